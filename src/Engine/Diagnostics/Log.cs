@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text;
+
+namespace DeepHaul.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The platform log: timestamped lines to stderr and to a rolling UTF-8 file. The current file is
+/// rolled to "&lt;stem&gt;.1.log" when it passes the size limit (at open or while writing); older
+/// files shift up and only <see cref="KeptFiles"/> rolled files are kept.
+/// Safe to call from the game thread and the odd background thread.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+    public const int KeptFiles = 3;
+    public const string DefaultFileStem = "deephaul";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Writes nowhere and raises no events; for code that has no log to hand.</summary>
+    public static readonly Log Null = new(null, DefaultFileStem, toStderr: false, DefaultMaxFileBytes, isNull: true);
+
+    private readonly object _gate = new();
+    private readonly string? _folder;
+    private readonly string _stem;
+    private readonly long _maxFileBytes;
+    private readonly bool _isNull;
+    private StreamWriter? _writer;
+    private long _fileBytes;
+    private bool _disposed;
+
+    private Log(string? folder, string stem, bool toStderr, long maxFileBytes, bool isNull)
+    {
+        _folder = folder;
+        _stem = stem;
+        _maxFileBytes = maxFileBytes;
+        _isNull = isNull;
+        ToStderr = toStderr && !isNull;
+    }
+
+    /// <summary>Raised after each line is written, with the text as given (no timestamp).</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    /// <summary>Switch stderr output off for tests and tools that own stderr.</summary>
+    public bool ToStderr { get; set; }
+
+    /// <summary>Path of the current log file, or null when the log has no file.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>
+    /// A log writing to "&lt;folder&gt;/&lt;fileStem&gt;.log" (no file when folder is null) and,
+    /// if asked, to stderr. If the file cannot be opened the log carries on without it.
+    /// </summary>
+    public static Log Create(string? folder, bool toStderr, string fileStem = DefaultFileStem)
+        => Create(folder, toStderr, fileStem, DefaultMaxFileBytes);
+
+    internal static Log Create(string? folder, bool toStderr, string fileStem, long maxFileBytes)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileStem);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
+        var log = new Log(folder is null ? null : Path.GetFullPath(folder), fileStem, toStderr, maxFileBytes, isNull: false);
+        log.OpenFile();
+        return log;
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (_isNull)
+        {
+            return;
+        }
+
+        text ??= string.Empty;
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{LevelName(level)}] {text}");
+
+        lock (_gate)
+        {
+            if (ToStderr)
+            {
+                try
+                {
+                    Console.Error.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A closed stderr must not take the game down.
+                }
+            }
+
+            if (_writer is not null && !_disposed)
+            {
+                WriteToFile(line);
+            }
+        }
+
+        LineWritten?.Invoke(level, text);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARN",
+        LogLevel.Error => "ERROR",
+        _ => level.ToString().ToUpperInvariant(),
+    };
+
+    private string PathFor(int index) =>
+        Path.Combine(_folder!, index == 0 ? $"{_stem}.log" : $"{_stem}.{index}.log");
+
+    private void OpenFile()
+    {
+        if (_folder is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            var path = PathFor(0);
+            if (File.Exists(path) && new FileInfo(path).Length > _maxFileBytes)
+            {
+                Roll();
+            }
+
+            // Shared read so the file can be tailed while the game runs; flushed per line so a
+            // crash keeps everything up to its last line.
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _writer = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
+            _fileBytes = stream.Length;
+            FilePath = path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DropFile(ex);
+        }
+    }
+
+    private void WriteToFile(string line)
+    {
+        try
+        {
+            _writer!.Write(line);
+            _writer.Write('\n');
+            _fileBytes += Utf8NoBom.GetByteCount(line) + 1;
+            if (_fileBytes > _maxFileBytes)
+            {
+                _writer.Dispose();
+                _writer = null;
+                OpenFile();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DropFile(ex);
+        }
+    }
+
+    private void Roll()
+    {
+        File.Delete(PathFor(KeptFiles));
+        for (var i = KeptFiles - 1; i >= 0; i--)
+        {
+            var from = PathFor(i);
+            if (File.Exists(from))
+            {
+                File.Move(from, PathFor(i + 1));
+            }
+        }
+    }
+
+    private void DropFile(Exception ex)
+    {
+        // A full disk or a read-only folder costs the file log, never the game.
+        _writer?.Dispose();
+        _writer = null;
+        FilePath = null;
+        if (!ToStderr)
+        {
+            return;
+        }
+
+        try
+        {
+            Console.Error.WriteLine($"Log file in '{_folder}' disabled: {ex.Message}");
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
