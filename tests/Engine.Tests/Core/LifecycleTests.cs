@@ -1,0 +1,134 @@
+namespace DeepHaul.Engine.Tests;
+
+public class LifecycleTests
+{
+    private sealed class Probe : Component, IUpdatable, ILateUpdatable
+    {
+        public readonly List<string> Calls = new();
+        public Action<Probe>? OnUpdate;
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        public void Update() { Calls.Add("Update"); OnUpdate?.Invoke(this); }
+        public void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Hooks_run_in_order_over_a_life()
+    {
+        using var t = new TestRuntime();
+        var p = t.Scene.CreateObject("a").AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, p.Calls);
+        t.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, p.Calls);
+        p.Calls.Clear();
+        p.GameObject.Destroy();
+        Assert.Empty(p.Calls); // destruction waits for the end of the frame
+        Assert.True(p);
+        t.Step();
+        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, p.Calls);
+        Assert.False(p);
+        Assert.True(p == null);
+    }
+
+    [Fact]
+    public void Object_created_during_update_starts_next_frame_and_destroyed_one_goes_at_frame_end()
+    {
+        using var t = new TestRuntime();
+        Probe? spawned = null;
+        var host = t.Scene.CreateObject("host").AddComponent<Probe>();
+        host.OnUpdate = self =>
+        {
+            if (spawned is not null) return;
+            spawned = t.Scene.CreateObject("child").AddComponent<Probe>();
+            spawned.GameObject.Destroy();
+        };
+        t.Step();
+        Assert.NotNull(spawned);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnDestroy" }, spawned!.Calls);
+    }
+
+    [Fact]
+    public void Enable_hooks_follow_transitions_only_and_stay_paired()
+    {
+        using var t = new TestRuntime();
+        var parent = t.Scene.CreateObject("parent");
+        var child = parent.CreateChild("child");
+        var p = child.AddComponent<Probe>();
+        p.Enabled = false;
+        p.Calls.Clear();
+
+        parent.SetActive(false);
+        parent.SetActive(true); // must not enable the individually disabled component
+        Assert.Empty(p.Calls);
+        Assert.False(p.IsActiveAndEnabled);
+
+        p.Enabled = true;
+        parent.SetActive(false);
+        child.SetActive(false);
+        parent.SetActive(true);
+        child.SetActive(true);
+        Assert.Equal(new[] { "OnEnable", "OnDisable", "OnEnable" }, p.Calls);
+    }
+
+    [Fact]
+    public void Awake_waits_for_first_activation_and_for_a_finished_build()
+    {
+        using var t = new TestRuntime();
+        var go = t.Scene.CreateObject("inactive");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        Assert.Empty(p.Calls);
+        go.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, p.Calls);
+
+        string? seen = null;
+        var template = new Template("Thing", root =>
+        {
+            var c = root.AddComponent<FieldReader>();
+            c.Field = "set before Awake";
+            c.Seen = s => seen = s;
+        });
+        var clone = template.Instantiate(t.Scene);
+        Assert.Equal("Thing(Clone)", clone.Name);
+        Assert.Equal("set before Awake", seen);
+    }
+
+    private sealed class FieldReader : Component
+    {
+        public string Field = "";
+        public Action<string>? Seen;
+        protected internal override void Awake() => Seen?.Invoke(Field);
+    }
+
+    [Fact]
+    public void Disabled_before_first_frame_starts_when_enabled_again()
+    {
+        using var t = new TestRuntime();
+        var p = t.Scene.CreateObject("a").AddComponent<Probe>();
+        p.Enabled = false;
+        t.Step();
+        Assert.DoesNotContain("Start", p.Calls);
+        p.Enabled = true;
+        t.Step();
+        Assert.Contains("Start", p.Calls);
+        Assert.Single(p.Calls, "Start");
+    }
+
+    [Fact]
+    public void Find_by_name_and_type_sees_active_objects_only()
+    {
+        using var t = new TestRuntime();
+        var a = t.Scene.CreateObject("Alpha");
+        var b = a.CreateChild("Beta");
+        var probe = b.AddComponent<Probe>();
+        Assert.Same(b, t.Runtime.Find("Beta"));
+        Assert.Same(probe, t.Runtime.FindObjectOfType<Probe>());
+        a.SetActive(false);
+        Assert.Null(t.Runtime.Find("Beta"));
+        Assert.Null(t.Runtime.FindObjectOfType<Probe>());
+        Assert.Same(probe, t.Runtime.FindObjectOfType<Probe>(includeInactive: true));
+    }
+}
