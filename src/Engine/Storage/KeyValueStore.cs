@@ -76,6 +76,19 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A sentence for the player when the save was unreadable and a new one was started.</summary>
     public string? CorruptionNotice { get; private set; }
 
+    // For tests: synchronous is per connection and easy to lose on a reopen (1 = NORMAL).
+    internal long SynchronousMode
+    {
+        get
+        {
+            lock (_gate)
+            {
+                ThrowIfDisposed();
+                return Convert.ToInt64(Scalar(_connection, "PRAGMA synchronous;"), CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
     /// <summary>Opens or creates the store at <paramref name="filePath"/>, creating its folder.</summary>
     public static KeyValueStore Open(string filePath, Log? log = null) => Open(filePath, log, () => DateTime.Now);
 
@@ -243,6 +256,13 @@ public sealed class KeyValueStore : IDisposable
 
     private static KeyValueStore OpenFile(string path)
     {
+        // Garbage is caught before SQLite opens it: SQLite would fold or drop the -wal beside it
+        // on close, and the save must be kept aside exactly as it was.
+        if (!HasSqliteHeader(path))
+        {
+            throw new StoreUnreadableException("not an SQLite database");
+        }
+
         var connection = new SqliteConnection(ConnectionString(path));
         try
         {
@@ -263,6 +283,20 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    private static bool HasSqliteHeader(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0)
+        {
+            return true; // SQLite treats an empty file as an empty database.
+        }
+
+        Span<byte> header = stackalloc byte[16];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual("SQLite format 3\0"u8);
+    }
+
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -272,7 +306,7 @@ public sealed class KeyValueStore : IDisposable
         var integrity = Scalar(connection, "PRAGMA integrity_check;") as string;
         if (integrity != "ok")
         {
-            throw new StoreUnreadableException($"integrity check failed: {integrity}");
+            throw new StoreUnreadableException($"integrity check failed: {integrity?.ReplaceLineEndings(" ")}");
         }
 
         var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id;"), CultureInfo.InvariantCulture);
