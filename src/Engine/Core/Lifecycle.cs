@@ -52,7 +52,7 @@ internal sealed class Lifecycle
     {
         if (c.Awoken || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         c.Awoken = true;
-        c.Awake();
+        c.CallAwake();
         Refresh(c);
     }
 
@@ -68,12 +68,12 @@ internal sealed class Lifecycle
             if (c is IUpdatable u && c.Started) c.UpdateSlot = _updates.Add(u);
             if (c is ILateUpdatable l && c.Started) c.LateUpdateSlot = _lateUpdates.Add(l);
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); }
-            c.OnEnable();
+            c.CallOnEnable();
         }
         else
         {
             Unregister(c);
-            c.OnDisable();
+            c.CallOnDisable();
         }
     }
 
@@ -96,7 +96,7 @@ internal sealed class Lifecycle
                 // A component disabled before its first frame starts when it is next enabled.
                 if (c.Started || !c.IsEnabledState || c.IsDestroyed) continue;
                 c.Started = true;
-                c.Start();
+                c.CallStart();
                 if (!c.IsEnabledState || c.IsDestroyed) continue;
                 if (c is IUpdatable u && c.UpdateSlot < 0) c.UpdateSlot = _updates.Add(u);
                 if (c is ILateUpdatable l && c.LateUpdateSlot < 0) c.LateUpdateSlot = _lateUpdates.Add(l);
@@ -143,10 +143,10 @@ internal sealed class Lifecycle
         {
             c.IsEnabledState = false;
             Unregister(c);
-            SafeCall(c, static x => x.OnDisable());
+            SafeCall(c, static x => x.CallOnDisable());
         }
         _runtime.Routines.StopAllOwnedBy(c);
-        if (c.Awoken) SafeCall(c, static x => x.OnDestroy());
+        if (c.Awoken) SafeCall(c, static x => x.CallOnDestroy());
         c.IsDestroyed = true;
     }
 

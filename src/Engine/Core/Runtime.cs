@@ -174,11 +174,11 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    public void NotifyPause(bool paused) => Broadcast(c => c.CallApplicationPause(paused));
 
-    public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused) => Broadcast(c => c.CallApplicationFocus(focused));
 
-    public void NotifyQuit() => Broadcast(c => c.OnApplicationQuit());
+    public void NotifyQuit() => Broadcast(c => c.CallApplicationQuit());
 
     private void Broadcast(Action<Component> call)
     {

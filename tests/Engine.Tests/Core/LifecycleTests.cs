@@ -6,13 +6,13 @@ public class LifecycleTests
     {
         public readonly List<string> Calls = new();
         public Action<Probe>? OnUpdate;
-        protected internal override void Awake() => Calls.Add("Awake");
-        protected internal override void OnEnable() => Calls.Add("OnEnable");
-        protected internal override void Start() => Calls.Add("Start");
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() => Calls.Add("Start");
         public void Update() { Calls.Add("Update"); OnUpdate?.Invoke(this); }
         public void LateUpdate() => Calls.Add("LateUpdate");
-        protected internal override void OnDisable() => Calls.Add("OnDisable");
-        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class LifecycleTests
     {
         public string Field = "";
         public Action<string>? Seen;
-        protected internal override void Awake() => Seen?.Invoke(Field);
+        protected override void Awake() => Seen?.Invoke(Field);
     }
 
     [Fact]
