@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
     public RenderSystem Rendering { get; }
     public UiSystem UI { get; }
     public AudioSystem Audio { get; }
+    public ServiceRegistry Services { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Set when the game asked to quit; hosts end their loop.</summary>
