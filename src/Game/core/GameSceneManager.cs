@@ -1,0 +1,56 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Rendering;
+using Utility;
+
+/// <summary>Loads scenes behind the animated loading screen and tells waiting popups when it has gone.</summary>
+public sealed class GameSceneManager : PersistentSingleton<GameSceneManager>
+{
+    public const int GameplaySceneIndex = 2;
+    private const string ExitTrigger = "OnExit";
+    private const string ExitState = "Exit";
+
+    public GameObject? canvas;
+    public GameObject? placeHolder;
+    public Animator? loadingScreenAnimator;
+    public bool IsSceneLoaded;
+    public bool IsSceneLoadedAnimationFinished;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        placeHolder?.SetActive(true);
+    }
+
+    public void LoadGameplayScene() => StartRoutine(LoadScene(GameplaySceneIndex));
+
+    public void LoadSceneByIndex(int index) => StartRoutine(LoadScene(index));
+
+    public int GetCurrentSceneIndex() => Runtime.Scenes.ActiveBuildIndex;
+
+    public IEnumerator<Wait> LoadScene(int sceneIndex)
+    {
+        IsSceneLoaded = false;
+        IsSceneLoadedAnimationFinished = false;
+        canvas?.SetActive(true);
+
+        yield return Wait.Until(() => LoadingState().NormalizedTime > 1f);
+
+        var load = Runtime.Scenes.LoadAsync(sceneIndex);
+        yield return Wait.Until(() => load.IsDone);
+
+        placeHolder?.SetActive(false);
+        loadingScreenAnimator?.SetTrigger(ExitTrigger);
+        IsSceneLoaded = true;
+
+        yield return Wait.Until(() => LoadingState() is { NormalizedTime: > 1f } s && s.IsName(ExitState));
+
+        IsSceneLoadedAnimationFinished = true;
+        canvas?.SetActive(false);
+    }
+
+    // Without an animator the screen has nothing to play; count it as played through.
+    private AnimatorStateInfo LoadingState() =>
+        loadingScreenAnimator != null
+            ? loadingScreenAnimator.GetCurrentAnimatorStateInfo(0)
+            : new AnimatorStateInfo(ExitState, 2f, 1f);
+}

@@ -1,0 +1,99 @@
+using System.CommandLine;
+
+/// <summary>
+/// Parses and checks the command line. Nothing here touches the disk beyond reading: a bad argument
+/// must leave no data folder behind.
+/// </summary>
+public static class CommandLine
+{
+    public const int BadArgumentExitCode = 2;
+    public const string DataDirVariable = "DEEPHAUL_DATA_DIR";
+
+    public readonly record struct Result(GameOptions? Options, int ExitCode);
+
+    public static Result Parse(string[] args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+
+        var dataDir = new Option<string?>("--data-dir") { Description = $"Folder for the save, logs and analytics (or {DataDirVariable}). Default: the per-user data folder." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, on a fixed time step, as fast as the CPU allows." };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file on quit." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for every random choice." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game." };
+        var settings = new Option<string?>("--settings") { Description = "Build settings JSON file (service hosts, store address, keys)." };
+
+        var root = new RootCommand("DeepHaul: drop the hook, steer it up, haul the catch.")
+        {
+            dataDir, headless, frames, screenshot, seed, autoplay, settings,
+        };
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+            return Fail(error, parsed.Errors[0].Message);
+
+        if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        {
+            parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new Result(null, 0);
+        }
+
+        int? frameCount = parsed.GetValue(frames);
+        if (frameCount is <= 0) return Fail(error, $"--frames must be a positive number of frames, not {frameCount}.");
+
+        string? shot = parsed.GetValue(screenshot);
+        if (shot is not null)
+        {
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Fail(error, $"--screenshot must name a .png file: '{shot}'.");
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (folder is not null && !Directory.Exists(folder))
+                return Fail(error, $"--screenshot folder does not exist: '{folder}'.");
+        }
+
+        bool isHeadless = parsed.GetValue(headless);
+        if (isHeadless && shot is not null)
+            return Fail(error, "--screenshot needs a window; it cannot be combined with --headless.");
+
+        string? settingsPath = parsed.GetValue(settings);
+        if (settingsPath is not null && !File.Exists(settingsPath))
+            return Fail(error, $"--settings file not found: '{settingsPath}'.");
+
+        string? dir = parsed.GetValue(dataDir) ?? NonEmpty(environment(DataDirVariable));
+        if (dir is not null && dir.Trim().Length == 0) return Fail(error, "--data-dir must not be empty.");
+        if (dir is not null && File.Exists(dir)) return Fail(error, $"--data-dir names a file, not a folder: '{dir}'.");
+
+        return new Result(new GameOptions
+        {
+            DataDir = Path.GetFullPath(dir ?? DefaultDataDir(environment)),
+            Headless = isHeadless,
+            Frames = frameCount,
+            ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
+            Seed = parsed.GetValue(seed),
+            Autoplay = parsed.GetValue(autoplay),
+            SettingsPath = settingsPath,
+        }, 0);
+    }
+
+    /// <summary>XDG data home on Linux, %APPDATA% on Windows, Application Support on macOS; subfolder DeepHaul.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
+    {
+        string root;
+        if (OperatingSystem.IsWindows())
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        else
+            root = NonEmpty(environment("XDG_DATA_HOME"))
+                   ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "DeepHaul");
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+
+    private static Result Fail(TextWriter error, string message)
+    {
+        error.WriteLine($"DeepHaul: {message} (see --help)");
+        return new Result(null, BadArgumentExitCode);
+    }
+}

@@ -1,0 +1,11 @@
+/// <summary>What the command line asked for, validated.</summary>
+public sealed record GameOptions
+{
+    public required string DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+    public string? SettingsPath { get; init; }
+}
