@@ -1,17 +1,19 @@
+using Utility;
+
 namespace InternetSystem;
 
 public static class InternetSystemActions
 {
     public static bool isInternetReachability;
     public static bool isInternetTime;
-    public static Action OnInternetError = delegate { };
-    public static Action OnInternetReconnect = delegate { };
+    public static GameEvent OnInternetError = new();
+    public static GameEvent OnInternetReconnect = new();
 
     internal static void ResetForTests()
     {
         isInternetReachability = false;
         isInternetTime = false;
-        OnInternetError = delegate { };
-        OnInternetReconnect = delegate { };
+        OnInternetError = new();
+        OnInternetReconnect = new();
     }
 }

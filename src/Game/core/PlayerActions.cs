@@ -1,29 +1,31 @@
+using Utility;
+
 /// <summary>Gameplay events. Each field starts with one empty handler, so raising needs no test.</summary>
 public static class PlayerActions
 {
-    public static Action OnStartLevel = delegate { };
-    public static Action OnCollectBomb = delegate { };
-    public static Action OnRevive = delegate { };
-    public static Action OnDie = delegate { };
-    public static Action OnCompleteDescend = delegate { };
-    public static Action OnCompleteAscend = delegate { };
-    public static Action OnCompleteSequence = delegate { };
-    public static Action OnCompleteLevel = delegate { };
-    public static Action<StatTypes> OnStatUpgrade = delegate { };
-    public static Action<int> OnSetItemCapacityUI = delegate { };
+    public static GameEvent OnStartLevel = new();
+    public static GameEvent OnCollectBomb = new();
+    public static GameEvent OnRevive = new();
+    public static GameEvent OnDie = new();
+    public static GameEvent OnCompleteDescend = new();
+    public static GameEvent OnCompleteAscend = new();
+    public static GameEvent OnCompleteSequence = new();
+    public static GameEvent OnCompleteLevel = new();
+    public static GameEvent<StatTypes> OnStatUpgrade = new();
+    public static GameEvent<int> OnSetItemCapacityUI = new();
 
     /// <summary>Drops every subscriber; only tests need this, the game never resets the hubs.</summary>
     internal static void ResetForTests()
     {
-        OnStartLevel = delegate { };
-        OnCollectBomb = delegate { };
-        OnRevive = delegate { };
-        OnDie = delegate { };
-        OnCompleteDescend = delegate { };
-        OnCompleteAscend = delegate { };
-        OnCompleteSequence = delegate { };
-        OnCompleteLevel = delegate { };
-        OnStatUpgrade = delegate { };
-        OnSetItemCapacityUI = delegate { };
+        OnStartLevel = new();
+        OnCollectBomb = new();
+        OnRevive = new();
+        OnDie = new();
+        OnCompleteDescend = new();
+        OnCompleteAscend = new();
+        OnCompleteSequence = new();
+        OnCompleteLevel = new();
+        OnStatUpgrade = new();
+        OnSetItemCapacityUI = new();
     }
 }

@@ -1,16 +1,18 @@
+using Utility;
+
 namespace PowerUps;
 
 public static class PowerUpActions
 {
     /// <summary>(active, multiplier): a multiplier starts (true) or ends (false).</summary>
-    public static Action<bool, float> OnEarningMultiplier = delegate { };
+    public static GameEvent<bool, float> OnEarningMultiplier = new();
 
     /// <summary>True when a bomb-proof period starts, false when it ends.</summary>
-    public static Action<bool> OnBombProof = delegate { };
+    public static GameEvent<bool> OnBombProof = new();
 
     internal static void ResetForTests()
     {
-        OnEarningMultiplier = delegate { };
-        OnBombProof = delegate { };
+        OnEarningMultiplier = new();
+        OnBombProof = new();
     }
 }

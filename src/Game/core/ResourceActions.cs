@@ -1,16 +1,18 @@
+using Utility;
+
 namespace ResourceSystem;
 
 /// <summary>Raised after the named resource has been saved with a new value.</summary>
 public static class ResourceActions
 {
-    public static Action OnMoneySet = delegate { };
-    public static Action OnGemSet = delegate { };
-    public static Action OnTotalPcsSet = delegate { };
+    public static GameEvent OnMoneySet = new();
+    public static GameEvent OnGemSet = new();
+    public static GameEvent OnTotalPcsSet = new();
 
     internal static void ResetForTests()
     {
-        OnMoneySet = delegate { };
-        OnGemSet = delegate { };
-        OnTotalPcsSet = delegate { };
+        OnMoneySet = new();
+        OnGemSet = new();
+        OnTotalPcsSet = new();
     }
 }

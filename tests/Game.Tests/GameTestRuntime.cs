@@ -1,0 +1,55 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Storage;
+using InternetSystem;
+using PowerUps;
+using ResourceSystem;
+
+namespace DeepHaul.Game.Tests;
+
+/// <summary>A headless runtime on a manual clock with fresh hubs and an in-memory save.</summary>
+internal sealed class GameTestRuntime : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameTestRuntime(int seed = 1)
+    {
+        PlayerActions.ResetForTests();
+        PowerUpActions.ResetForTests();
+        ResourceActions.ResetForTests();
+        InternetSystemActions.ResetForTests();
+        Clock = new ManualClock();
+        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = seed });
+        Store = KeyValueStore.InMemory();
+        Runtime.Services.Register(Store);
+    }
+
+    public ManualClock Clock { get; }
+    public Runtime Runtime { get; }
+    public KeyValueStore Store { get; }
+    public Scene Scene => Runtime.Scenes.Active;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(Frame);
+            Runtime.Step();
+        }
+    }
+
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Store.Dispose();
+    }
+}
