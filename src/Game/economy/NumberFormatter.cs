@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Utility;
+
+public enum NumberToLetterRounds
+{
+    Floor = 0,
+    Ceil = 1,
+    Round = 2,
+}
+
+/// <summary>Short amount texts: a mantissa with at most two decimals and a unit word (1.5K, 12.3M, 4Quad).</summary>
+public static class NumberFormatter
+{
+    private static readonly string[] units =
+        ["", "K", "M", "B", "T", "Quad", "Quin", "Sex", "Sep", "Oc", "Non", "De", "UnDe", "DuoDe", "TreDe"];
+
+    private static readonly CultureInfo ci = CultureInfo.GetCultureInfo("en-US");
+
+    /// <summary>
+    /// Short form of a float amount. Below 1000 the mode rounds to a whole number (Round is to even);
+    /// from 1000 on the mantissa is always cut to two decimals. Beyond "TreDe" the text ends in "TreDe+".
+    /// </summary>
+    public static string Format(double num, NumberToLetterRounds numberToLetterRounds)
+    {
+        if (num < 1000)
+        {
+            double whole = numberToLetterRounds switch
+            {
+                NumberToLetterRounds.Floor => Math.Floor(num),
+                NumberToLetterRounds.Ceil => Math.Ceiling(num),
+                NumberToLetterRounds.Round => Math.Round(num, MidpointRounding.ToEven),
+                _ => num,
+            };
+            return Mantissa(whole);
+        }
+
+        int i = (int)Math.Floor(Math.Log10(Math.Abs(num)) / 3);
+        double m = num / Math.Pow(1000, i);
+        return i < units.Length ? Mantissa(m) + units[i] : Mantissa(m) + units[^1] + "+";
+    }
+
+    /// <summary>
+    /// Short form of an integer amount; beyond "TreDe" the unit runs on as letters (a, b, ..., z, aa).
+    /// The unit index comes from ln/ln10, which lands just under exact powers of 1000 (1000 gives 1000).
+    /// </summary>
+    public static string Format(BigInteger num)
+    {
+        if (num < 1000) return num.ToString(ci);
+
+        double log10 = BigInteger.Log(num) / Math.Log(10);
+        int i = (int)(log10 / 3);
+        double m = (double)num / Math.Pow(10, 3 * i);
+        return i < units.Length ? Mantissa(m) + units[i] : Mantissa(m) + CalculateDynamicUnit(i - units.Length + 1);
+    }
+
+    /// <summary>Bijective base 26 in lower-case letters: 1 is a, 26 z, 27 aa, 703 aaa; empty for 0 or less.</summary>
+    public static string CalculateDynamicUnit(int dynamicIndex)
+    {
+        var text = "";
+        while (dynamicIndex > 0)
+        {
+            text = (char)('a' + (dynamicIndex - 1) % 26) + text;
+            dynamicIndex = (dynamicIndex - 1) / 26;
+        }
+        return text;
+    }
+
+    /// <summary>The plain decimal text of a float (no unit, no grouping, no trailing zeros): 2, 1.5, 1.17.</summary>
+    public static string FormatGeneral(float value) => value.ToString(ci);
+
+    // "0.##" takes the value to 15 significant digits, then rounds half away from zero.
+    // A tiny negative can come out as "-0"; nobody owns minus nothing.
+    private static string Mantissa(double value)
+    {
+        var text = value.ToString("0.##", ci);
+        return text == "-0" ? "0" : text;
+    }
+}
