@@ -1,0 +1,73 @@
+namespace DeepHaul.Engine.UI;
+
+/// <summary>
+/// A tap target. A click fires on release over the button after a press that began on it, when the button
+/// was interactable at both ends (its own flag and every canvas group above). A drag that a scrolling list
+/// takes over cancels the press. While held, the target graphic is tinted and the button's subtree shrinks.
+/// </summary>
+public sealed class Button : Component, IPointerPressHandler, IPointerClickHandler
+{
+    private bool _pressArmed;
+    private bool _clickArmed;
+
+    public UiEvent OnClick { get; } = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic that shows the press and disabled looks; the object's own graphic unless set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
+
+    /// <summary>Shown while <see cref="Interactable"/> is off (not while only a canvas group blocks, as during popup animations).</summary>
+    public Color DisabledTint { get; set; } = new(0.62f, 0.62f, 0.62f, 0.85f);
+
+    /// <summary>Scale of the button's subtree while held, about its pivot.</summary>
+    public float PressedScale { get; set; } = 0.95f;
+
+    /// <summary>Held down by the pointer (which may have slid off it).</summary>
+    public bool IsPressed => _pressArmed;
+
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+
+    /// <summary>Clicks as a tap would, if interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnDisable()
+    {
+        _pressArmed = _clickArmed = false;
+        if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
+    }
+
+    void IPointerPressHandler.OnPointerPress(PointerEvent e)
+    {
+        _pressArmed = IsInteractable();
+        _clickArmed = false;
+    }
+
+    void IPointerPressHandler.OnPointerRelease(PointerEvent e)
+    {
+        // The click, if the release is over the button, comes right after this.
+        _clickArmed = _pressArmed && !e.Canceled;
+        _pressArmed = false;
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEvent e)
+    {
+        bool armed = _clickArmed;
+        _clickArmed = false;
+        if (armed && IsInteractable()) OnClick.Invoke();
+    }
+
+    /// <summary>Called while the canvas walks this object, before its graphics draw.</summary>
+    internal void ApplyLook(bool pressedLook)
+    {
+        if (TargetGraphic is null) return;
+        TargetGraphic.StateTint = pressedLook ? PressedTint : Interactable ? Color.White : DisabledTint;
+    }
+}

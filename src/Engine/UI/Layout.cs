@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace DeepHaul.Engine.UI;
+
+/// <summary>
+/// Places the active child objects in order. Runs every frame before input and drawing (and on
+/// <see cref="Rebuild"/>). Children get top-left point anchors and their size; their pivots stay.
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    private readonly List<RectTransform> _children = new();
+
+    public Edges Padding { get; set; }
+
+    /// <summary>Where the block of children sits inside the padded rectangle.</summary>
+    public Alignment ChildAlignment { get; set; } = Alignment.TopLeft;
+
+    /// <summary>Grows or shrinks this rectangle along the layout's main axis to fit its children (a scrolling list's content).</summary>
+    public bool FitToContent { get; set; }
+
+    /// <summary>Lays the children out now, so their rectangles can be read at once.</summary>
+    public void Rebuild()
+    {
+        RectTransform.Sync();
+        ApplyLayout();
+    }
+
+    internal void ApplyLayout()
+    {
+        _children.Clear();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i) is RectTransform c && c.GameObject.ActiveSelf) _children.Add(c);
+        Arrange(_children);
+    }
+
+    /// <summary>Positions the children; offsets are from this rectangle's top-left corner, y down.</summary>
+    protected abstract void Arrange(IReadOnlyList<RectTransform> children);
+
+    protected Vector2 InnerSize
+    {
+        get
+        {
+            var s = RectTransform.Rect.Size;
+            return new Vector2(s.X - Padding.Left - Padding.Right, s.Y - Padding.Top - Padding.Bottom);
+        }
+    }
+
+    /// <summary>Puts a child's rectangle at (x, y) from this rectangle's top-left corner (y down), with size (w, h).</summary>
+    protected static void Place(RectTransform child, float x, float y, float w, float h)
+    {
+        var topLeft = new Vector2(0, 1);
+        child.AnchorMin = topLeft;
+        child.AnchorMax = topLeft;
+        child.SizeDelta = new Vector2(w, h);
+        var p = child.Pivot;
+        child.AnchoredPosition = new Vector2(x + p.X * w, -(y + (1 - p.Y) * h));
+    }
+}
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class RowLayout : LayoutGroup
+{
+    public float Spacing { get; set; }
+
+    /// <summary>Share the inner width equally between the children.</summary>
+    public bool ControlChildWidth { get; set; }
+
+    /// <summary>Make every child as tall as the inner height.</summary>
+    public bool ControlChildHeight { get; set; }
+
+    protected override void Arrange(IReadOnlyList<RectTransform> children)
+    {
+        int n = children.Count;
+        if (n == 0) return;
+        var inner = InnerSize;
+        float gaps = Spacing * (n - 1);
+        float shared = (inner.X - gaps) / n;
+        float total = gaps;
+        foreach (var c in children) total += ControlChildWidth ? shared : c.Rect.Width;
+        if (FitToContent)
+        {
+            RectTransform.SetSizeWithCurrentAnchors(RectAxis.Horizontal, total + Padding.Left + Padding.Right);
+            inner = InnerSize;
+        }
+        var f = ChildAlignment.Factors();
+        float x = Padding.Left + (inner.X - total) * f.X;
+        foreach (var c in children)
+        {
+            var size = c.Rect.Size;
+            float w = ControlChildWidth ? shared : size.X;
+            float h = ControlChildHeight ? inner.Y : size.Y;
+            Place(c, x, Padding.Top + (inner.Y - h) * f.Y, w, h);
+            x += w + Spacing;
+        }
+    }
+}
+
+/// <summary>Children stacked top to bottom.</summary>
+public sealed class ColumnLayout : LayoutGroup
+{
+    public float Spacing { get; set; }
+
+    /// <summary>Make every child as wide as the inner width.</summary>
+    public bool ControlChildWidth { get; set; }
+
+    /// <summary>Share the inner height equally between the children.</summary>
+    public bool ControlChildHeight { get; set; }
+
+    protected override void Arrange(IReadOnlyList<RectTransform> children)
+    {
+        int n = children.Count;
+        if (n == 0) return;
+        var inner = InnerSize;
+        float gaps = Spacing * (n - 1);
+        float shared = (inner.Y - gaps) / n;
+        float total = gaps;
+        foreach (var c in children) total += ControlChildHeight ? shared : c.Rect.Height;
+        if (FitToContent)
+        {
+            RectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, total + Padding.Top + Padding.Bottom);
+            inner = InnerSize;
+        }
+        var f = ChildAlignment.Factors();
+        float y = Padding.Top + (inner.Y - total) * f.Y;
+        foreach (var c in children)
+        {
+            var size = c.Rect.Size;
+            float w = ControlChildWidth ? inner.X : size.X;
+            float h = ControlChildHeight ? shared : size.Y;
+            Place(c, Padding.Left + (inner.X - w) * f.X, y, w, h);
+            y += h + Spacing;
+        }
+    }
+}
+
+/// <summary>Children in equal cells, row by row from the top left.</summary>
+public sealed class GridLayout : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100, 100);
+
+    public Vector2 Spacing { get; set; }
+
+    /// <summary>Cells per row; 0 fits as many as the inner width holds.</summary>
+    public int Columns { get; set; }
+
+    protected override void Arrange(IReadOnlyList<RectTransform> children)
+    {
+        int n = children.Count;
+        if (n == 0) return;
+        var inner = InnerSize;
+        var cell = CellSize;
+        int cols = Columns > 0 ? Columns : Math.Max(1, (int)MathF.Floor((inner.X + Spacing.X) / (cell.X + Spacing.X)));
+        int usedCols = Math.Min(cols, n);
+        int rows = (n + cols - 1) / cols;
+        float blockW = usedCols * cell.X + (usedCols - 1) * Spacing.X;
+        float blockH = rows * cell.Y + (rows - 1) * Spacing.Y;
+        if (FitToContent)
+        {
+            RectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, blockH + Padding.Top + Padding.Bottom);
+            inner = InnerSize;
+        }
+        var f = ChildAlignment.Factors();
+        float x0 = Padding.Left + (inner.X - blockW) * f.X;
+        float y0 = Padding.Top + (inner.Y - blockH) * f.Y;
+        for (int i = 0; i < n; i++)
+        {
+            int col = i % cols, row = i / cols;
+            Place(children[i], x0 + col * (cell.X + Spacing.X), y0 + row * (cell.Y + Spacing.Y), cell.X, cell.Y);
+        }
+    }
+}
