@@ -1,0 +1,196 @@
+using System.Numerics;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.UI;
+
+namespace DeepHaul.Engine.Tests.UI;
+
+public class SliderTests
+{
+    [Theory]
+    [InlineData(0, 10, false, 12, 10)]
+    [InlineData(0, 10, false, -1, 0)]
+    [InlineData(0, 10, false, 2.5f, 2.5f)]
+    [InlineData(0, 10, true, 3.4f, 3)]
+    [InlineData(0, 10, true, 3.6f, 4)]
+    [InlineData(2, 2, false, 5, 2)]
+    public void Value_is_clamped_and_rounded(float min, float max, bool whole, float set, float expected)
+    {
+        using var ui = new UiHarness();
+        var slider = ui.Box("Slider", 500, 500, 400, 40).AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = whole;
+        slider.Value = set;
+        Assert.Equal(expected, slider.Value);
+    }
+
+    [Fact]
+    public void Fill_follows_and_listeners_hear_real_changes_only()
+    {
+        using var ui = new UiHarness();
+        var go = ui.Box("Slider", 500, 500, 400, 40);
+        var fill = ui.Box("Fill", 0, 0, parent: go).GetComponent<Image>()!;
+        var slider = go.AddComponent<Slider>();
+        slider.FillImage = fill;
+        slider.MaxValue = 4;
+        var heard = new List<float>();
+        slider.OnValueChanged.AddListener(heard.Add);
+
+        slider.Value = 1;
+        slider.Value = 1;
+        slider.SetValueWithoutNotify(3);
+        Assert.Equal(0.75f, fill.FillAmount);
+        slider.MaxValue = 2; // re-clamps, and says so
+        Assert.Equal(new[] { 1f, 2f }, heard);
+        Assert.Equal(1f, fill.FillAmount);
+    }
+
+    [Fact]
+    public void Pressing_and_dragging_set_the_value_when_interactable()
+    {
+        using var ui = new UiHarness();
+        var slider = ui.Box("Slider", 500, 500, 400, 40).AddComponent<Slider>(); // spans x 300..700
+        slider.MaxValue = 100;
+
+        ui.Press(UiHarness.Px(400, 500));
+        Assert.Equal(25, slider.Value, 3);
+        ui.Press(UiHarness.Px(900, 520)); // past the end, off the bar: the drag still owns it
+        Assert.Equal(100, slider.Value, 3);
+        ui.Release(UiHarness.Px(900, 520));
+
+        slider.Interactable = false;
+        ui.Press(UiHarness.Px(300, 500));
+        ui.Release(UiHarness.Px(300, 500));
+        Assert.Equal(100, slider.Value, 3);
+    }
+}
+
+public class LayoutTests
+{
+    /// <summary>A panel whose top-left corner is canvas (0, 1000), so child offsets read from its top left, y down.</summary>
+    private static GameObject Panel(UiHarness ui, float w, float h)
+    {
+        var panel = ui.Root.CreateChild("Panel");
+        var rt = panel.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0, 1);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(0, 1000);
+        return panel;
+    }
+
+    private static RectTransform Child(GameObject parent, float w, float h)
+    {
+        var c = parent.CreateChild("C" + parent.Transform.ChildCount).RectTransform;
+        c.SizeDelta = new Vector2(w, h);
+        return c;
+    }
+
+    /// <summary>Child rectangle as (x, y from the top, w, h).</summary>
+    private static Rect FromTopLeft(RectTransform c)
+    {
+        Span<Vector2> k = stackalloc Vector2[4];
+        c.GetWorldCorners(k);
+        var r = RectTransform.Bounds(k);
+        return new Rect(r.X, 1000 - r.YMax, r.Width, r.Height);
+    }
+
+    [Theory]
+    [InlineData(Alignment.TopLeft, 20, 5, 130, 5, 340, 5)]
+    [InlineData(Alignment.Center, 290, 75, 400, 75, 610, 60)]
+    [InlineData(Alignment.BottomRight, 560, 145, 670, 145, 880, 115)]
+    public void Row_places_children_left_to_right(Alignment align, float x0, float y0, float x1, float y1, float x2, float y2)
+    {
+        using var ui = new UiHarness();
+        var panel = Panel(ui, 1000, 200);
+        var row = panel.AddComponent<RowLayout>();
+        row.Spacing = 10;
+        row.Padding = new Edges(Left: 20, Bottom: 5, Right: 20, Top: 5);
+        row.ChildAlignment = align;
+        var a = Child(panel, 100, 50);
+        var b = Child(panel, 200, 50);
+        var c = Child(panel, 100, 80);
+        c.Pivot = new Vector2(0, 0); // pivots do not change where a child lands
+        row.Rebuild();
+
+        Assert.Equal(new Rect(x0, y0, 100, 50), FromTopLeft(a));
+        Assert.Equal(new Rect(x1, y1, 200, 50), FromTopLeft(b));
+        Assert.Equal(new Rect(x2, y2, 100, 80), FromTopLeft(c));
+    }
+
+    [Fact]
+    public void Column_stacks_children_and_can_size_them_and_itself()
+    {
+        using var ui = new UiHarness();
+        var panel = Panel(ui, 400, 900);
+        var col = panel.AddComponent<ColumnLayout>();
+        col.Spacing = 10;
+        col.Padding = Edges.All(10);
+        col.ControlChildWidth = true;
+        col.FitToContent = true;
+        var a = Child(panel, 50, 100);
+        var hidden = Child(panel, 50, 500);
+        hidden.GameObject.SetActive(false);
+        var b = Child(panel, 50, 60);
+        ui.T.Step(); // layouts run every frame
+
+        Assert.Equal(new Rect(10, 10, 380, 100), FromTopLeft(a));
+        Assert.Equal(new Rect(10, 120, 380, 60), FromTopLeft(b));
+        Assert.Equal(10 + 100 + 10 + 60 + 10, panel.RectTransform.Rect.Height);
+    }
+
+    [Fact]
+    public void Grid_fills_rows_of_cells()
+    {
+        using var ui = new UiHarness();
+        var panel = Panel(ui, 500, 100);
+        var grid = panel.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.Spacing = new Vector2(10, 20);
+        grid.Columns = 2;
+        grid.FitToContent = true;
+        var cells = Enumerable.Range(0, 5).Select(_ => Child(panel, 1, 1)).ToList();
+        grid.Rebuild();
+
+        var expected = new[] { (0, 0), (110, 0), (0, 120), (110, 120), (0, 240) };
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(new Rect(expected[i].Item1, expected[i].Item2, 100, 100), FromTopLeft(cells[i]));
+        Assert.Equal(340, panel.RectTransform.Rect.Height);
+    }
+}
+
+public class FloatingTextTests
+{
+    [Fact]
+    public void Rises_fades_then_destroys_itself()
+    {
+        using var ui = new UiHarness();
+        var ft = FloatingText.Spawn(ui.Root.RectTransform, "+25", new Vector2(0, 100), Color.White, duration: 1f, rise: 150f);
+        var label = ft.Label!;
+        Assert.Equal("+25", label.Text);
+
+        ui.T.Step(31); // half a second of updates (the first frame starts it)
+        Assert.InRange(ft.RectTransform.AnchoredPosition.Y, 100 + 150 * 0.7f, 100 + 150 * 0.8f);
+        Assert.InRange(label.Color.a, 0.95f, 1f);
+
+        ui.T.Step(15);
+        Assert.InRange(label.Color.a, 0.4f, 0.6f);
+
+        ui.T.StepUntil(() => !EngineObject.IsAlive(ft.GameObject), 30);
+    }
+
+    [Fact]
+    public void A_pooled_popup_deactivates_and_replays()
+    {
+        using var ui = new UiHarness();
+        var ft = FloatingText.Spawn(ui.Root.RectTransform, "1", Vector2.Zero, Color.White, duration: 0.2f);
+        ft.DestroyOnFinish = false;
+        ui.T.StepUntil(() => !ft.GameObject.ActiveSelf, 30);
+        Assert.True(EngineObject.IsAlive(ft));
+
+        ft.Play("2", new Vector2(0, 50), Color.Black);
+        Assert.True(ft.GameObject.ActiveSelf);
+        Assert.Equal(new Vector2(0, 50), ft.RectTransform.AnchoredPosition);
+        ui.T.StepUntil(() => !ft.GameObject.ActiveSelf, 30);
+    }
+}
