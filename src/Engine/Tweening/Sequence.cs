@@ -157,7 +157,7 @@ public sealed class Sequence : TweenBase
     {
         ArgumentNullException.ThrowIfNull(tween);
         CheckNotStarted();
-        if (!tween.Active || tween.Owner is not null || tween.Captured || tween.Elapsed > 0 || tween.Manager != Manager)
+        if (!tween.Active || tween.Owner is not null || tween.HasRun || tween.Manager != Manager)
             throw new ArgumentException("Only a fresh, running tween of this runtime can go into a sequence.", nameof(tween));
         // Settings are read now; an endless tween inside a timeline plays once.
         if (tween.LoopCount < 0) tween.LoopCount = 1;
@@ -308,7 +308,7 @@ public sealed class Sequence : TweenBase
                 {
                     if (!tween.Captured) continue;
                     double local = Math.Clamp(next - step.At, 0, step.Length);
-                    if (local < step.Length) step.Done = false;
+                    if (local < step.Length || step.At >= next) step.Done = false;
                     if (!TweenManager.IsGone(tween.TargetObject)) tween.GoTo(local, fire: false);
                 }
                 else if (step.Done && step.At >= next)

@@ -47,6 +47,9 @@ public sealed class Tween : TweenBase
 
     internal bool Captured => _captured;
 
+    /// <summary>Has been advanced at all (a delay running counts).</summary>
+    internal bool HasRun => _captured || _position > 0;
+
     /// <summary>Delay, then every loop: how long this tween fills in a sequence.</summary>
     internal double Length => _delay + _duration * Math.Max(1, LoopCount);
 

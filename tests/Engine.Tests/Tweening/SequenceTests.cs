@@ -170,9 +170,11 @@ public class SequenceTests
     {
         using var f = new Fixture();
         var running = f.Step(0, 1f, 1f, "a");
+        var waiting = f.Step(2, 1f, 1f, "w").SetDelay(1f);
         f.T.Step();
         var seq = f.T.Runtime.Tweens.Sequence();
         Assert.Throws<ArgumentException>(() => seq.Append(running));
+        Assert.Throws<ArgumentException>(() => seq.Append(waiting)); // its delay has begun
         var fresh = f.Step(1, 1f, 1f, "b");
         seq.Append(fresh);
         Assert.Throws<ArgumentException>(() => f.T.Runtime.Tweens.Sequence().Append(fresh));
