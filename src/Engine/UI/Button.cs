@@ -67,6 +67,7 @@ public sealed class Button : Component, IPointerPressHandler, IPointerClickHandl
     /// <summary>Called while the canvas walks this object, before its graphics draw.</summary>
     internal void ApplyLook(bool pressedLook)
     {
+        TargetGraphic ??= GetComponent<Graphic>(); // the image may have been added after the button
         if (TargetGraphic is null) return;
         TargetGraphic.StateTint = pressedLook ? PressedTint : Interactable ? Color.White : DisabledTint;
     }

@@ -28,9 +28,10 @@ public sealed class CanvasGroup : Component
         for (Transform? p = t; p is not null; p = p.Parent)
         {
             bool stop = false;
-            foreach (var c in p.GameObject.Components)
+            var comps = p.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
                 if (!g.Interactable) return false;
                 stop |= g.IgnoreParentGroups;
             }

@@ -35,7 +35,7 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>Positions the children; offsets are from this rectangle's top-left corner, y down.</summary>
-    protected abstract void Arrange(IReadOnlyList<RectTransform> children);
+    protected abstract void Arrange(List<RectTransform> children);
 
     protected Vector2 InnerSize
     {
@@ -69,7 +69,7 @@ public sealed class RowLayout : LayoutGroup
     /// <summary>Make every child as tall as the inner height.</summary>
     public bool ControlChildHeight { get; set; }
 
-    protected override void Arrange(IReadOnlyList<RectTransform> children)
+    protected override void Arrange(List<RectTransform> children)
     {
         int n = children.Count;
         if (n == 0) return;
@@ -107,7 +107,7 @@ public sealed class ColumnLayout : LayoutGroup
     /// <summary>Share the inner height equally between the children.</summary>
     public bool ControlChildHeight { get; set; }
 
-    protected override void Arrange(IReadOnlyList<RectTransform> children)
+    protected override void Arrange(List<RectTransform> children)
     {
         int n = children.Count;
         if (n == 0) return;
@@ -144,13 +144,14 @@ public sealed class GridLayout : LayoutGroup
     /// <summary>Cells per row; 0 fits as many as the inner width holds.</summary>
     public int Columns { get; set; }
 
-    protected override void Arrange(IReadOnlyList<RectTransform> children)
+    protected override void Arrange(List<RectTransform> children)
     {
         int n = children.Count;
         if (n == 0) return;
         var inner = InnerSize;
         var cell = CellSize;
-        int cols = Columns > 0 ? Columns : Math.Max(1, (int)MathF.Floor((inner.X + Spacing.X) / (cell.X + Spacing.X)));
+        float pitch = cell.X + Spacing.X;
+        int cols = Columns > 0 ? Columns : pitch > 0 ? Math.Clamp((int)MathF.Floor((inner.X + Spacing.X) / pitch), 1, n) : n;
         int usedCols = Math.Min(cols, n);
         int rows = (n + cols - 1) / cols;
         float blockW = usedCols * cell.X + (usedCols - 1) * Spacing.X;

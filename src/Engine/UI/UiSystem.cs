@@ -353,16 +353,22 @@ public sealed class UiSystem
     private static Component? FindPressHandler(GameObject from)
     {
         for (Transform? t = from.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is IPointerPressHandler or IPointerClickHandler && c.IsActiveAndEnabled) return c;
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerPressHandler or IPointerClickHandler && comps[i].IsActiveAndEnabled) return comps[i];
+        }
         return null;
     }
 
     private static T? FindUp<T>(GameObject from) where T : class
     {
         for (Transform? t = from.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T found && c.IsActiveAndEnabled) return found;
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T found && comps[i].IsActiveAndEnabled) return found;
+        }
         return null;
     }
 
