@@ -1,0 +1,36 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Storage;
+
+/// <summary>Wires the game into a runtime: services, scenes by build index, and the first scene.</summary>
+public sealed class DeepHaulGame
+{
+    private DeepHaulGame(Runtime runtime, GameOptions options, BuildSettings settings)
+    {
+        Runtime = runtime;
+        Options = options;
+        Settings = settings;
+    }
+
+    public Runtime Runtime { get; }
+    public GameOptions Options { get; }
+    public BuildSettings Settings { get; }
+
+    public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, KeyValueStore store)
+    {
+        var game = new DeepHaulGame(runtime, options, settings);
+        runtime.Services.Register(store);
+        runtime.Services.Register(settings);
+        runtime.Services.Register(options);
+        Register(runtime.Scenes);
+        runtime.Scenes.LoadImmediate(SceneIndex.Startup);
+        return game;
+    }
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(SceneIndex.Startup, "Startup", StartupScene.Build);
+        scenes.Register(SceneIndex.ConnectionGate, "ConnectionGate", ConnectionGateScene.Build);
+        scenes.Register(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build);
+        scenes.Register(SceneIndex.GameplayVariant, "GameplayVariant", GameplayScene.Build);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.UI;
+
+/// <summary>
+/// The cover shown from launch until the first scene is there, and the loading curtain: a wall of water
+/// that slides down over the screen, holds while the scene loads, and slides away to reveal it.
+/// </summary>
+public static class LoadingScreen
+{
+    public const float EnterSeconds = 0.8f;
+    public const float ExitSeconds = 0.7f;
+
+    private static readonly string[] LoadingTexts = { "Loading.", "Loading..", "Loading..." };
+    private static readonly Color Deep = Color.FromHex(0x0B2A4A);
+    private static readonly Color Shallow = Color.FromHex(0x1E7FA8);
+    private static readonly Color Foam = Color.FromHex(0xE8F7FF);
+
+    public static GameSceneManager Build(Scene scene)
+    {
+        var placeHolder = BuildPlaceHolder(scene);
+
+        var canvasObject = scene.CreateUIObject("LoadingCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = 1000;
+        var group = canvasObject.AddComponent<CanvasGroup>();
+
+        var curtain = canvasObject.CreateChild("Curtain");
+        curtain.RectTransform.StretchToParent();
+        curtain.AddComponent<Image>().Sprite = WaterGradient;
+
+        var line = curtain.CreateChild("Line");
+        line.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(6, 660));
+        line.AddComponent<Image>().Color = Foam.WithAlpha(0.8f);
+
+        var hook = curtain.CreateChild("Hook");
+        hook.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -720), new Vector2(150, 190));
+        hook.AddComponent<Image>().Sprite = HookIcon;
+
+        var title = curtain.CreateChild("Title");
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 180));
+        var titleLabel = title.AddComponent<Label>();
+        titleLabel.Text = "DeepHaul";
+        titleLabel.FontSize = 140;
+        titleLabel.Color = Foam;
+
+        var status = curtain.CreateChild("Status");
+        status.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(900, 80));
+        var statusLabel = status.AddComponent<Label>();
+        statusLabel.Text = "Loading";
+        statusLabel.FontSize = 56;
+        statusLabel.Color = Foam.WithAlpha(0.85f);
+
+        var curtainRect = curtain.RectTransform;
+        var hookRect = hook.RectTransform;
+        float height = Canvas.DefaultReferenceResolution.Y;
+        var animator = canvasObject.AddComponent<Animator>();
+        animator.UnscaledTime = true; // the pause must not freeze a load
+        var exit = new AnimatorState("Exit", ExitSeconds, t =>
+        {
+            float e = t * t * (3 - 2 * t);
+            curtainRect.AnchoredPosition = new Vector2(0, e * height);
+            group.Alpha = 1 - e * 0.35f;
+        });
+        var enter = new AnimatorState("Enter", EnterSeconds, t =>
+        {
+            float e = 1 - (1 - t) * (1 - t);
+            curtainRect.AnchoredPosition = new Vector2(0, (1 - e) * height);
+            group.Alpha = 1;
+            hookRect.AnchoredPosition = new Vector2(0, -720 + MathF.Sin(t * MathF.PI * 2) * 18);
+            statusLabel.Text = LoadingTexts[(int)(t * 6) % LoadingTexts.Length];
+        }).OnTrigger("OnExit", exit);
+        animator.EntryState = enter;
+        canvasObject.SetActive(false);
+
+        var managerObject = scene.CreateObject("GameSceneManager");
+        var manager = managerObject.AddComponent<GameSceneManager>();
+        manager.canvas = canvasObject;
+        manager.placeHolder = placeHolder;
+        manager.loadingScreenAnimator = animator;
+        // The screens outlive the scene they were built in, like the manager that drives them.
+        canvasObject.DontDestroyOnLoad();
+        placeHolder.DontDestroyOnLoad();
+        return manager;
+    }
+
+    private static GameObject BuildPlaceHolder(Scene scene)
+    {
+        var root = scene.CreateUIObject("PlaceHolder");
+        root.AddComponent<Canvas>().SortOrder = 999;
+        var back = root.CreateChild("Backdrop");
+        back.RectTransform.StretchToParent();
+        back.AddComponent<Image>().Sprite = SkyGradient;
+
+        var title = root.CreateChild("Title");
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 180));
+        var label = title.AddComponent<Label>();
+        label.Text = "DeepHaul";
+        label.FontSize = 150;
+        label.Color = Deep;
+
+        var tag = root.CreateChild("Tagline");
+        tag.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 80));
+        var tagLabel = tag.AddComponent<Label>();
+        tagLabel.Text = "Drop deep. Haul big.";
+        tagLabel.FontSize = 54;
+        tagLabel.Color = Deep.WithAlpha(0.75f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static readonly Sprite WaterGradient = new DelegateSprite("LoadingWater", new Vector2(1080, 1920), (g, r, tint) =>
+    {
+        g.FillGradient(r, Shallow * tint, Deep * tint);
+        // A foam edge at the bottom of the curtain reads as a wave washing over the screen.
+        float crest = r.Height * 0.025f;
+        g.FillRect(new Rect(r.X, r.YMax - crest, r.Width, crest), Foam.WithAlpha(0.9f) * tint);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = r.X + r.Width * (i + 0.5f) / 9f;
+            g.FillCircle(new Vector2(x, r.YMax - crest), r.Width / 18f * 0.7f, Foam.WithAlpha(0.9f) * tint);
+        }
+        for (int i = 0; i < 14; i++)
+        {
+            float x = r.X + r.Width * ((i * 37 % 100) / 100f);
+            float y = r.Y + r.Height * ((i * 53 % 90) / 100f + 0.05f);
+            g.StrokeCircle(new Vector2(x, y), r.Width * (0.008f + (i % 4) * 0.004f), 3, Foam.WithAlpha(0.35f) * tint);
+        }
+    });
+
+    private static readonly Sprite SkyGradient = new DelegateSprite("LoadingSky", new Vector2(1080, 1920), (g, r, tint) =>
+    {
+        g.FillGradient(new Rect(r.X, r.Y, r.Width, r.Height * 0.62f), Color.FromHex(0xBFE9FF) * tint, Color.FromHex(0x8BD3F7) * tint);
+        g.FillGradient(new Rect(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.38f), Shallow * tint, Deep * tint);
+        g.FillRect(new Rect(r.X, r.Y + r.Height * 0.62f - 6, r.Width, 12), Foam * tint);
+    });
+
+    private static readonly Sprite HookIcon = new DelegateSprite("LoadingHook", new Vector2(150, 190), (g, r, tint) =>
+    {
+        var steel = Color.FromHex(0xDDE6EE) * tint;
+        float w = r.Width, h = r.Height;
+        var eye = new Vector2(r.X + w * 0.5f, r.Y + h * 0.1f);
+        g.StrokeCircle(eye, w * 0.1f, w * 0.05f, steel);
+        g.DrawLine(eye + new Vector2(0, w * 0.1f), new Vector2(eye.X, r.Y + h * 0.62f), w * 0.09f, steel);
+        // The bend: a thick arc as a chain of short segments.
+        var centre = new Vector2(r.X + w * 0.32f, r.Y + h * 0.62f);
+        float radius = w * 0.18f;
+        var prev = centre + new Vector2(radius, 0);
+        for (int i = 1; i <= 10; i++)
+        {
+            float a = i / 10f * MathF.PI;
+            var p = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+            g.DrawLine(prev, p, w * 0.09f, steel);
+            prev = p;
+        }
+        g.FillTriangle(prev + new Vector2(-w * 0.06f, 0), prev + new Vector2(w * 0.06f, 0), prev + new Vector2(0, -h * 0.16f), steel);
+    });
+}

@@ -1,0 +1,33 @@
+using DeepHaul.Engine;
+
+/// <summary>
+/// Scene 0: the managers that live for the whole run and the start-up wait before the connection gate.
+/// </summary>
+public static class StartupScene
+{
+    public static void Build(Scene scene)
+    {
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent<SystemManager>();
+        LoadingScreen.Build(scene);
+        scene.CreateObject("SDKInit").AddComponent<StartupSequence>();
+    }
+}
+
+/// <summary>
+/// Stand-in for the service start-up: waits four frames, two end-of-frame points and one second, then
+/// opens the connection gate with a plain load.
+/// </summary>
+public sealed class StartupSequence : Component
+{
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator<Wait> Run()
+    {
+        for (int i = 0; i < 4; i++) yield return Wait.NextFrame;
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        yield return Wait.Seconds(1f);
+        Runtime.Scenes.Load(SceneIndex.ConnectionGate);
+    }
+}

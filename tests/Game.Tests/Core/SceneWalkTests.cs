@@ -1,0 +1,33 @@
+using DeepHaul.Engine;
+
+namespace DeepHaul.Game.Tests;
+
+public class SceneWalkTests
+{
+    [Fact]
+    public void Launch_walks_startup_gate_and_gameplay_behind_the_loading_screen()
+    {
+        using var t = new GameTestRuntime();
+        DeepHaulGame.Register(t.Runtime.Scenes);
+        t.Runtime.Scenes.LoadImmediate(SceneIndex.Startup);
+        var gsm = GameSceneManager.instance!;
+        Assert.True(gsm.placeHolder!.ActiveInHierarchy);
+
+        var visited = new List<int> { t.Runtime.Scenes.ActiveBuildIndex };
+        int loadingFrames = 0;
+        t.StepUntil(() =>
+        {
+            int index = t.Runtime.Scenes.ActiveBuildIndex;
+            if (visited[^1] != index) visited.Add(index);
+            if (gsm.canvas!.ActiveInHierarchy) loadingFrames++;
+            return gsm.IsSceneLoadedAnimationFinished;
+        }, 1200);
+
+        Assert.Equal(new[] { SceneIndex.Startup, SceneIndex.ConnectionGate, SceneIndex.Gameplay }, visited);
+        // The curtain must be on screen long enough to be seen coming and going.
+        Assert.True(loadingFrames * GameTestRuntime.Frame >= LoadingScreen.EnterSeconds + LoadingScreen.ExitSeconds - 0.05f);
+        Assert.False(gsm.placeHolder.ActiveInHierarchy);
+        Assert.False(gsm.canvas!.ActiveInHierarchy);
+        Assert.NotNull(SystemManager.instance);
+    }
+}

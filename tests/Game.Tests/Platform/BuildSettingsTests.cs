@@ -1,0 +1,46 @@
+namespace DeepHaul.Game.Tests;
+
+public class BuildSettingsTests
+{
+    private static string Write(string json)
+    {
+        var path = Path.GetTempFileName();
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void Override_file_replaces_only_the_fields_it_names()
+    {
+        var defaults = Write("{ \"storeAddress\": \"https://store.example\", \"adKey\": \"shipped\" }");
+        var over = Write("{ // a comment\n \"adKey\": \"mine\", }");
+        var s = BuildSettings.Load(defaults, over);
+        Assert.Equal("https://store.example", s.storeAddress);
+        Assert.Equal("mine", s.adKey);
+        Assert.DoesNotContain("mine", s.ToString()); // keys stay out of anything that prints settings
+    }
+
+    [Theory]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData("[1]", "JSON object")]
+    [InlineData("{ \"adKeyy\": \"x\" }", "adKeyy")]
+    [InlineData("{ \"adKey\": 5 }", "adKey")]
+    [InlineData("{ \"timeServiceHost\": \"http://time.example.com\" }", "timeServiceHost")]
+    [InlineData("{ \"timeServiceHost\": \"ftp://127.0.0.1\" }", "timeServiceHost")]
+    public void Bad_files_name_the_problem(string json, string expected)
+    {
+        var path = Write(json);
+        var e = Assert.Throws<SettingsException>(() => BuildSettings.Load("/no/defaults.json", path));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains(path, e.Message);
+    }
+
+    [Theory]
+    [InlineData("https://time.example.com", true)]
+    [InlineData("http://127.0.0.1:5000", true)]
+    [InlineData("http://localhost:5000", true)]
+    [InlineData("http://time.example.com", false)]
+    [InlineData("time.example.com", false)]
+    public void Time_host_must_be_secure_or_local(string host, bool allowed) =>
+        Assert.Equal(allowed, BuildSettings.IsAllowedTimeHost(host));
+}

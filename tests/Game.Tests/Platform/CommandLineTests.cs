@@ -1,0 +1,125 @@
+using System.Diagnostics;
+
+namespace DeepHaul.Game.Tests;
+
+public class CommandLineTests
+{
+    private static (CommandLine.Result Result, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/tmp/xdg-test" };
+        var result = CommandLine.Parse(args, output, error, k => env.GetValueOrDefault(k));
+        return (result, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "x")]
+    [InlineData("--bogus")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--settings", "/no/such/settings.json")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    public void Bad_arguments_give_one_message_and_code_2(params string[] args)
+    {
+        var (result, _, err) = Parse(args);
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith("DeepHaul: ", err);
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_succeeds()
+    {
+        var (result, output, _) = Parse("--help");
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--data-dir", output);
+        Assert.Contains("--autoplay", output);
+    }
+
+    [Fact]
+    public void Options_and_data_folder_choice()
+    {
+        var (result, _, _) = Parse("--headless", "--frames", "600", "--seed", "9", "--autoplay");
+        var o = result.Options!;
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(9, o.Seed);
+        Assert.True(o.Autoplay);
+        Assert.Equal(Path.Combine("/tmp/xdg-test", "DeepHaul"), o.DataDir);
+
+        var env = new Dictionary<string, string?> { [CommandLine.DataDirVariable] = "/tmp/from-env" };
+        var fromEnv = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null, TextWriter.Null, k => env.GetValueOrDefault(k));
+        Assert.Equal("/tmp/from-env", fromEnv.Options!.DataDir);
+        var flagWins = CommandLine.Parse(new[] { "--data-dir", "/tmp/flag" }, TextWriter.Null, TextWriter.Null, k => env.GetValueOrDefault(k));
+        Assert.Equal("/tmp/flag", flagWins.Options!.DataDir);
+    }
+}
+
+/// <summary>Runs the real executable: exit codes and what it leaves on disk.</summary>
+public class ProgramProcessTests
+{
+    private static (int Code, string Err) Run(string dataDir, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "DeepHaul.dll");
+        var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet") ? Environment.ProcessPath : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("DeepHaul did not exit."); }
+        return (p.ExitCode, err.Result);
+    }
+
+    [Fact]
+    public void Bad_argument_exits_2_and_writes_nothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "deephaul-bad-" + Guid.NewGuid().ToString("N"));
+        var (code, err) = Run(dir, "--frames", "zero");
+        Assert.Equal(2, code);
+        Assert.Contains("--frames", err);
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void Bad_settings_file_exits_2_naming_the_field_and_writes_nothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "deephaul-set-" + Guid.NewGuid().ToString("N"));
+        var settings = Path.GetTempFileName();
+        File.WriteAllText(settings, "{ \"timeServiceHost\": \"http://time.example.com\" }");
+        try
+        {
+            var (code, err) = Run(dir, "--headless", "--settings", settings);
+            Assert.Equal(2, code);
+            Assert.Contains("timeServiceHost", err);
+            Assert.False(Directory.Exists(dir));
+        }
+        finally { File.Delete(settings); }
+    }
+
+    [Fact]
+    public void Headless_run_exits_cleanly_and_leaves_a_save()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "deephaul-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, err) = Run(dir, "--headless", "--frames", "600", "--seed", "3");
+            Assert.True(code == 0, err);
+            Assert.True(File.Exists(Path.Combine(dir, "save.db")));
+            Assert.True(File.Exists(Path.Combine(dir, "deephaul.log")));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+}
