@@ -24,6 +24,13 @@ public static class Program
             Console.Error.WriteLine($"DeepHaul: {e.Message}");
             return BadInputExitCode;
         }
+        GameContent content;
+        try { content = GameContent.Load(); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"DeepHaul: {e.Message}");
+            return ContentExitCode;
+        }
         if (!options.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("DeepHaul: no display to open a window on (DISPLAY is not set). Run under Xvfb, or use --headless.");
@@ -37,7 +44,8 @@ public static class Program
 
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
         using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = options.Seed });
-        DeepHaulGame.Start(runtime, options, settings, store);
+        content.Initialize(store);
+        DeepHaulGame.Start(runtime, options, settings, content, store);
         log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
 
         if (options.Headless)

@@ -15,12 +15,13 @@ public sealed class DeepHaulGame
     public GameOptions Options { get; }
     public BuildSettings Settings { get; }
 
-    public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, KeyValueStore store)
+    public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, GameContent content, KeyValueStore store)
     {
         var game = new DeepHaulGame(runtime, options, settings);
         runtime.Services.Register(store);
         runtime.Services.Register(settings);
         runtime.Services.Register(options);
+        runtime.Services.Register(content);
         Register(runtime.Scenes);
         runtime.Scenes.LoadImmediate(SceneIndex.Startup);
         return game;

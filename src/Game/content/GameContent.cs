@@ -1,0 +1,32 @@
+using DeepHaul.Engine.Storage;
+
+/// <summary>
+/// Every content file, read and checked once at start. Other subsystems add their files here as they
+/// arrive; the stat assets are made once and shared by reference for the whole run, like editor data.
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(StatsContent stats) => Stats = stats;
+
+    public StatsContent Stats { get; }
+
+    /// <summary>The three stat assets, once <see cref="Initialize"/> has given them the save.</summary>
+    public StatDatabase[] StatDatabases { get; private set; } = [];
+
+    public StatDatabase GetStat(StatTypes type) =>
+        StatDatabases.FirstOrDefault(s => s.Type == type)
+        ?? throw new InvalidOperationException($"No stat asset of type {type}.");
+
+    /// <summary>Reads every file; a bad one throws <see cref="ContentException"/> naming file and field.</summary>
+    public static GameContent Load(ContentLoader? loader = null)
+    {
+        loader ??= new ContentLoader();
+        return new GameContent(loader.Load<StatsContent>(StatsContent.FileName));
+    }
+
+    public void Initialize(KeyValueStore store)
+    {
+        StatDatabases = Stats.CreateDatabases();
+        foreach (var s in StatDatabases) s.Initialize(store);
+    }
+}
