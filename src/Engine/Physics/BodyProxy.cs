@@ -1,0 +1,75 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace DeepHaul.Engine.Physics;
+
+/// <summary>
+/// One library body in the world: a Rigidbody2D's, or the fixed body of a collider that has no
+/// rigidbody above it. Remembers the transform as last synced, so code moves can be told from ours.
+/// </summary>
+internal sealed class BodyProxy
+{
+    public BodyProxy(Body body, Transform transform, Rigidbody2D? rigidbody, Collider2D? owner)
+    {
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Owner = owner;
+        body.Tag = this;
+    }
+
+    public Body Body { get; }
+    public Transform Transform { get; }
+    public Rigidbody2D? Rigidbody { get; }
+
+    /// <summary>The collider this fixed body was made for, when there is no rigidbody.</summary>
+    public Collider2D? Owner { get; }
+
+    public readonly List<Collider2D> Colliders = new();
+
+    /// <summary>Hinges whose own body is this one, re-anchored when code moves it.</summary>
+    public readonly List<HingeJoint2D> Hinges = new();
+
+    public BodyType Type => Rigidbody?.BodyType ?? BodyType.Static;
+
+    // The transform as last synced with the body; any other value was set by code.
+    public int SyncedVersion;
+    public Vector2 LocalPosition;
+    public float LocalRotation;
+    public Vector2 WorldPosition;
+    public float WorldRotation;
+
+    // A kinematic body moved by code travels to its target during the step.
+    public bool Driven;
+    public Vector2 DriveTarget;
+    public float DriveRotation;
+    public nkast.Aether.Physics2D.Common.Vector2 SavedVelocity;
+    public float SavedAngularVelocity;
+
+    /// <summary>The parent moved a dynamic body's transform; put it back where the body is.</summary>
+    public bool ForceWriteBack;
+
+    public Vector2 FrozenPosition;
+
+    /// <summary>Index in the world's body list; -1 once out of the world.</summary>
+    public int Slot = -1;
+
+    // The body's pose as we last set or wrote it back, to tell whether the solver moved it.
+    public nkast.Aether.Physics2D.Common.Vector2 BodyPosition;
+    public float BodyAngle;
+
+    public void RecordBody()
+    {
+        BodyPosition = Body.Position;
+        BodyAngle = Body.Rotation;
+    }
+
+    public void RecordTransform()
+    {
+        SyncedVersion = Transform.Version;
+        LocalPosition = Transform.LocalPosition;
+        LocalRotation = Transform.LocalRotation;
+        WorldPosition = Transform.Position;
+        WorldRotation = Transform.Rotation;
+    }
+}
