@@ -1,0 +1,152 @@
+using System.Numerics;
+using DeepHaul.Engine.Physics;
+
+namespace DeepHaul.Engine.Tests.Physics;
+
+public class HingeTests
+{
+    private sealed class Rig2
+    {
+        public required GameObject Hook;
+        public required GameObject Item;
+        public required HingeJoint2D Hinge;
+    }
+
+    /// <summary>A code-moved hook at the origin with a dynamic item hanging 2 below it, hinged at the hook's centre.</summary>
+    private static Rig2 Hang(TestRuntime t, bool childOfHook, Vector2? itemAt = null)
+    {
+        var hook = t.Hook(Vector2.Zero).GameObject;
+        var item = t.Body("item", itemAt ?? new Vector2(0, -2), Rig.Dynamic, radius: 0.3f);
+        var hinge = item.AddComponent<HingeJoint2D>();
+        hinge.Anchor = new Vector2(0, 2);
+        hinge.ConnectedBody = hook.GetComponent<Rigidbody2D>();
+        if (childOfHook) item.Transform.SetParent(hook.Transform);
+        return new Rig2 { Hook = hook, Item = item, Hinge = hinge };
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Item_on_a_moving_hook_lags_swings_and_settles_under_it(bool childOfHook)
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook);
+        var rb = r.Item.GetComponent<Rigidbody2D>()!;
+        rb.LinearDamping = 3;
+        rb.AngularDamping = 3;
+        t.Step(30);
+        Assert.True(r.Hinge.IsConnected);
+        Assert.Equal(0f, r.Hinge.ConnectedAnchor.Length(), 0.001f);
+        Assert.Equal(new Vector2(0, -2), r.Item.Transform.Position);
+
+        float maxLag = 0, maxStretch = 0;
+        for (int i = 0; i < 330; i++)
+        {
+            if (i < 30) r.Hook.Transform.Position += new Vector2(0.1f, 0); // 3 units in half a second
+            t.Step();
+            var hook = r.Hook.Transform.Position;
+            var item = r.Item.Transform.Position;
+            maxLag = MathF.Max(maxLag, hook.X - item.X);
+            maxStretch = MathF.Max(maxStretch, MathF.Abs(Vector2.Distance(hook, item) - 2));
+        }
+        Assert.True(maxLag > 1f, $"lag {maxLag}");
+        Assert.True(maxStretch < 0.05f, $"stretch {maxStretch}");
+        Assert.Equal(3f, r.Item.Transform.Position.X, 0.1f);
+        Assert.Equal(-2f, r.Item.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Item_follows_a_fast_pull_up()
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook: true);
+        t.Step(10);
+        t.MoveBy(r.Hook, new Vector2(0, 1f), 60); // 60 units per second
+        Assert.Equal(2f, Vector2.Distance(r.Hook.Transform.Position, r.Item.Transform.Position), 0.1f);
+    }
+
+    [Fact]
+    public void Code_moving_a_hinged_item_re_anchors_it_where_it_was_put()
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook: true, itemAt: new Vector2(1, -1));
+        t.Step();
+        Assert.Equal(new Vector2(1, 1), r.Hinge.ConnectedAnchor);
+
+        // Like a short tween of the caught item to the hook's collect point.
+        for (int i = 1; i <= 10; i++)
+        {
+            r.Item.Transform.LocalPosition = Vector2.Lerp(new Vector2(1, -1), new Vector2(0, -2), i / 10f);
+            t.Step();
+        }
+        t.Step(120);
+        Assert.Equal(0f, r.Hinge.ConnectedAnchor.Length(), 0.01f);
+        Assert.Equal(0f, r.Item.Transform.Position.X, 0.05f);
+        Assert.Equal(-2f, r.Item.Transform.Position.Y, 0.05f);
+    }
+
+    public enum Cut { DisableJoint, DestroyJoint, ClearConnectedBody, DeactivateHook, DestroyHook }
+
+    [Theory]
+    [InlineData(Cut.DisableJoint)]
+    [InlineData(Cut.DestroyJoint)]
+    [InlineData(Cut.ClearConnectedBody)]
+    [InlineData(Cut.DeactivateHook)]
+    [InlineData(Cut.DestroyHook)]
+    public void Cutting_the_joint_lets_the_item_fall(Cut cut)
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook: false);
+        t.Step(10);
+        switch (cut)
+        {
+            case Cut.DisableJoint: r.Hinge.Enabled = false; break;
+            case Cut.DestroyJoint: EngineObject.Destroy(r.Hinge); break;
+            case Cut.ClearConnectedBody: r.Hinge.ConnectedBody = null; break;
+            case Cut.DeactivateHook: r.Hook.SetActive(false); break;
+            case Cut.DestroyHook: r.Hook.Destroy(); break;
+        }
+        t.Step(30);
+        Assert.False(r.Hinge.IsConnected);
+        Assert.True(r.Item.Transform.Position.Y < -3f);
+    }
+
+    [Fact]
+    public void Re_enabled_joint_connects_where_the_bodies_are_now()
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook: false);
+        t.Step(10);
+        r.Hinge.Enabled = false;
+        r.Item.GetComponent<Rigidbody2D>()!.GravityScale = 0;
+        r.Item.Transform.Position = new Vector2(0, -4);
+        t.Step();
+        r.Hinge.Enabled = true;
+        r.Item.GetComponent<Rigidbody2D>()!.GravityScale = 1;
+        t.Step(60);
+        Assert.True(r.Hinge.IsConnected);
+        Assert.Equal(new Vector2(0, -2), r.Hinge.ConnectedAnchor);
+        Assert.Equal(-4f, r.Item.Transform.Position.Y, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false, 40f, 90f)]
+    [InlineData(true, 9f, 13f)] // the library's limit gives a little on impact
+    public void Limits_hold_the_swing(bool limits, float least, float most)
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook: false);
+        r.Hinge.UseLimits = limits;
+        r.Hinge.LowerAngle = -10;
+        r.Hinge.UpperAngle = 10;
+        t.Step();
+        r.Item.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(5, 0);
+        float maxAngle = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Step();
+            maxAngle = MathF.Max(maxAngle, MathF.Abs(r.Hinge.JointAngle));
+        }
+        Assert.InRange(maxAngle, least, most);
+    }
+}
