@@ -10,6 +10,9 @@ public static class StartupScene
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SystemManager>();
         LoadingScreen.Build(scene);
+        var banner = NoticeBanner.Build(scene);
+        if (scene.Runtime.Services.TryGet<DeepHaul.Engine.Storage.KeyValueStore>(out var store) && store.CorruptionNotice is { } notice)
+            banner.Show(notice);
         scene.CreateObject("SDKInit").AddComponent<StartupSequence>();
     }
 }

@@ -122,4 +122,23 @@ public class ProgramProcessTests
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Unreadable_save_is_kept_aside_and_the_player_told()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "deephaul-bad-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var garbage = new byte[4096];
+        new Random(5).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(dir, "save.db"), garbage);
+        try
+        {
+            var (code, err) = Run(dir, "--headless", "--frames", "30");
+            Assert.True(code == 0, err);
+            var aside = Assert.Single(Directory.GetFiles(dir, "save.db.corrupt-*"));
+            Assert.Equal(garbage, File.ReadAllBytes(aside));
+            Assert.Contains(Path.GetFileName(aside), err);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
