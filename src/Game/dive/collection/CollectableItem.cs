@@ -1,0 +1,57 @@
+using System.Numerics;
+using DeepHaul.Engine.Physics;
+using DeepHaul.Engine.Rendering;
+
+/// <summary>An item the hook can carry home: it hangs on the hook by its hinge until the cash-in.</summary>
+public class CollectableItem : Item
+{
+    public int itemDeepInfo;
+    /// <summary>Money this item is worth before multipliers; set by the spawner from its row.</summary>
+    public float itemIncome;
+    /// <summary>Money reward of this kind's catch-collection card.</summary>
+    public int itemRewardValue;
+    public int gemReward = 1;
+    public bool isMoneyBag;
+    /// <summary>Hangs the item on the hook; without a connected body it holds nothing.</summary>
+    public HingeJoint2D? myHingeJoint;
+    public ParticleSystem? collectParticle;
+
+    public bool IsMoneyBag => isMoneyBag;
+
+    public void SetItemIncome(float income) => itemIncome = income;
+
+    /// <summary>Hangs the item on the hook's body; it swings from its hinge from then on.</summary>
+    public void ConnectHook(Rigidbody2D? rigidbody2D)
+    {
+        StopSequence();
+        collectParticle?.Play();
+        if (myHingeJoint is not null && rigidbody2D is not null)
+        {
+            myHingeJoint.ConnectedBody = rigidbody2D;
+            myHingeJoint.Enabled = true;
+        }
+        if (myRigidbody is not null)
+        {
+            myRigidbody.BodyType = BodyType.Dynamic;
+            myRigidbody.GravityScale = 1f;
+            myRigidbody.Constraints = BodyConstraints.None;
+            myRigidbody.WakeUp();
+        }
+        if (rigidbody2D is not null) Transform.SetParent(rigidbody2D.Transform);
+    }
+
+    /// <summary>Takes the item off the hook and holds it still, ready to fly to the counter.</summary>
+    public void DisconnectHook()
+    {
+        if (myHingeJoint is not null) myHingeJoint.ConnectedBody = null;
+        if (myRigidbody is not null)
+        {
+            myRigidbody.GravityScale = 0f;
+            myRigidbody.Constraints = BodyConstraints.FreezeAll;
+            myRigidbody.Velocity = Vector2.Zero;
+            myRigidbody.AngularVelocity = 0f;
+        }
+        Transform.Rotation = 0f;
+        Transform.SetParent(null);
+    }
+}
