@@ -1,10 +1,179 @@
 namespace DeepHaul.Engine.Rendering;
 
-/// <summary>Cameras and world renderers; draws what each camera sees.</summary>
+/// <summary>
+/// Cameras and world renderers. Each frame it draws, per camera in depth order, the renderers whose bounds
+/// touch the camera's view, sorted by sorting layer, order in layer, then the order they were enabled.
+/// </summary>
 public sealed class RenderSystem
 {
     private readonly Runtime _runtime;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _drawOrder = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _visible = new();
+    private RenderIndex? _index;
+    private int _sequence;
+    private int _effectSeeds;
+    private float _cellSize;
+
     internal RenderSystem(Runtime runtime) => _runtime = runtime;
 
-    internal void Draw(IGraphics g) { }
+    public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>The first enabled camera marked main, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.IsMain) return c;
+            return null;
+        }
+    }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled renderers.</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>
+    /// Height in world units of the rows the culling index buckets renderers into. 0 (the default) picks
+    /// half the main camera's view height when the first frame is drawn.
+    /// </summary>
+    public float CellSize
+    {
+        get => _index?.CellSize ?? _cellSize;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value));
+            _cellSize = value;
+            if (_index is not null && value > 0 && value != _index.CellSize) Rebuild(value);
+        }
+    }
+
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    internal void Add(Renderer r)
+    {
+        if (r.ListSlot >= 0) return;
+        r.Sequence = _sequence++;
+        r.ListSlot = _renderers.Count;
+        _renderers.Add(r);
+        _index?.Insert(r, r.WorldBounds);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (r.ListSlot < 0) return;
+        _index?.Remove(r);
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[r.ListSlot] = moved;
+        moved.ListSlot = r.ListSlot;
+        _renderers.RemoveAt(last);
+        r.ListSlot = -1;
+    }
+
+    /// <summary>Seeds for particle effects: derived from the runtime's seed, so seeded runs repeat.</summary>
+    internal int NextEffectSeed() => unchecked(_runtime.Random.Seed * 486187739 + ++_effectSeeds * 16777619);
+
+    /// <summary>The renderers a camera would draw this frame, in drawing order.</summary>
+    public void CollectVisible(Camera camera, List<Renderer> results)
+    {
+        Refresh(camera);
+        Collect(camera, results);
+    }
+
+    internal void Draw(IGraphics g)
+    {
+        DrawnCount = 0;
+        if (_cameras.Count == 0) return;
+        _drawOrder.Clear();
+        _drawOrder.AddRange(_cameras);
+        // Insertion sort keeps equal depths in the order they were enabled.
+        for (int i = 1; i < _drawOrder.Count; i++)
+        {
+            var c = _drawOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _drawOrder[j].Depth > c.Depth) { _drawOrder[j + 1] = _drawOrder[j]; j--; }
+            _drawOrder[j + 1] = c;
+        }
+        Refresh(MainCamera ?? _drawOrder[0]);
+        foreach (var camera in _drawOrder)
+        {
+            if (camera.ClearBackground) g.FillRect(new Rect(0, 0, g.Width, g.Height), camera.BackgroundColor);
+            _visible.Clear();
+            Collect(camera, _visible);
+            g.PushTransform(camera.WorldToScreenMatrix);
+            foreach (var r in _visible)
+            {
+                try { r.Draw(g, camera); }
+                catch (Exception e) { _runtime.ReportException(e, r); }
+            }
+            g.PopTransform();
+            DrawnCount += _visible.Count;
+        }
+    }
+
+    /// <summary>Brings the index up to date with renderers that moved or changed since the last frame.</summary>
+    private void Refresh(Camera camera)
+    {
+        if (_index is null)
+        {
+            Rebuild(_cellSize > 0 ? _cellSize : camera.OrthographicSize);
+            return;
+        }
+        // One version check per renderer; only what changed is re-bucketed.
+        foreach (var r in _renderers)
+            if (r.BoundsChanged) _index.Update(r, r.WorldBounds);
+    }
+
+    private void Rebuild(float cellSize)
+    {
+        _index = new RenderIndex(cellSize);
+        foreach (var r in _renderers)
+        {
+            r.RowSlot = -1;
+            _index.Insert(r, r.WorldBounds);
+        }
+    }
+
+    private void Collect(Camera camera, List<Renderer> results)
+    {
+        int start = results.Count;
+        _index!.Query(camera.ViewBounds, results);
+        int layersVersion = SortingLayers.Version;
+        int w = start;
+        for (int i = start; i < results.Count; i++)
+        {
+            var r = results[i];
+            if (!r.Visible) continue;
+            if (r.LayerVersion != layersVersion)
+            {
+                r.LayerIndex = SortingLayers.Resolve(r.SortingLayer);
+                r.LayerVersion = layersVersion;
+            }
+            results[w++] = r;
+        }
+        results.RemoveRange(w, results.Count - w);
+        results.Sort(start, results.Count - start, DrawOrder.Instance);
+    }
+
+    private sealed class DrawOrder : IComparer<Renderer>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.LayerIndex.CompareTo(b!.LayerIndex);
+            if (c != 0) return c;
+            c = a.OrderInLayer.CompareTo(b.OrderInLayer);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
 }
