@@ -1,0 +1,135 @@
+using System.Numerics;
+using DeepHaul.Engine.Diagnostics;
+using DeepHaul.Engine.Hosting;
+using DeepHaul.Engine.Input;
+using DeepHaul.Engine.Rendering;
+using Raylib_cs;
+using GamepadButton = DeepHaul.Engine.Input.GamepadButton;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+
+namespace DeepHaul.Engine.Backend;
+
+/// <summary>The desktop window and its devices, as the window host needs them.</summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    {
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.F11, KeyboardKey.F11), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.M, KeyboardKey.M),
+    };
+
+    private static readonly (GamepadButton Button, RlGamepadButton Raylib)[] Buttons =
+    {
+        (GamepadButton.South, RlGamepadButton.RightFaceDown), (GamepadButton.East, RlGamepadButton.RightFaceRight),
+        (GamepadButton.West, RlGamepadButton.RightFaceLeft), (GamepadButton.North, RlGamepadButton.RightFaceUp),
+        (GamepadButton.Start, RlGamepadButton.MiddleRight), (GamepadButton.Back, RlGamepadButton.MiddleLeft),
+    };
+
+    private int _targetFps = int.MinValue;
+    private int _vsync = -1;
+    private bool _open;
+
+    public void Open(string title, int width, int height, bool resizable, bool hidden, bool vsync, Log log)
+    {
+        RaylibLog.Attach(log);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (resizable) flags |= ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created (see the log for Raylib's reason).");
+        _open = true;
+        _vsync = vsync ? 1 : 0;
+        // Escape belongs to the game (back, pause), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+    public bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
+
+    /// <summary>Borderless full screen: keeps the desktop resolution, unlike an exclusive mode switch.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void SetFrameRate(int targetFps, int vsyncCount)
+    {
+        if (targetFps != _targetFps)
+        {
+            _targetFps = targetFps;
+            Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        }
+        int vsync = vsyncCount > 0 ? 1 : 0;
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Writes this frame's devices into the snapshot; the pointer is in viewport pixels.</summary>
+    public void ReadInput(InputSnapshot next, Rect viewport)
+    {
+        next.PointerPosition = Raylib.IsCursorOnScreen() ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
+        next.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        next.Scroll += Raylib.GetMouseWheelMove();
+
+        next.KeysDown.Clear();
+        foreach (var (key, rl) in Keys)
+            if (Raylib.IsKeyDown(rl)) next.KeysDown.Add(key);
+
+        next.ButtonsDown.Clear();
+        next.LeftStick = Vector2.Zero;
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (button, rl) in Buttons)
+            if (Raylib.IsGamepadButtonDown(0, rl)) next.ButtonsDown.Add(button);
+        // Raylib's stick y grows downwards; ours grows upwards like the world.
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float len = stick.Length();
+        next.LeftStick = len < StickDeadZone ? Vector2.Zero : stick / len * MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>Saves the viewport of the frame just presented (call after EndFrame).</summary>
+    public void SaveScreenshot(string path, Rect viewport)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var crop = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            if (crop.Width > 0 && crop.Height > 0 && (crop.Width < image.Width || crop.Height < image.Height))
+                Raylib.ImageCrop(ref image, crop);
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot to '{full}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,115 @@
+using DeepHaul.Engine.Backend;
+using DeepHaul.Engine.Rendering;
+
+namespace DeepHaul.Engine.Hosting;
+
+/// <summary>
+/// Runs a runtime in a desktop window: a resizable portrait window with the game's 9:16 screen
+/// letterboxed inside it, F11 for full screen, devices fed into the runtime's input, sound opened once.
+/// A runtime on a <see cref="ManualClock"/> is stepped 1/60 s per frame, which makes windowed runs
+/// (and their screenshots) repeatable; on a real clock it runs in real time.
+/// </summary>
+public sealed class WindowHost
+{
+    public const double FixedStep = 1.0 / 60.0;
+
+    private readonly Runtime _runtime;
+
+    public WindowHost(Runtime runtime, WindowHostOptions? options = null)
+    {
+        _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        Options = options ?? new WindowHostOptions();
+        if (Options.Frames is < 1) throw new ArgumentOutOfRangeException(nameof(options), "Frames must be at least 1.");
+    }
+
+    public WindowHostOptions Options { get; }
+
+    /// <summary>Frames presented so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Where the game's screen sat in the window on the last frame, in window pixels.</summary>
+    public Rect Viewport { get; private set; }
+
+    /// <summary>True where a window can be opened: on Linux that needs an X11 or Wayland display.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Opens the window and runs frames until the window is closed, the game quits or the frame limit is
+    /// reached; then tells the game it is quitting and closes everything. Returns the frames presented.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">There is no display to open a window on.</exception>
+    public int Run()
+    {
+        // GLFW takes the whole process down when there is no display; say so instead.
+        if (!HasDisplay()) throw new DisplayUnavailableException();
+
+        var o = Options;
+        var log = _runtime.Log;
+        var time = _runtime.Time;
+        var manual = time.Clock as ManualClock;
+        using var window = new RaylibWindow();
+        window.Open(o.Title, o.Width, o.Height, o.Resizable, o.Hidden, time.VSyncCount > 0, log);
+        using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias };
+        if (o.Audio) _runtime.Audio.Open(new RaylibAudioDevice());
+
+        bool focused = true, everFocused = false, minimized = false;
+        try
+        {
+            while (true)
+            {
+                if (window.FullscreenKeyPressed) window.ToggleFullscreen();
+                window.SetFrameRate(time.TargetFrameRate, time.VSyncCount);
+
+                bool nowMinimized = window.IsMinimized;
+                if (nowMinimized != minimized)
+                {
+                    minimized = nowMinimized;
+                    _runtime.NotifyPause(minimized);
+                }
+                // Focus counts only once the window has had it: without a window manager it may never come.
+                bool nowFocused = window.IsFocused;
+                everFocused |= nowFocused;
+                if (everFocused && nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    _runtime.NotifyFocus(focused);
+                }
+
+                if (!minimized)
+                {
+                    Viewport = Letterbox.Fit(window.Width, window.Height, o.AspectWidth, o.AspectHeight);
+                    _runtime.Screen.Resize((int)Viewport.Width, (int)Viewport.Height);
+                }
+                if (o.ReadDevices) window.ReadInput(_runtime.Input.Next, Viewport);
+
+                manual?.Advance(FixedStep);
+                _runtime.Tick();
+                _runtime.Audio.Update();
+
+                window.BeginFrame();
+                graphics.BeginFrame(Viewport);
+                _runtime.Draw(graphics);
+                graphics.EndFrame();
+                window.EndFrame();
+                FrameCount++;
+
+                // Raylib polls the window's events while presenting, so this sees a close from this frame.
+                bool last = o.Frames is int n && FrameCount >= n || _runtime.QuitRequested || window.CloseRequested;
+                if (last && o.ScreenshotPath is not null) window.SaveScreenshot(o.ScreenshotPath, Viewport);
+                _runtime.EndFrame();
+                if (last) break;
+            }
+            _runtime.NotifyQuit();
+        }
+        finally
+        {
+            _runtime.Audio.Dispose();
+        }
+        return FrameCount;
+    }
+}
