@@ -15,6 +15,7 @@ internal sealed class BodyProxy
         Transform = transform;
         Rigidbody = rigidbody;
         Owner = owner;
+        Type = rigidbody?.BodyType ?? BodyType.Static;
         body.Tag = this;
     }
 
@@ -30,7 +31,13 @@ internal sealed class BodyProxy
     /// <summary>Hinges whose own body is this one, re-anchored when code moves it.</summary>
     public readonly List<HingeJoint2D> Hinges = new();
 
-    public BodyType Type => Rigidbody?.BodyType ?? BodyType.Static;
+    // Copies of the rigidbody's settings, so the per-step walk over idle bodies touches little memory.
+    public BodyType Type;
+    public bool NeedsExtras;
+    public bool HasChildColliders;
+    public int ColliderVersion = -1;
+    /// <summary>Index in the world's list of bodies that move by themselves; -1 if this one cannot.</summary>
+    public int MoverSlot = -1;
 
     // The transform as last synced with the body; any other value was set by code.
     public int SyncedVersion;

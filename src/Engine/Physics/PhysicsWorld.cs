@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly List<BodyProxy> _bodies = new();
+    private readonly List<BodyProxy> _movers = new();
     private readonly List<Rigidbody2D> _dirtyBodies = new();
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<Collider2D> _colliderBatch = new();
@@ -217,33 +218,71 @@ public sealed class PhysicsWorld
         _dirtyHinges.Add(h);
     }
 
-    internal static void ApplyBodyType(BodyProxy p)
+    internal void ApplyBodyType(BodyProxy p, bool creating = false)
     {
         var rb = p.Rigidbody!;
         var b = p.Body;
+        p.Type = rb.BodyType;
         b.BodyType = rb.BodyType switch
         {
             BodyType.Kinematic => ABodyType.Kinematic,
             BodyType.Static => ABodyType.Static,
             _ => ABodyType.Dynamic,
         };
+        // A body made kinematic stops where it is; only a velocity given to it from now on moves it.
+        if (rb.BodyType == BodyType.Kinematic && !creating)
+        {
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0;
+        }
         ApplyGravity(p);
         ApplyConstraints(p);
+        UpdateMover(p);
         if (rb.BodyType != BodyType.Static) b.Awake = true;
     }
 
-    internal static void ApplyGravity(BodyProxy p)
+    /// <summary>Tracks whether the body can move by itself, so write-back skips the rest.</summary>
+    internal void UpdateMover(BodyProxy p)
+    {
+        var rb = p.Rigidbody;
+        bool mover = p.Slot >= 0 && rb is not null && (rb.BodyType == BodyType.Dynamic ||
+            (rb.BodyType == BodyType.Kinematic && (rb.StoredVelocity != Vector2.Zero || rb.StoredAngularVelocity != 0)));
+        if (mover == p.MoverSlot >= 0) return;
+        if (mover)
+        {
+            p.MoverSlot = _movers.Count;
+            _movers.Add(p);
+            return;
+        }
+        int last = _movers.Count - 1;
+        var moved = _movers[last];
+        _movers[p.MoverSlot] = moved;
+        moved.MoverSlot = p.MoverSlot;
+        _movers.RemoveAt(last);
+        p.MoverSlot = -1;
+    }
+
+    internal void ApplyGravity(BodyProxy p)
     {
         // Scales other than 0 and 1 add their own share of gravity each substep.
         var rb = p.Rigidbody!;
         p.Body.IgnoreGravity = rb.GravityScale != 1f;
         if (rb.GravityScale != 0f && rb.BodyType == BodyType.Dynamic) p.Body.Awake = true;
+        UpdateExtras(p);
     }
 
-    internal static void ApplyConstraints(BodyProxy p)
+    internal void ApplyConstraints(BodyProxy p)
     {
         p.Body.FixedRotation = (p.Rigidbody!.Constraints & BodyConstraints.FreezeRotation) != 0;
+        UpdateExtras(p);
         ApplyMass(p);
+    }
+
+    private static void UpdateExtras(BodyProxy p)
+    {
+        var rb = p.Rigidbody!;
+        p.NeedsExtras = rb.BodyType == BodyType.Dynamic &&
+            (rb.GravityScale is not (0f or 1f) || (rb.Constraints & BodyConstraints.FreezePosition) != 0);
     }
 
     internal static void ApplyMass(BodyProxy p)
@@ -283,12 +322,13 @@ public sealed class PhysicsWorld
             rb.Proxy = p;
             body.LinearDamping = rb.LinearDamping;
             body.AngularDamping = rb.AngularDamping;
-            ApplyBodyType(p);
+            ApplyBodyType(p, creating: true);
             if (rb.BodyType != BodyType.Static)
             {
                 body.LinearVelocity = rb.StoredVelocity.ToAether();
                 body.AngularVelocity = rb.StoredAngularVelocity * PhysicsMath.DegToRad;
             }
+            UpdateMover(p);
             if (rb.StartAsleep) body.Awake = false;
             rb.StartAsleep = false;
             _colliderScratch.Clear();
@@ -396,6 +436,7 @@ public sealed class PhysicsWorld
         moved.Slot = p.Slot;
         _bodies.RemoveAt(last);
         p.Slot = -1;
+        UpdateMover(p);
     }
 
     private void Attach(Collider2D c, BodyProxy p)
@@ -403,6 +444,7 @@ public sealed class PhysicsWorld
         c.Proxy = p;
         c.EventRigidbody = p.Rigidbody;
         p.Colliders.Add(c);
+        p.HasChildColliders |= c.Transform != p.Transform;
         BuildFixtures(c);
         ApplyMass(p);
         MarkMoved(c);
@@ -414,6 +456,8 @@ public sealed class PhysicsWorld
         if (p is null) return;
         RemoveFixtures(c);
         p.Colliders.Remove(c);
+        p.HasChildColliders = false;
+        foreach (var o in p.Colliders) p.HasChildColliders |= o.Transform != p.Transform;
         c.Proxy = null;
         if (p.Owner == c) RemoveProxy(p);
         else ApplyMass(p);
@@ -466,7 +510,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var p = _bodies[i];
-            if (p.Transform.Version != p.SyncedVersion) SyncPose(p, dt);
+            int bodyVersion = p.Transform.Version;
+            if (bodyVersion != p.SyncedVersion) SyncPose(p, dt);
+            if (p.NeedsExtras)
+            {
+                p.FrozenPosition = p.Body.Position.ToNumerics();
+                _extras.Add(p);
+            }
+            // Shapes on the body's own object can only change when its transform does.
+            if (!p.HasChildColliders && bodyVersion == p.ColliderVersion) continue;
+            p.ColliderVersion = bodyVersion;
 
             var colliders = p.Colliders;
             for (int k = 0; k < colliders.Count; k++)
@@ -478,13 +531,6 @@ public sealed class PhysicsWorld
                 // Re-parenting fires no hook, so a changed transform is where we notice it.
                 if (!StillAttached(c)) { MarkDirty(c); continue; }
                 if (!PhysicsMath.NearlyEqual(PhysicsMath.ShapeToBody(c.Transform, p.Transform), c.ShapeMatrix)) RebuildFixtures(c);
-            }
-
-            if (p.Rigidbody is { BodyType: BodyType.Dynamic } rb &&
-                (rb.GravityScale is not (0f or 1f) || (rb.Constraints & BodyConstraints.FreezePosition) != 0))
-            {
-                p.FrozenPosition = p.Body.Position.ToNumerics();
-                _extras.Add(p);
             }
         }
         if (_dirtyColliders.Count > 0) SyncColliders();
@@ -680,10 +726,9 @@ public sealed class PhysicsWorld
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var p = _bodies[i];
-            if (p.Type == BodyType.Static) continue;
+            var p = _movers[i];
             var b = p.Body;
             if (!b.Awake && !p.ForceWriteBack) continue;
             var pos = b.Position;

@@ -54,7 +54,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_bodyType == value) return;
             _bodyType = value;
-            if (Proxy is not null) PhysicsWorld.ApplyBodyType(Proxy);
+            if (Proxy is not null) Runtime.Physics.ApplyBodyType(Proxy);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             _gravityScale = value;
-            if (Proxy is not null) PhysicsWorld.ApplyGravity(Proxy);
+            if (Proxy is not null) Runtime.Physics.ApplyGravity(Proxy);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             _constraints = value;
-            if (Proxy is not null) PhysicsWorld.ApplyConstraints(Proxy);
+            if (Proxy is not null) Runtime.Physics.ApplyConstraints(Proxy);
         }
     }
 
@@ -92,7 +92,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             _velocity = value;
-            if (Proxy is not null && _bodyType != BodyType.Static) Proxy.Body.LinearVelocity = value.ToAether();
+            if (Proxy is null || _bodyType == BodyType.Static) return;
+            Proxy.Body.LinearVelocity = value.ToAether();
+            Runtime.Physics.UpdateMover(Proxy);
         }
     }
 
@@ -103,7 +105,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             _angularVelocity = value;
-            if (Proxy is not null && _bodyType != BodyType.Static) Proxy.Body.AngularVelocity = value * PhysicsMath.DegToRad;
+            if (Proxy is null || _bodyType == BodyType.Static) return;
+            Proxy.Body.AngularVelocity = value * PhysicsMath.DegToRad;
+            Runtime.Physics.UpdateMover(Proxy);
         }
     }
 

@@ -115,10 +115,20 @@ public class BodyTests
         t.Step(30);
         Assert.True(go.Transform.Position.Y < -1);
 
-        rb.BodyType = BodyType.Static;
-        var y = go.Transform.Position.Y;
+        // Made kinematic while falling, it stops; a velocity given now moves it.
+        rb.IsKinematic = true;
+        var held = go.Transform.Position;
         t.Step(30);
-        Assert.Equal(y, go.Transform.Position.Y);
+        Assert.Equal(held, go.Transform.Position);
+        rb.Velocity = new Vector2(1, 0);
+        t.Step(60);
+        Assert.Equal(held.X + 1, go.Transform.Position.X, 0.01f);
+        Assert.Equal(held.Y, go.Transform.Position.Y, 0.001f);
+
+        rb.BodyType = BodyType.Static;
+        held = go.Transform.Position;
+        t.Step(30);
+        Assert.Equal(held, go.Transform.Position);
     }
 
     [Fact]
