@@ -1,0 +1,165 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using static ArtInk;
+using static ArtPen;
+
+/// <summary>Counter and stat-card icons, 100 x 100 design boxes drawn at reference-pixel size.</summary>
+internal static class IconArt
+{
+    private const float D = 100f;
+    private const float O = 4f;
+    private static readonly Vector2 Size = new(64, 64);
+
+    public static readonly PenSprite Money = new("IconMoney", Size, D, D, PaintMoney);
+    public static readonly PenSprite Gem = new("IconGem", Size, D, D, PaintGem);
+    public static readonly PenSprite Pieces = new("IconPieces", Size, D, D, PaintPieces);
+    public static readonly PenSprite Capacity = new("IconCapacity", Size, D, D, PaintCapacity);
+    public static readonly PenSprite Depth = new("IconDepth", Size, D, D, PaintDepth);
+    public static readonly PenSprite OfflineIncome = new("IconOfflineIncome", Size, D, D, PaintOfflineIncome);
+
+    private static readonly Tone Coin = HazardArt.Coin;
+
+    /// <summary>A coin with a dollar sign, radius r, lit from the top left.</summary>
+    public static void CoinFace(in ArtPen p, float x, float y, float r)
+    {
+        var c = Coin;
+        float k = r / 30f;
+        p.CircleO(x, y, r, c.Shadow, c.Line, O * k);
+        p.Circle(x - 2 * k, y - 2.5f * k, r - 3.5f * k, c.Base);
+        p.Ring(x, y, r - 7 * k, 2.2f * k, c.Shadow);
+        HazardArt.DollarSign(p, x, y, 1.25f * k, c.Line);
+        p.Arc(x - 2 * k, y - 2.5f * k, r - 6.5f * k, 200, 250, 3 * k, c.Light);
+    }
+
+    private static void PaintMoney(in ArtPen p)
+    {
+        var c = Coin;
+        p.CircleO(64, 36, 24, c.Shadow, c.Line, O);
+        p.Circle(62, 34, 20, c.Base);
+        CoinFace(p, 42, 58, 34);
+        p.Sparkle(80, 64, 8, Color.White);
+    }
+
+    private static readonly Tone GemBlue = Tone.Of(0x4FC3F7, 0x1E88C7, 0xC2F0FF, 0x0B3D66);
+
+    private static void PaintGem(in ArtPen p)
+    {
+        var t = GemBlue;
+        ReadOnlySpan<Vector2> crown = [V(30, 18), V(70, 18), V(92, 40), V(8, 40)];
+        ReadOnlySpan<Vector2> pavilion = [V(8, 40), V(92, 40), V(50, 90)];
+        p.Outline(crown, t.Line, O);
+        p.Outline(pavilion, t.Line, O);
+        // Crown facets.
+        p.Poly(crown, t.Base);
+        p.Poly([V(30, 18), V(42, 18), V(34, 40), V(8, 40)], t.Light);
+        p.Poly([V(58, 18), V(70, 18), V(92, 40), V(66, 40)], t.Shadow);
+        // Pavilion facets.
+        p.Poly([V(8, 40), V(34, 40), V(50, 90)], Lighter(t.Base, 0.25f));
+        p.Poly([V(34, 40), V(66, 40), V(50, 90)], t.Base);
+        p.Poly([V(66, 40), V(92, 40), V(50, 90)], t.Shadow);
+        p.Line(8, 40, 92, 40, 2, Lighter(t.Light, 0.4f));
+        p.Sparkle(30, 28, 7, Color.White);
+        p.Sparkle(78, 70, 5, Hex(0xFFFFFF, 0.85f));
+    }
+
+    private static readonly Tone Crate = Tone.Of(0xC98C4B, 0x9A6530, 0xEDB877, 0x3E2410);
+
+    private static void PaintPieces(in ArtPen p)
+    {
+        var t = Crate;
+        var fish = Tone.Of(0x4F86C6, 0x3565A0, 0x86B5E8, 0x1B355A);
+        // A fish tail and a starfish poke out of the top.
+        ReadOnlySpan<Vector2> finA = [V(64, 34), V(66, 8), V(76, 22)];
+        ReadOnlySpan<Vector2> finB = [V(64, 34), V(76, 22), V(90, 14)];
+        p.Outline(finA, fish.Line, O * 0.8f);
+        p.Outline(finB, fish.Line, O * 0.8f);
+        p.Poly(finA, fish.Base);
+        p.Poly(finB, fish.Shadow);
+        ItemArt.Star(p, 32, 26, 17, 3.2f, 7, O * 0.8f, Hex(0x7A2E12));
+        ItemArt.Star(p, 32, 26, 17, 3.2f, 7, 0, Hex(0xFF8C42));
+        p.Circle(31, 25, 2.5f, Hex(0xFFB57A));
+        // Crate.
+        p.RRectO(12, 30, 76, 60, 6, t.Shadow, t.Line, O);
+        p.RRect(12, 30, 70, 56, 6, t.Base);
+        for (int i = 1; i < 3; i++) p.Line(16, 30 + i * 20, 84, 30 + i * 20, 2.5f, t.Shadow);
+        p.LineO(20, 82, 80, 38, 7, t.Light, t.Line, 2);
+        p.RRectO(12, 30, 76, 9, 3, t.Light, t.Line, 2);
+        // Corner nails.
+        p.Circle(18, 46, 2, t.Line);
+        p.Circle(82, 46, 2, t.Line);
+        p.Circle(18, 80, 2, t.Line);
+        p.Circle(82, 80, 2, t.Line);
+    }
+
+    private static void PaintCapacity(in ArtPen p)
+    {
+        var s = HookArt.Steel;
+        // Hook.
+        p.Ring(34, 12, 6, 4 + 2 * O, s.Line);
+        p.Line(34, 18, 34, 58, 7 + 2 * O, s.Line);
+        p.Arc(48, 58, 14, 180, -20, 7 + 2 * O, s.Line);
+        p.Ring(34, 12, 6, 4, s.Base);
+        p.Line(34, 18, 34, 58, 7, s.Shadow);
+        p.Arc(48, 58, 14, 180, -20, 7, s.Shadow);
+        p.Line(32.5f, 20, 32.5f, 56, 2.5f, s.Light);
+        // The catch hanging on it.
+        var fish = Tone.Of(0x4F86C6, 0x3565A0, 0x86B5E8, 0x1B355A);
+        p.EllipseO(40, 82, 16, 8, fish.Base, fish.Line, O * 0.8f);
+        p.PolyO([V(54, 82), V(64, 74), V(64, 90)], fish.Shadow, fish.Line, O * 0.8f);
+        p.Circle(30, 80, 2, fish.Line);
+        p.CircleO(72, 64, 11, Hex(0xFF8C42), Hex(0x7A2E12), O * 0.8f);
+        p.Circle(70, 62, 4, Hex(0xFFB57A));
+        p.CircleO(82, 84, 8, Hex(0xF2EEFF), Hex(0x463873), O * 0.8f);
+        p.Circle(80, 82, 2.5f, Color.White);
+    }
+
+    private static readonly Tone Teal = Tone.Of(0x2EC4B6, 0x1D9488, 0x9FF0E6, 0x0B3B36);
+
+    private static void PaintDepth(in ArtPen p)
+    {
+        var t = Teal;
+        // Gauge ticks.
+        for (int i = 0; i < 5; i++)
+        {
+            float y = 24 + i * 15;
+            p.LineO(8, y, i % 2 == 0 ? 22 : 17, y, 3, Hex(0xFFFFFF), t.Line, 2);
+        }
+        // Down arrow.
+        ReadOnlySpan<Vector2> head = [V(30, 54), V(90, 54), V(60, 92)];
+        p.RRect(47 - O, 12 - O, 26 + 2 * O, 46 + 2 * O, 6 + O, t.Line);
+        p.Outline(head, t.Line, O);
+        p.RRect(47, 12, 26, 46, 6, t.Shadow);
+        p.Poly(head, t.Shadow);
+        p.RRect(47, 12, 20, 44, 6, t.Base);
+        p.Poly([V(30, 54), V(80, 54), V(58, 86)], t.Base);
+        p.Line(52, 18, 52, 50, 3.5f, t.Light);
+        // Water line at the top.
+        p.Curve(V(30, 10), V(38, 2), V(46, 10), 3, Hex(0x9FF0E6));
+        p.Curve(V(74, 10), V(82, 2), V(90, 10), 3, Hex(0x9FF0E6));
+    }
+
+    private static readonly Tone Clock = Tone.Of(0x2F80ED, 0x1D5FBF, 0x8FC2FF, 0x0D2A5A);
+
+    private static void PaintOfflineIncome(in ArtPen p)
+    {
+        var t = Clock;
+        // Bells and the clock face.
+        p.CircleO(22, 16, 9, t.Base, t.Line, O);
+        p.CircleO(66, 16, 9, t.Base, t.Line, O);
+        p.CircleO(44, 46, 36, t.Shadow, t.Line, O);
+        p.Circle(42, 44, 34, t.Base);
+        p.Circle(44, 46, 27, Hex(0xFFFFFF));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * 30 * MathF.PI / 180f;
+            float r0 = i % 3 == 0 ? 19 : 22;
+            p.Line(44 + MathF.Cos(a) * r0, 46 + MathF.Sin(a) * r0, 44 + MathF.Cos(a) * 24, 46 + MathF.Sin(a) * 24,
+                i % 3 == 0 ? 3 : 1.6f, Hex(0x3A4A66));
+        }
+        p.Line(44, 46, 44, 28, 4, t.Line);
+        p.Line(44, 46, 56, 52, 4, t.Line);
+        p.Circle(44, 46, 3.5f, Hex(0xE8413B));
+        p.Arc(42, 44, 31, 200, 250, 3, t.Light);
+        CoinFace(p, 74, 74, 21);
+    }
+}
