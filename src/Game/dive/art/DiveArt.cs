@@ -1,0 +1,191 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Rendering;
+using static ArtInk;
+
+/// <summary>A catchable kind: its save-key name (never renamed), the name players see, its depth band.</summary>
+public readonly record struct ItemKindInfo(string Name, string DisplayName, int Band);
+
+/// <summary>
+/// Every picture of the dive, drawn in code. Sprites are built once and shared; drawing one allocates
+/// nothing, so renderers may draw them every frame.
+/// </summary>
+public static class DiveArt
+{
+    /// <summary>Depth band names, shallowest first.</summary>
+    public static IReadOnlyList<string> BandNames { get; } = ["Shallows", "Reef", "Wreck", "Abyss"];
+
+    public static int BandCount => WaterArt.Bands;
+
+    /// <summary>The catchable kinds, four per band, shallowest first.</summary>
+    public static IReadOnlyList<ItemKindInfo> ItemKinds { get; } =
+    [
+        new("OldBoot", "Old Boot", 0), new("TinCan", "Tin Can", 0), new("GlassBottle", "Glass Bottle", 0), new("Sardine", "Sardine", 0),
+        new("Starfish", "Starfish", 1), new("ClamShell", "Clam Shell", 1), new("Crab", "Crab", 1), new("CoralBranch", "Coral Branch", 1),
+        new("Anchor", "Anchor", 2), new("Compass", "Compass", 2), new("ShipWheel", "Ship Wheel", 2), new("PocketWatch", "Pocket Watch", 2),
+        new("Pearl", "Pearl", 3), new("GoldCrown", "Gold Crown", 3), new("Geode", "Geode", 3), new("AnglerFish", "Angler Fish", 3),
+    ];
+
+    private static readonly Dictionary<string, Sprite> Items = new(StringComparer.Ordinal)
+    {
+        ["OldBoot"] = ItemArt.OldBoot, ["TinCan"] = ItemArt.TinCan, ["GlassBottle"] = ItemArt.GlassBottle, ["Sardine"] = ItemArt.Sardine,
+        ["Starfish"] = ItemArt.Starfish, ["ClamShell"] = ItemArt.ClamShell, ["Crab"] = ItemArt.Crab, ["CoralBranch"] = ItemArt.CoralBranch,
+        ["Anchor"] = ItemArt.Anchor, ["Compass"] = ItemArt.Compass, ["ShipWheel"] = ItemArt.ShipWheel, ["PocketWatch"] = ItemArt.PocketWatch,
+        ["Pearl"] = ItemArt.Pearl, ["GoldCrown"] = ItemArt.GoldCrown, ["Geode"] = ItemArt.Geode, ["AnglerFish"] = ItemArt.AnglerFish,
+    };
+
+    public static bool HasItem(string kindName) => Items.ContainsKey(kindName);
+
+    /// <summary>The look of a catchable kind; an unknown name is a content error.</summary>
+    public static Sprite Item(string kindName) =>
+        Items.TryGetValue(kindName, out var s) ? s : throw new KeyNotFoundException($"No art for item kind '{kindName}'.");
+
+    public static bool TryGetItem(string kindName, out Sprite sprite)
+    {
+        if (Items.TryGetValue(kindName, out var s)) { sprite = s; return true; }
+        sprite = null!;
+        return false;
+    }
+
+    /// <summary>The sea mine: round, spiked, with a striped band.</summary>
+    public static Sprite Bomb => HazardArt.Bomb;
+    public static Sprite BombDebris => HazardArt.BombDebris;
+    public static Sprite MoneyBag => HazardArt.MoneyBag;
+
+    public static ExplosionStyle Explosion => DiveArtExplosion.Style;
+
+    /// <summary>Draws an explosion's flash and shock ring at progress t (0..1); radius in screen pixels.</summary>
+    public static void DrawExplosion(IGraphics g, Vector2 center, float radius, float t, Color tint) =>
+        EffectArt.DrawExplosion(g, center, radius, t, tint);
+
+    // ---- Hook and surface ----
+
+    public static Sprite Hook => HookArt.Hook;
+    /// <summary>The hook while the dive is live: the same hook with a soft glow.</summary>
+    public static Sprite HookInGame => HookArt.HookInGame;
+    /// <summary>Where the line ties on, as a fraction of the hook's rect (x right, y down).</summary>
+    public static Vector2 HookEye => HookArt.HookEye;
+    public static Color LineColor => HookArt.Line;
+
+    /// <summary>The boat at the surface with the crane the line runs from.</summary>
+    public static Sprite Boat => HookArt.Boat;
+    /// <summary>The crane's pulley, as a fraction of the boat's rect (x right, y down).</summary>
+    public static Vector2 BoatLineAnchor => HookArt.BoatLineAnchor;
+    /// <summary>The water line on the hull, as a fraction of the boat's rect height from its top.</summary>
+    public static float BoatWaterline => HookArt.BoatWaterline;
+
+    public static Sprite Sky => WaterArt.Sky;
+    /// <summary>The surface strip: wave crests on top, shallows water below; stretch it to the screen's width.</summary>
+    public static Sprite SurfaceWater => WaterArt.SurfaceWater;
+
+    // ---- Water and walls ----
+
+    /// <summary>Base water colour per band, shallowest first.</summary>
+    public static IReadOnlyList<Color> BandWaterColors { get; } = WaterArt.Water;
+
+    /// <summary>A row of water one world unit high, to stretch over the screen's width; deeper bands reuse the last.</summary>
+    public static Sprite Background(int band) => WaterArt.Background[ClampBand(band)];
+
+    /// <summary>A wall strip one row high that joins seamlessly with the rows above and below.</summary>
+    public static Sprite RockWall(int band, bool rightWall) =>
+        (rightWall ? WaterArt.RockWallRight : WaterArt.RockWallLeft)[ClampBand(band)];
+
+    public const int BrushwoodVariants = 4;
+
+    /// <summary>Growth for a wall; centre it on the wall's x: it roots at its middle and grows inward.</summary>
+    public static Sprite Brushwood(int variant, bool rightWall = false) =>
+        (rightWall ? SceneryArt.BrushwoodRight : SceneryArt.BrushwoodLeft)[Wrap(variant, BrushwoodVariants)];
+
+    public const int WaveVariants = 4;
+
+    /// <summary>Drifting water: 0 bubbles, 1 current lines, 2 bubble trail, 3 glowing plankton.</summary>
+    public static Sprite Wave(int variant) => SceneryArt.Waves[Wrap(variant, WaveVariants)];
+
+    // ---- Labels and effects ----
+
+    /// <summary>The plate behind a depth number; its marker points right, to the wall.</summary>
+    public static Sprite DepthLabel => EffectArt.DepthLabel;
+    /// <summary>Where the number sits, as fractions of the label's rect.</summary>
+    public static Rect DepthLabelTextArea => EffectArt.DepthLabelTextArea;
+    public static Color DepthLabelTextColor => EffectArt.DepthLabelText;
+
+    /// <summary>The depth plate with its number centred.</summary>
+    public static void DrawDepthLabel(IGraphics g, Rect rect, string text, Color tint, FontHandle? font = null) =>
+        EffectArt.DrawDepthLabel(g, rect, text, tint, font);
+
+    /// <summary>A four-pointed sparkle for catch particles; tint it with one of <see cref="SparkleColors"/>.</summary>
+    public static Sprite Sparkle => EffectArt.Sparkle;
+    public static IReadOnlyList<Color> SparkleColors { get; } = EffectArt.SparkleColors;
+
+    /// <summary>The tutorial's pointing hand.</summary>
+    public static Sprite Hand => EffectArt.Hand;
+    /// <summary>The fingertip, as a fraction of the hand's rect.</summary>
+    public static Vector2 HandFingertip => EffectArt.HandFingertip;
+
+    /// <summary>Floating money and gem numbers.</summary>
+    public static class Popup
+    {
+        public static readonly Color MoneyText = Hex(0xFFD54A);
+        public static readonly Color MoneyOutline = Hex(0x6B4200);
+        public static readonly Color GemText = Hex(0x7FDBFF);
+        public static readonly Color GemOutline = Hex(0x0B3D66);
+        public static readonly Color BonusText = Hex(0x7CF29A);
+        public static readonly Color Shadow = Hex(0x000000, 0.35f);
+    }
+
+    public static class Icons
+    {
+        public static Sprite Money => IconArt.Money;
+        public static Sprite Gem => IconArt.Gem;
+        public static Sprite Pieces => IconArt.Pieces;
+        public static Sprite Capacity => IconArt.Capacity;
+        public static Sprite Depth => IconArt.Depth;
+        public static Sprite OfflineIncome => IconArt.OfflineIncome;
+    }
+
+    /// <summary>UI colours that go with the art.</summary>
+    public static class Palette
+    {
+        public static readonly Color Panel = Hex(0x15304F, 0.94f);
+        public static readonly Color PanelLight = Hex(0x21497A);
+        public static readonly Color PanelBorder = Hex(0x0A1B30);
+        public static readonly Color Card = Hex(0xFFF7E8);
+        public static readonly Color CardBorder = Hex(0xE3C28A);
+        public static readonly Color Button = Hex(0x34C77B);
+        public static readonly Color ButtonShadow = Hex(0x1F8A52);
+        public static readonly Color ButtonAlt = Hex(0x2F80ED);
+        public static readonly Color ButtonAltShadow = Hex(0x1D5FBF);
+        public static readonly Color ButtonDisabled = Hex(0x8C96A6);
+        public static readonly Color Accent = Hex(0xFFC93C);
+        public static readonly Color AccentShadow = Hex(0xD99A12);
+        public static readonly Color Text = Hex(0xFFFFFF);
+        public static readonly Color TextDark = Hex(0x1E2A47);
+        public static readonly Color TextMuted = Hex(0xA9B8CC);
+        public static readonly Color Good = Hex(0x3DDC84);
+        public static readonly Color Bad = Hex(0xFF5A5F);
+        public static readonly Color Overlay = Hex(0x061222, 0.6f);
+    }
+
+    /// <summary>Every sprite above (both wall sides), for previews and checks.</summary>
+    internal static IReadOnlyList<Sprite> All { get; } = BuildAll();
+
+    private static Sprite[] BuildAll()
+    {
+        var all = new List<Sprite>();
+        foreach (var k in ItemKinds) all.Add(Items[k.Name]);
+        all.AddRange([HazardArt.Bomb, HazardArt.MoneyBag, HazardArt.BombDebris, HookArt.Hook, HookArt.HookInGame, HookArt.Boat,
+            WaterArt.Sky, WaterArt.SurfaceWater]);
+        all.AddRange(WaterArt.Background);
+        all.AddRange(WaterArt.RockWallLeft);
+        all.AddRange(WaterArt.RockWallRight);
+        all.AddRange(SceneryArt.BrushwoodLeft);
+        all.AddRange(SceneryArt.BrushwoodRight);
+        all.AddRange(SceneryArt.Waves);
+        all.AddRange([EffectArt.DepthLabel, EffectArt.Sparkle, EffectArt.Hand,
+            IconArt.Money, IconArt.Gem, IconArt.Pieces, IconArt.Capacity, IconArt.Depth, IconArt.OfflineIncome]);
+        return all.ToArray();
+    }
+
+    private static int ClampBand(int band) => Math.Clamp(band, 0, WaterArt.Bands - 1);
+    private static int Wrap(int v, int n) => ((v % n) + n) % n;
+}
