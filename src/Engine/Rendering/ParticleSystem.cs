@@ -34,11 +34,13 @@ public sealed class ParticleSystem : Renderer, IUpdatable
         public float Size;
     }
 
+    private const float CycleEpsilon = 1e-4f;
+
     private Particle[] _particles = new Particle[256];
     private int _alive;
     private bool _emitting;
     private float _cycleTime;
-    private float _emitDebt;
+    private int _emittedInCycle;
     private bool _started;
     private RandomSource? _random;
 
@@ -127,7 +129,7 @@ public sealed class ParticleSystem : Renderer, IUpdatable
     {
         _emitting = true;
         _cycleTime = 0;
-        _emitDebt = 0;
+        _emittedInCycle = 0;
         Emit(BurstCount);
     }
 
@@ -202,30 +204,32 @@ public sealed class ParticleSystem : Renderer, IUpdatable
         {
             float duration = MathF.Max(1e-3f, Duration);
             float remaining = dt;
-            while (remaining > 0 && _emitting)
+            while (remaining > 0)
             {
                 float step = MathF.Min(remaining, duration - _cycleTime);
-                EmitOver(step);
                 _cycleTime += step;
                 remaining -= step;
-                if (_cycleTime >= duration)
-                {
-                    if (!Looping) { _emitting = false; break; }
-                    _cycleTime = 0;
-                    Emit(BurstCount);
-                }
+                EmitUpTo(_cycleTime);
+                // A cycle ends on the frame its time is reached, float drift in the frame times included.
+                if (_cycleTime < duration - CycleEpsilon) continue;
+                EmitUpTo(duration);
+                if (!Looping) { _emitting = false; break; }
+                _cycleTime = 0;
+                _emittedInCycle = 0;
+                Emit(BurstCount);
             }
         }
         if (hadParticles || _alive > 0) MarkBoundsDirty();
     }
 
-    private void EmitOver(float seconds)
+    /// <summary>Emits what the rate owes for the cycle up to this time; counting from the cycle start keeps the total exact.</summary>
+    private void EmitUpTo(float cycleTime)
     {
-        if (RateOverTime <= 0 || seconds <= 0) return;
-        _emitDebt += RateOverTime * seconds;
-        int n = (int)_emitDebt;
-        _emitDebt -= n;
-        Emit(n);
+        if (RateOverTime <= 0) return;
+        int due = (int)MathF.Floor(RateOverTime * cycleTime + CycleEpsilon);
+        if (due <= _emittedInCycle) return;
+        Emit(due - _emittedInCycle);
+        _emittedInCycle = due;
     }
 
     protected override Rect ComputeWorldBounds()
