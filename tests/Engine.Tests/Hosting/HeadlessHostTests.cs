@@ -1,0 +1,56 @@
+using DeepHaul.Engine.Hosting;
+
+namespace DeepHaul.Engine.Tests;
+
+public class HeadlessHostTests
+{
+    private sealed class QuitAt : Component, IUpdatable
+    {
+        public int Frame;
+        public int QuitHeard;
+        public void Update() { if (Time.FrameCount == Frame) Runtime.Quit(); }
+        protected override void OnApplicationQuit() => QuitHeard++;
+    }
+
+    [Fact]
+    public void Runs_frames_on_a_fixed_step_of_a_sixtieth()
+    {
+        var host = HeadlessHost.Create(seed: 3, throwExceptions: true);
+        var time = host.Runtime.Time;
+        Assert.Equal(90, host.RunFrames(90));
+        Assert.Equal(90, time.FrameCount);
+        Assert.Equal(1.5, time.RealtimeSinceStartup, 9);
+        Assert.Equal(1.5, time.UnscaledTime, 4);
+        Assert.Equal(1f / 60f, time.UnscaledDeltaTime, 6);
+
+        // Time scale changes game time only; the host's clock keeps its step.
+        time.TimeScale = 0.5f;
+        host.RunFrames(60);
+        Assert.Equal(2.5, time.RealtimeSinceStartup, 9);
+        Assert.Equal(1.5 + 0.5, time.TimeAsDouble, 4);
+        Assert.Equal(150, host.FrameCount);
+    }
+
+    [Fact]
+    public void Stops_when_the_game_quits_and_tells_the_game_once()
+    {
+        var host = HeadlessHost.Create(throwExceptions: true);
+        var probe = host.Runtime.Scenes.Active.CreateObject("q").AddComponent<QuitAt>();
+        probe.Frame = 25;
+        Assert.Equal(25, host.Run(1000));
+        Assert.Equal(1, probe.QuitHeard);
+        Assert.Equal(0, host.RunFrames(10));
+
+        var untilQuit = HeadlessHost.Create(throwExceptions: true);
+        untilQuit.Runtime.Scenes.Active.CreateObject("q").AddComponent<QuitAt>().Frame = 7;
+        Assert.Equal(7, untilQuit.Run());
+    }
+
+    [Fact]
+    public void Needs_a_runtime_on_a_manual_clock()
+    {
+        using var realTime = new Runtime(new RuntimeOptions { Clock = new StopwatchClock() });
+        var e = Assert.Throws<ArgumentException>(() => new HeadlessHost(realTime));
+        Assert.Contains("ManualClock", e.Message);
+    }
+}

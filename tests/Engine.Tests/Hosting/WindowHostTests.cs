@@ -1,0 +1,71 @@
+using System.Numerics;
+using DeepHaul.Engine.Hosting;
+using DeepHaul.Engine.Rendering;
+
+namespace DeepHaul.Engine.Tests;
+
+public class WindowHostTests
+{
+    [Theory]
+    // window size -> the 9:16 viewport inside it
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(1920, 1080, 656, 0, 608, 1080)] // landscape: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)] // taller than 9:16: bars top and bottom
+    [InlineData(900, 900, 197, 0, 506, 900)]
+    [InlineData(541, 961, 0, 0, 541, 961)] // 961 * 9 / 16 rounds to 541
+    [InlineData(0, 0, 0, 0, 1, 1)]
+    public void Letterbox_is_the_largest_centred_portrait_viewport(int w, int h, float x, float y, float vw, float vh)
+    {
+        Assert.Equal(new Rect(x, y, vw, vh), Letterbox.Fit(w, h));
+    }
+
+    [Theory]
+    [InlineData(197f, 0f, 0f, 0f)]
+    [InlineData(450f, 450f, 253f, 450f)]
+    [InlineData(702.5f, 899f, 505.5f, 899f)]
+    public void Pointer_maps_into_the_viewport(float wx, float wy, float vx, float vy)
+    {
+        var viewport = Letterbox.Fit(900, 900);
+        Assert.Equal(new Vector2(vx, vy), Letterbox.ToViewport(new Vector2(wx, wy), viewport));
+    }
+
+    [Theory]
+    [InlineData(196f, 10f)]
+    [InlineData(703f, 10f)]
+    [InlineData(450f, 900f)]
+    [InlineData(-5f, -5f)]
+    public void Pointer_on_a_bar_or_outside_is_none(float wx, float wy)
+    {
+        Assert.Null(Letterbox.ToViewport(new Vector2(wx, wy), Letterbox.Fit(900, 900)));
+    }
+
+    // CI runs the real window separately; here it is only a smoke test where a display happens to exist.
+    [Fact]
+    public void Window_renders_frames_and_saves_the_last_as_a_png_when_a_display_exists()
+    {
+        if (!WindowHost.HasDisplay())
+        {
+            Console.WriteLine("No display: window smoke test skipped.");
+            return;
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "deephaul-window-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "sub", "last.png");
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
+            var cam = runtime.Scenes.Active.CreateObject("cam").AddComponent<Camera>();
+            cam.BackgroundColor = Color.FromHex(0x204060);
+            var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 3, ScreenshotPath = shot, Width = 360, Height = 360 });
+            Assert.Equal(3, host.Run());
+            Assert.Equal((203, 360), (runtime.Screen.Width, runtime.Screen.Height));
+            var png = File.ReadAllBytes(shot);
+            Assert.True(png.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }));
+            Assert.Equal(203, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4))); // the viewport, not the window
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}
