@@ -85,6 +85,65 @@ public class HingeTests
         Assert.Equal(-2f, r.Item.Transform.Position.Y, 0.05f);
     }
 
+    [Fact]
+    public void Caught_item_hangs_at_the_collect_point_travels_with_the_hook_and_can_be_released()
+    {
+        using var t = new TestRuntime();
+        var hook = t.Hook(new Vector2(0, -10));
+        var hookBody = hook.GetComponent<Rigidbody2D>()!;
+        var collectPoint = new Vector2(0, -0.6f);
+        var item = t.Body("item", new Vector2(0.4f, -10.2f), Rig.Kinematic, radius: 0.3f);
+        var itemBody = item.GetComponent<Rigidbody2D>()!;
+        var hinge = item.AddComponent<HingeJoint2D>(); // in the template from the start, connected on catch
+        hinge.Anchor = new Vector2(0, 0.3f);
+
+        IEnumerator<Wait> MoveToCollectPoint(Vector2 from, Vector2 to)
+        {
+            for (int i = 1; i <= 12; i++)
+            {
+                item.Transform.LocalPosition = Vector2.Lerp(from, to, i / 12f);
+                yield return Wait.NextFrame;
+            }
+        }
+        hook.OnEnter = other =>
+        {
+            if (hinge.ConnectedBody is not null) return; // hanging items swing in and out of the catch area
+            hinge.ConnectedBody = hookBody;
+            itemBody.BodyType = BodyType.Dynamic;
+            itemBody.GravityScale = 1;
+            itemBody.Constraints = BodyConstraints.None;
+            item.Transform.SetParent(hook.Transform);
+            hook.StartRoutine(MoveToCollectPoint(item.Transform.LocalPosition, collectPoint - hinge.Anchor));
+        };
+        t.Step(20);
+        Assert.Equal("enter item", hook.Events[0]);
+        Assert.True(hinge.IsConnected);
+
+        // Play: the hook rises and is steered from side to side.
+        float stretch = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            hook.Transform.Position += new Vector2(MathF.Cos(i * 0.1f) * 0.08f, 0.05f);
+            t.Step();
+            var hinged = item.Transform.TransformPoint(hinge.Anchor);
+            stretch = MathF.Max(stretch, Vector2.Distance(hinged, hook.Transform.TransformPoint(collectPoint)));
+        }
+        Assert.True(stretch < 0.05f, $"stretch {stretch}");
+        Assert.True(Vector2.Distance(collectPoint, hinge.ConnectedAnchor) < 1e-4f);
+
+        // Cash-in: released, held still and flown somewhere by code.
+        hinge.ConnectedBody = null;
+        itemBody.GravityScale = 0;
+        itemBody.Constraints = BodyConstraints.FreezeAll;
+        item.Transform.Rotation = 0;
+        item.Transform.SetParent(null);
+        item.Transform.Position = new Vector2(5, 5);
+        t.Step(30);
+        Assert.False(hinge.IsConnected);
+        Assert.Equal(new Vector2(5, 5), item.Transform.Position);
+        Assert.Equal(0f, item.Transform.Rotation);
+    }
+
     public enum Cut { DisableJoint, DestroyJoint, ClearConnectedBody, DeactivateHook, DestroyHook }
 
     [Theory]
