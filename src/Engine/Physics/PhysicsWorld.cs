@@ -18,8 +18,9 @@ namespace DeepHaul.Engine.Physics;
 /// asleep after half a second and then reports nothing, yet the game moves the hook and the camera
 /// area by code over items that sit still. So after each step every collider that moved (by the
 /// solver or by code) is tested against the library's broadphase tree with its exact overlap test,
-/// whatever the body types and whether they sleep. Only what moved costs anything; bodies of inactive
-/// objects leave the library's world altogether.
+/// whatever the body types and whether they sleep. Trigger work is paid only for what moved; an idle
+/// body costs one transform-version check here plus the library's own walk over its bodies, and the
+/// bodies of inactive objects leave the library's world altogether.
 ///
 /// Each step: commit added and removed bodies and colliders, push code moves into the bodies, step
 /// the solver, write dynamic poses back, find trigger overlaps, then call the handlers (never from
