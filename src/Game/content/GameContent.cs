@@ -10,6 +10,9 @@ public sealed class GameContent
 
     public StatsContent Stats { get; }
 
+    /// <summary>The quest assets and their event channels.</summary>
+    public Tarvik.Quest.QuestsContent Quests { get; private init; } = null!;
+
     /// <summary>The three stat assets, once <see cref="Initialize"/> has given them the save.</summary>
     public StatDatabase[] StatDatabases { get; private set; } = [];
 
@@ -21,12 +24,16 @@ public sealed class GameContent
     public static GameContent Load(ContentLoader? loader = null)
     {
         loader ??= new ContentLoader();
-        return new GameContent(loader.Load<StatsContent>(StatsContent.FileName));
+        return new GameContent(loader.Load<StatsContent>(StatsContent.FileName))
+        {
+            Quests = loader.Load<Tarvik.Quest.QuestsContent>(Tarvik.Quest.QuestsContent.FileName),
+        };
     }
 
     public void Initialize(KeyValueStore store)
     {
         StatDatabases = Stats.CreateDatabases();
         foreach (var s in StatDatabases) s.Initialize(store);
+        Quests.Initialize(store);
     }
 }

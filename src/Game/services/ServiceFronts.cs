@@ -1,0 +1,65 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Storage;
+
+/// <summary>
+/// Creates the service fronts that live for the whole run, and hands them the platform layers they
+/// talk to. The layers come from the runtime's services when registered there (tests register their
+/// own); otherwise the desktop layers are made on first need: the house rewarded video and the JSON
+/// Lines analytics and attribution files in the data folder.
+/// </summary>
+public static class ServiceFronts
+{
+    public sealed record Fronts(AdsManager Ads, AnalyticsEventsManager Analytics, RichEventsManager RichEvents);
+
+    /// <summary>
+    /// Adds "AdsManager", "AnalyticsEventsManager" and "RichEventsManager" to the scene; each survives
+    /// later loads. When the fronts already live (the scene was built again), the new copies remove
+    /// themselves and the live ones are returned.
+    /// </summary>
+    public static Fronts Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        AdMediation(runtime);
+        Analytics(runtime);
+        Attribution(runtime);
+        scene.CreateObject("AnalyticsEventsManager").AddComponent<AnalyticsEventsManager>();
+        scene.CreateObject("RichEventsManager").AddComponent<RichEventsManager>();
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        return new Fronts(AdsManager.instance!, AnalyticsEventsManager.instance!, RichEventsManager.instance!);
+    }
+
+    public static IAdMediation AdMediation(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IAdMediation>(out var ads)) return ads;
+        ads = HouseAdMediation.Create(runtime);
+        runtime.Services.Register(ads);
+        return ads;
+    }
+
+    public static IAnalyticsService Analytics(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IAnalyticsService>(out var analytics)) return analytics;
+        analytics = new JsonLinesAnalytics(DataFolder(runtime), runtime.Log);
+        runtime.Services.Register(analytics);
+        return analytics;
+    }
+
+    public static IAttributionService Attribution(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IAttributionService>(out var attribution)) return attribution;
+        attribution = new JsonLinesAttribution(DataFolder(runtime), runtime.Log);
+        runtime.Services.Register(attribution);
+        return attribution;
+    }
+
+    /// <summary>The save, or null (logged) when the runtime has none.</summary>
+    public static KeyValueStore? Store(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<KeyValueStore>(out var store)) return store;
+        runtime.Log.Warning("Service fronts: no save store; ad counters and play time are not kept.");
+        return null;
+    }
+
+    private static string? DataFolder(Runtime runtime) =>
+        runtime.Services.TryGet<GameOptions>(out var options) ? options.DataDir : null;
+}
