@@ -1,0 +1,20 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.UI;
+
+/// <summary>Fades the on-screen stick in while steering is on and out while it is off.</summary>
+public sealed class SteeringVisibility : Component, ILateUpdatable
+{
+    public PlayerMovementController? steering;
+    public CanvasGroup? group;
+    /// <summary>Opacity change per second.</summary>
+    public float fadeSpeed = 4f;
+
+    public void LateUpdate()
+    {
+        if (group == null) return;
+        bool on = steering != null && steering.IsActiveAndEnabled;
+        float step = fadeSpeed * Time.UnscaledDeltaTime;
+        group.Alpha = on ? MathF.Min(1, group.Alpha + step) : MathF.Max(0, group.Alpha - step);
+        group.BlocksRaycasts = on;
+    }
+}
