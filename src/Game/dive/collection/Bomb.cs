@@ -8,8 +8,12 @@ public class Bomb : Item
     public GameObject? frame;
     public ParticleSystem? explodeVFX;
 
+    /// <summary>Blown already: what is left of it harms nothing.</summary>
+    public bool IsExploded { get; private set; }
+
     public void Explode()
     {
+        IsExploded = true;
         StopSequence();
         frame?.SetActive(false);
         explodeVFX?.Play();

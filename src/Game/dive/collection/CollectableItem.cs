@@ -18,11 +18,15 @@ public class CollectableItem : Item
 
     public bool IsMoneyBag => isMoneyBag;
 
+    /// <summary>Hanging on the hook, from the catch until the cash-in takes it off.</summary>
+    public bool IsOnHook { get; private set; }
+
     public void SetItemIncome(float income) => itemIncome = income;
 
     /// <summary>Hangs the item on the hook's body; it swings from its hinge from then on.</summary>
     public void ConnectHook(Rigidbody2D? rigidbody2D)
     {
+        IsOnHook = true;
         StopSequence();
         collectParticle?.Play();
         if (myHingeJoint is not null && rigidbody2D is not null)
@@ -43,6 +47,7 @@ public class CollectableItem : Item
     /// <summary>Takes the item off the hook and holds it still, ready to fly to the counter.</summary>
     public void DisconnectHook()
     {
+        IsOnHook = false;
         if (myHingeJoint is not null) myHingeJoint.ConnectedBody = null;
         if (myRigidbody is not null)
         {
