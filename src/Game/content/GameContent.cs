@@ -13,6 +13,14 @@ public sealed class GameContent
     /// <summary>The quest assets and their event channels.</summary>
     public Tarvik.Quest.QuestsContent Quests { get; private init; } = null!;
 
+    public TutorialSettings Tutorial { get; private init; } = new();
+
+    /// <summary>The catchable kinds and the depth bands.</summary>
+    public ItemsContent Items { get; private init; } = null!;
+
+    /// <summary>Row settings of the item and scenery spawners.</summary>
+    public SpawnersContent Spawners { get; private init; } = null!;
+
     /// <summary>The three stat assets, once <see cref="Initialize"/> has given them the save.</summary>
     public StatDatabase[] StatDatabases { get; private set; } = [];
 
@@ -26,7 +34,10 @@ public sealed class GameContent
         loader ??= new ContentLoader();
         return new GameContent(loader.Load<StatsContent>(StatsContent.FileName))
         {
+            Tutorial = loader.Load<TutorialSettings>(TutorialSettings.FileName),
             Quests = loader.Load<Tarvik.Quest.QuestsContent>(Tarvik.Quest.QuestsContent.FileName),
+            Items = loader.Load<ItemsContent>(ItemsContent.FileName),
+            Spawners = loader.Load<SpawnersContent>(SpawnersContent.FileName),
         };
     }
 
