@@ -33,7 +33,8 @@ internal static class ArtPreview
         {
             float y = area.Y + surface + i * row;
             int band = i / 2;
-            DiveArt.Background(band).Draw(g, new Rect(area.X, y, area.Width, row), white);
+            var tile = i > 0 && i % 2 == 0 ? DiveArt.BandTransition(band) : DiveArt.Background(band);
+            tile.Draw(g, new Rect(area.X, y, area.Width, row), white);
             DiveArt.RockWall(band, false).Draw(g, new Rect(area.X, y, wall, row), white);
             DiveArt.RockWall(band, true).Draw(g, new Rect(area.XMax - wall, y, wall, row), white);
         }
@@ -132,8 +133,9 @@ internal static class ArtPreview
         DiveArt.Hand.Draw(g, new Rect(area.X + 630, area.Y + 6, 100, 125), white);
         DiveArt.Sparkle.Draw(g, new Rect(area.X + 740, area.Y + 20, 60, 60), DiveArt.SparkleColors[0]);
         DiveArt.Sparkle.Draw(g, new Rect(area.X + 750, area.Y + 86, 40, 40), DiveArt.SparkleColors[2]);
+        g.FillRoundedRect(new Rect(area.X + 800, area.Y + 8, 270, 104), 16, DiveArt.BandWaterColors[1]);
         for (int i = 0; i < 3; i++)
-            DiveArt.DrawExplosion(g, new Vector2(area.X + 850 + i * 95, area.Y + 60), 48, 0.1f + i * 0.3f, white);
+            DiveArt.DrawExplosion(g, new Vector2(area.X + 850 + i * 85, area.Y + 60), 44, 0.1f + i * 0.3f, white);
         DiveArt.BombDebris.Draw(g, new Rect(area.X + 900, area.Y + 120, 90, 90), white);
 
         // Palette swatches.

@@ -81,10 +81,16 @@ public static class DiveArt
     // ---- Water and walls ----
 
     /// <summary>Base water colour per band, shallowest first.</summary>
-    public static IReadOnlyList<Color> BandWaterColors { get; } = WaterArt.Water;
+    public static IReadOnlyList<Color> BandWaterColors { get; } = Array.AsReadOnly(WaterArt.Water);
 
     /// <summary>A row of water one world unit high, to stretch over the screen's width; deeper bands reuse the last.</summary>
     public static Sprite Background(int band) => WaterArt.Background[ClampBand(band)];
+
+    /// <summary>
+    /// A row that blends the band above into this band, for the first row of a band so the colour
+    /// change is not a hard edge; band 0 (and below) gives the plain shallows tile.
+    /// </summary>
+    public static Sprite BandTransition(int band) => WaterArt.Transition[ClampBand(band)];
 
     /// <summary>A wall strip one row high that joins seamlessly with the rows above and below.</summary>
     public static Sprite RockWall(int band, bool rightWall) =>
@@ -115,7 +121,7 @@ public static class DiveArt
 
     /// <summary>A four-pointed sparkle for catch particles; tint it with one of <see cref="SparkleColors"/>.</summary>
     public static Sprite Sparkle => EffectArt.Sparkle;
-    public static IReadOnlyList<Color> SparkleColors { get; } = EffectArt.SparkleColors;
+    public static IReadOnlyList<Color> SparkleColors { get; } = Array.AsReadOnly(EffectArt.SparkleColors);
 
     /// <summary>The tutorial's pointing hand.</summary>
     public static Sprite Hand => EffectArt.Hand;
@@ -176,6 +182,7 @@ public static class DiveArt
         all.AddRange([HazardArt.Bomb, HazardArt.MoneyBag, HazardArt.BombDebris, HookArt.Hook, HookArt.HookInGame, HookArt.Boat,
             WaterArt.Sky, WaterArt.SurfaceWater]);
         all.AddRange(WaterArt.Background);
+        all.AddRange(WaterArt.Transition[1..]);
         all.AddRange(WaterArt.RockWallLeft);
         all.AddRange(WaterArt.RockWallRight);
         all.AddRange(SceneryArt.BrushwoodLeft);

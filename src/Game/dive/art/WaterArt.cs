@@ -21,6 +21,12 @@ internal static class WaterArt
         Tile("Background2", PaintBand2), Tile("Background3", PaintBand3),
     ];
 
+    /// <summary>Tiles that blend from the band above into each band (index 0 is band 0 itself).</summary>
+    public static readonly PenSprite[] Transition =
+    [
+        Background[0], Tile("BandTransition1", PaintBlend1), Tile("BandTransition2", PaintBlend2), Tile("BandTransition3", PaintBlend3),
+    ];
+
     public static readonly PenSprite[] RockWallLeft =
     [
         Wall("RockWall0", PaintRock0), Wall("RockWall1", PaintRock1),
@@ -44,10 +50,15 @@ internal static class WaterArt
     private static void PaintBand2(in ArtPen p) => PaintWater(p, 2);
     private static void PaintBand3(in ArtPen p) => PaintWater(p, 3);
 
-    private static void PaintWater(in ArtPen p, int band)
+    private static void PaintBlend1(in ArtPen p) => PaintWater(p, 1, blend: true);
+    private static void PaintBlend2(in ArtPen p) => PaintWater(p, 2, blend: true);
+    private static void PaintBlend3(in ArtPen p) => PaintWater(p, 3, blend: true);
+
+    private static void PaintWater(in ArtPen p, int band, bool blend = false)
     {
         var water = Water[band];
-        p.Rect(0, 0, 100, 100, water);
+        if (blend) p.Gradient(0, 0, 100, 100, Water[band - 1], water);
+        else p.Rect(0, 0, 100, 100, water);
         // Darker toward the walls, lighter down the middle.
         var edge = Darker(water, 0.55f).WithAlpha(0.09f);
         for (int i = 0; i < 3; i++)
