@@ -67,13 +67,13 @@ internal static class EffectArt
         var s = DiveArtExplosion.Style;
         float ring = 14 + 32 * grow;
         p.Circle(50, 50, ring * 0.9f, s.Smoke.WithAlpha(s.Smoke.a * fade * fade));
-        p.Circle(50, 50, 16 + 22 * grow, s.Flash.WithAlpha(fade * fade));
+        p.Circle(50, 50, (22 + 18 * grow) * MathF.Sqrt(fade), s.Flash.WithAlpha(fade * fade));
         p.Circle(50, 50, (10 + 12 * grow) * fade, s.Core.WithAlpha(fade));
         p.Ring(50, 50, ring, MathF.Max(0.5f, 8 * fade), s.Ring.WithAlpha(fade));
         for (int i = 0; i < 8; i++)
         {
             float a = (i * 45 + 10) * MathF.PI / 180f;
-            float r0 = ring * 0.72f, r1 = MathF.Min(48, ring + 6 * fade);
+            float r0 = MathF.Min(47, ring + 2), r1 = MathF.Min(49, ring + 2 + 9 * fade);
             p.Line(50 + MathF.Cos(a) * r0, 50 + MathF.Sin(a) * r0, 50 + MathF.Cos(a) * r1, 50 + MathF.Sin(a) * r1,
                 MathF.Max(0.5f, 3.5f * fade), s.Flash.WithAlpha(fade));
         }
@@ -99,31 +99,30 @@ internal static class EffectArt
     /// <summary>The fingertip, as a fraction of the hand's rect.</summary>
     public static readonly Vector2 HandFingertip = new(42f / 100, 8f / 125);
 
-    private static void HandShape(in ArtPen p, float g, Color finger, Color palm, Color knuckle)
-    {
-        float w = 2 * g;
-        p.Line(42, 18, 42, 60, 17 + w, finger);
-        p.Line(30, 82, 16, 62, 15 + w, palm);
-        p.RRect(28 - g, 50 - g, 52 + w, 52 + w, 16 + g, palm);
-        p.Line(58, 58, 58, 62, 14 + w, knuckle);
-        p.Line(70, 62, 70, 66, 13 + w, knuckle);
-        p.Line(80, 68, 80, 72, 11 + w, knuckle);
-    }
-
     private static void PaintHand(in ArtPen p)
     {
         var t = Skin;
-        HandShape(p, O, t.Line, t.Line, t.Line);
+        // Outline pass: finger, palm, thumb, the three curled fingers, cuff.
+        p.Line(42, 18, 42, 62, 17 + 2 * O, t.Line);
+        p.RRect(28 - O, 50 - O, 50 + 2 * O, 50 + 2 * O, 16 + O, t.Line);
+        p.Line(31, 82, 18, 64, 14 + 2 * O, t.Line);
+        for (int k = 0; k < 3; k++) p.Line(52, 62 + k * 12, 76, 62 + k * 12, 12 + 2 * O, t.Line);
         p.RRect(26 - O, 96 - O, 58 + 2 * O, 22 + 2 * O, 6 + O, Hex(0x10284D));
-        HandShape(p, 0, t.Base, t.Shadow, t.Base);
-        p.RRect(30, 50, 46, 48, 14, t.Base);
-        p.Line(30, 80, 18, 63, 10, t.Base);
-        // Knuckle creases and the nail.
-        p.Line(58, 66, 58, 69, 2.2f, t.Shadow);
-        p.Line(70, 70, 70, 72, 2.2f, t.Shadow);
-        p.Line(42, 44, 46, 44, 2, t.Shadow);
+        // Skin.
+        p.RRect(28, 50, 50, 50, 16, t.Shadow);
+        p.RRect(28, 50, 44, 46, 14, t.Base);
+        p.Line(31, 82, 18, 64, 14, t.Base);
+        p.Line(42, 18, 42, 62, 17, t.Base);
+        p.Line(47.5f, 24, 47.5f, 58, 4, t.Shadow);
+        for (int k = 0; k < 3; k++)
+        {
+            float y = 62 + k * 12;
+            p.Line(52, y, 76, y, 12, k == 2 ? t.Shadow : t.Base);
+            p.Line(56, y - 2.5f, 72, y - 2.5f, 2.6f, t.Light);
+        }
+        // Nail and a shine down the finger.
         p.RRect(37, 11, 10, 12, 5, t.Light);
-        p.Line(36, 30, 36, 52, 3.4f, Hex(0xFFFFFF, 0.5f));
+        p.Line(37, 30, 37, 52, 3.4f, Hex(0xFFFFFF, 0.5f));
         // Sleeve cuff.
         p.RRect(26, 96, 58, 22, 6, Sleeve);
         p.Rect(26, 101, 58, 5, Hex(0xFFFFFF, 0.9f));

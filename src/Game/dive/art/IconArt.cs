@@ -68,13 +68,11 @@ internal static class IconArt
     {
         var t = Crate;
         var fish = Tone.Of(0x4F86C6, 0x3565A0, 0x86B5E8, 0x1B355A);
-        // A fish tail and a starfish poke out of the top.
-        ReadOnlySpan<Vector2> finA = [V(64, 34), V(66, 8), V(76, 22)];
-        ReadOnlySpan<Vector2> finB = [V(64, 34), V(76, 22), V(90, 14)];
-        p.Outline(finA, fish.Line, O * 0.8f);
-        p.Outline(finB, fish.Line, O * 0.8f);
-        p.Poly(finA, fish.Base);
-        p.Poly(finB, fish.Shadow);
+        // A fish and a starfish poke out of the top.
+        p.RotEllipseO(66, 28, 18, 9, -58, fish.Base, fish.Line, O * 0.8f);
+        p.RotEllipse(69, 30, 12, 4, -58, Hex(0xDCE8F2));
+        p.CircleO(72, 16, 3.2f, Color.White, fish.Line, 1.2f);
+        p.Circle(72.5f, 16, 1.6f, fish.Line);
         ItemArt.Star(p, 32, 26, 17, 3.2f, 7, O * 0.8f, Hex(0x7A2E12));
         ItemArt.Star(p, 32, 26, 17, 3.2f, 7, 0, Hex(0xFF8C42));
         p.Circle(31, 25, 2.5f, Hex(0xFFB57A));
@@ -96,21 +94,24 @@ internal static class IconArt
         var s = HookArt.Steel;
         // Hook.
         p.Ring(34, 12, 6, 4 + 2 * O, s.Line);
-        p.Line(34, 18, 34, 58, 7 + 2 * O, s.Line);
-        p.Arc(48, 58, 14, 180, -20, 7 + 2 * O, s.Line);
+        p.Line(34, 18, 34, 56, 7 + 2 * O, s.Line);
+        p.Arc(48, 56, 14, 180, -20, 7 + 2 * O, s.Line);
         p.Ring(34, 12, 6, 4, s.Base);
-        p.Line(34, 18, 34, 58, 7, s.Shadow);
-        p.Arc(48, 58, 14, 180, -20, 7, s.Shadow);
-        p.Line(32.5f, 20, 32.5f, 56, 2.5f, s.Light);
-        // The catch hanging on it.
+        p.Line(34, 18, 34, 56, 7, s.Base);
+        p.Arc(48, 56, 14, 180, -20, 7, s.Base);
+        p.Arc(48, 56, 14, 60, -20, 3, s.Shadow);
+        p.Line(32.5f, 20, 32.5f, 54, 2.5f, s.Light);
+        // The catch hanging on it: a fish, a starfish and a pearl.
         var fish = Tone.Of(0x4F86C6, 0x3565A0, 0x86B5E8, 0x1B355A);
-        p.EllipseO(40, 82, 16, 8, fish.Base, fish.Line, O * 0.8f);
-        p.PolyO([V(54, 82), V(64, 74), V(64, 90)], fish.Shadow, fish.Line, O * 0.8f);
-        p.Circle(30, 80, 2, fish.Line);
-        p.CircleO(72, 64, 11, Hex(0xFF8C42), Hex(0x7A2E12), O * 0.8f);
-        p.Circle(70, 62, 4, Hex(0xFFB57A));
-        p.CircleO(82, 84, 8, Hex(0xF2EEFF), Hex(0x463873), O * 0.8f);
-        p.Circle(80, 82, 2.5f, Color.White);
+        p.PolyO([V(52, 82), V(64, 72), V(64, 92)], fish.Shadow, fish.Line, O * 0.8f);
+        p.EllipseO(38, 82, 17, 9, fish.Base, fish.Line, O * 0.8f);
+        p.Ellipse(40, 85, 13, 4, Hex(0xDCE8F2));
+        p.Circle(28, 80, 2.2f, fish.Line);
+        ItemArt.Star(p, 76, 62, 16, 3.4f, 7, O * 0.8f, Hex(0x7A2E12));
+        ItemArt.Star(p, 76, 62, 16, 3.4f, 7, 0, Hex(0xFF8C42));
+        p.Circle(75, 61, 2.6f, Hex(0xFFB57A));
+        p.CircleO(82, 86, 8, Hex(0xF2EEFF), Hex(0x463873), O * 0.8f);
+        p.Circle(80, 84, 2.5f, Color.White);
     }
 
     private static readonly Tone Teal = Tone.Of(0x2EC4B6, 0x1D9488, 0x9FF0E6, 0x0B3B36);
@@ -124,6 +125,11 @@ internal static class IconArt
             float y = 24 + i * 15;
             p.LineO(8, y, i % 2 == 0 ? 22 : 17, y, 3, Hex(0xFFFFFF), t.Line, 2);
         }
+        // The water's surface the arrow dives from.
+        Span<Vector2> wave = stackalloc Vector2[13];
+        for (int i = 0; i < wave.Length; i++) wave[i] = V(28 + i * 5.5f, 6.5f + MathF.Sin(i * 1.05f) * 2.6f);
+        p.Polyline(wave, 3 + 2 * 2, t.Line);
+        p.Polyline(wave, 3, Hex(0x9FF0E6));
         // Down arrow.
         ReadOnlySpan<Vector2> head = [V(30, 54), V(90, 54), V(60, 92)];
         p.RRect(47 - O, 12 - O, 26 + 2 * O, 46 + 2 * O, 6 + O, t.Line);
@@ -133,9 +139,6 @@ internal static class IconArt
         p.RRect(47, 12, 20, 44, 6, t.Base);
         p.Poly([V(30, 54), V(80, 54), V(58, 86)], t.Base);
         p.Line(52, 18, 52, 50, 3.5f, t.Light);
-        // Water line at the top.
-        p.Curve(V(30, 10), V(38, 2), V(46, 10), 3, Hex(0x9FF0E6));
-        p.Curve(V(74, 10), V(82, 2), V(90, 10), 3, Hex(0x9FF0E6));
     }
 
     private static readonly Tone Clock = Tone.Of(0x2F80ED, 0x1D5FBF, 0x8FC2FF, 0x0D2A5A);
