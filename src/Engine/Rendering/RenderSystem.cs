@@ -10,6 +10,10 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _drawOrder = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _dirty = new();
+    // Parallel to _renderers: the per-frame check reads only these, not every renderer object.
+    private Transform[] _transforms = new Transform[256];
+    private int[] _versions = new int[256];
     private readonly List<Renderer> _visible = new();
     private RenderIndex? _index;
     private int _sequence;
@@ -62,21 +66,41 @@ public sealed class RenderSystem
     {
         if (r.ListSlot >= 0) return;
         r.Sequence = _sequence++;
-        r.ListSlot = _renderers.Count;
+        int slot = _renderers.Count;
+        r.ListSlot = slot;
         _renderers.Add(r);
-        _index?.Insert(r, r.WorldBounds);
+        if (slot == _transforms.Length)
+        {
+            Array.Resize(ref _transforms, slot * 2);
+            Array.Resize(ref _versions, slot * 2);
+        }
+        _transforms[slot] = r.Transform;
+        _versions[slot] = r.Transform.Version;
+        // Bucketed at the next draw: the renderer is enabled inside AddComponent, before its fields are set.
+        MarkDirty(r);
     }
 
     internal void Remove(Renderer r)
     {
         if (r.ListSlot < 0) return;
         _index?.Remove(r);
-        int last = _renderers.Count - 1;
+        int last = _renderers.Count - 1, slot = r.ListSlot;
         var moved = _renderers[last];
-        _renderers[r.ListSlot] = moved;
-        moved.ListSlot = r.ListSlot;
+        _renderers[slot] = moved;
+        _transforms[slot] = _transforms[last];
+        _versions[slot] = _versions[last];
+        moved.ListSlot = slot;
         _renderers.RemoveAt(last);
+        _transforms[last] = null!;
         r.ListSlot = -1;
+    }
+
+    /// <summary>A registered renderer changed what it draws; its bounds are re-read before the next draw.</summary>
+    internal void MarkDirty(Renderer r)
+    {
+        if (r.QueuedDirty) return;
+        r.QueuedDirty = true;
+        _dirty.Add(r);
     }
 
     /// <summary>Seeds for particle effects: derived from the runtime's seed, so seeded runs repeat.</summary>
@@ -128,18 +152,36 @@ public sealed class RenderSystem
             Rebuild(_cellSize > 0 ? _cellSize : camera.OrthographicSize);
             return;
         }
-        // One version check per renderer; only what changed is re-bucketed.
-        foreach (var r in _renderers)
-            if (r.BoundsChanged) _index.Update(r, r.WorldBounds);
+        // One version check per renderer over a flat array; only what moved is re-bucketed.
+        int n = _renderers.Count;
+        var transforms = _transforms;
+        var versions = _versions;
+        for (int i = 0; i < n; i++)
+        {
+            int v = transforms[i].Version;
+            if (v == versions[i]) continue;
+            versions[i] = v;
+            _index.Update(_renderers[i], _renderers[i].WorldBounds);
+        }
+        foreach (var r in _dirty)
+        {
+            r.QueuedDirty = false;
+            if (r.ListSlot >= 0) _index.Update(r, r.WorldBounds);
+        }
+        _dirty.Clear();
     }
 
     private void Rebuild(float cellSize)
     {
         _index = new RenderIndex(cellSize);
-        foreach (var r in _renderers)
+        foreach (var r in _dirty) r.QueuedDirty = false;
+        _dirty.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
         {
+            var r = _renderers[i];
             r.RowSlot = -1;
             _index.Insert(r, r.WorldBounds);
+            _versions[i] = _transforms[i].Version;
         }
     }
 
@@ -161,19 +203,15 @@ public sealed class RenderSystem
             results[w++] = r;
         }
         results.RemoveRange(w, results.Count - w);
-        results.Sort(start, results.Count - start, DrawOrder.Instance);
+        // A span sort with a cached delegate: sorting a list through an IComparer allocates a delegate per call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(DrawOrder);
     }
 
-    private sealed class DrawOrder : IComparer<Renderer>
+    private static readonly Comparison<Renderer> DrawOrder = static (a, b) =>
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = a!.LayerIndex.CompareTo(b!.LayerIndex);
-            if (c != 0) return c;
-            c = a.OrderInLayer.CompareTo(b.OrderInLayer);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        int c = a.LayerIndex.CompareTo(b.LayerIndex);
+        if (c != 0) return c;
+        c = a.OrderInLayer.CompareTo(b.OrderInLayer);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
 }

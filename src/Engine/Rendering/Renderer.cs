@@ -25,6 +25,7 @@ public abstract class Renderer : Component
     internal Rect IndexedBounds;
     internal int LayerIndex;
     internal int LayerVersion = -1;
+    internal bool QueuedDirty;
 
     /// <summary>Hides the renderer without disabling it.</summary>
     public bool Visible { get; set; } = true;
@@ -53,12 +54,14 @@ public abstract class Renderer : Component
         }
     }
 
-    internal bool BoundsChanged => _boundsDirty || Transform.Version != _boundsVersion;
-
     protected abstract Rect ComputeWorldBounds();
 
     /// <summary>Call when something other than the transform changes what is drawn (size, points).</summary>
-    protected void MarkBoundsDirty() => _boundsDirty = true;
+    protected void MarkBoundsDirty()
+    {
+        _boundsDirty = true;
+        if (ListSlot >= 0) Runtime.Rendering.MarkDirty(this);
+    }
 
     /// <summary>Draws in world units: the graphics' transform already maps the world to the screen.</summary>
     public abstract void Draw(IGraphics g, Camera camera);
