@@ -79,26 +79,26 @@ internal static class WaterArt
                 p.Rect(41, 0, 4, 100, ray);
                 p.Rect(63, 0, 5, 100, ray);
                 p.Rect(80, 0, 8, 100, ray);
-                Specks(p, Hex(0xFFFFFF, 0.22f), 0.8f);
+                Motes(p, Hex(0xFFFFFF, 0.22f), 0.8f);
                 break;
             case 1:
                 var faint = Hex(0xFFFFFF, 0.035f);
                 p.Rect(22, 0, 9, 100, faint);
                 p.Rect(58, 0, 12, 100, faint);
-                Specks(p, Hex(0xCFEFFF, 0.2f), 1f);
+                Motes(p, Hex(0xCFEFFF, 0.2f), 1f);
                 break;
             case 2:
-                Specks(p, Hex(0xBFD8FF, 0.18f), 1f);
+                Motes(p, Hex(0xBFD8FF, 0.18f), 1f);
                 break;
             default:
                 // Glowing plankton in the dark.
-                Specks(p, Hex(0x7FFFE4, 0.1f), 2.6f);
-                Specks(p, Hex(0x9FFFEA, 0.45f), 0.8f);
+                Motes(p, Hex(0x7FFFE4, 0.1f), 2.6f);
+                Motes(p, Hex(0x9FFFEA, 0.45f), 0.8f);
                 break;
         }
     }
 
-    private static void Specks(in ArtPen p, Color c, float k)
+    private static void Motes(in ArtPen p, Color c, float k)
     {
         // Positions in percent of the row; radii in percent of its height.
         p.Circle(11, 22, 1.4f * k, c);
