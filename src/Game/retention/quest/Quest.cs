@@ -16,10 +16,10 @@ public sealed class Quest
     public const string CollectedKeySuffix = "_Collected";
 
     /// <summary>After any quest counted a raise and saved its progress.</summary>
-    public static readonly GameEvent QuestEventReceived = new();
+    public static GameEvent QuestEventReceived = new();
 
     /// <summary>After any quest's reward was paid and its collected flag saved.</summary>
-    public static readonly GameEvent QuestRewardCollected = new();
+    public static GameEvent QuestRewardCollected = new();
 
     public Sprite? icon;
     public string title = "";
