@@ -1,0 +1,39 @@
+using Utility;
+
+/// <summary>Builds the shaft anew before every dive: clears what the last one spawned, then fills every spawner.</summary>
+public sealed class LevelSpawnerManager : Singleton<LevelSpawnerManager>
+{
+    public bool isLevelSpawned;
+    public StatDatabase? depthStats;
+    /// <summary>The item spawner and the scenery spawners, filled in this order.</summary>
+    public List<Base_Spawner> spawners = [];
+
+    /// <summary>Rows of the dive: whole depth stat times whole multiplier, each truncated first.</summary>
+    public int DepthLevel => depthStats is null ? 0 : (int)depthStats.Stat * (int)depthStats.Multiplier;
+
+    public void ClearLevel()
+    {
+        if (!isLevelSpawned) return;
+        foreach (var spawner in spawners)
+        {
+            if (spawner == null) continue;
+            var t = spawner.Transform;
+            for (int i = t.ChildCount - 1; i >= 0; i--) t.GetChild(i).GameObject.Destroy();
+            spawner.ItemsSpawned = false;
+        }
+        isLevelSpawned = false;
+    }
+
+    public void SpawnLevel()
+    {
+        if (isLevelSpawned) return;
+        int depthLevel = DepthLevel;
+        foreach (var spawner in spawners)
+        {
+            if (spawner == null || spawner.ItemsSpawned) continue;
+            spawner.ItemsSpawned = true;
+            spawner.SpawnItems(depthLevel);
+        }
+        isLevelSpawned = true;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Physics;
+using DeepHaul.Engine.Rendering;
+
+/// <summary>
+/// The templates the spawners copy, built in code: one per catchable kind, the bomb, the money bag and
+/// the scenery. Item templates keep their sprite on the first child of the first child ("Visual/Sprite"),
+/// where the layer check of <see cref="ItemLayerFixer"/> looks.
+/// </summary>
+public static class SpawnTemplates
+{
+    public const string BombName = "Bomb";
+    public const string MoneyBagName = "MoneyBag";
+    /// <summary>Items are about 0.8 units across; the hook's trigger and the camera's area meet this circle.</summary>
+    public const float ItemRadius = 0.4f;
+    /// <summary>Where a caught item hangs from, in its own space: just under its top.</summary>
+    public static readonly Vector2 HingeAnchor = new(0, 0.32f);
+
+    public static Template Kind(ItemKindContent kind) => Collectable(kind.Name, ItemSprite(kind.Name), kind.ItemRewardValue, kind.GemReward, false);
+
+    /// <summary>Worth the income of its row times the money bag factor; it has no catch counter.</summary>
+    public static Template MoneyBag() => Collectable(MoneyBagName, DiveArt.MoneyBag, 0, 0, true);
+
+    public static Template Bomb() => new(BombName, root =>
+    {
+        var bomb = root.AddComponent<Bomb>();
+        bomb.myRigidbody = Body(root);
+        bomb.frame = Visual(root, DiveArt.Bomb);
+        bomb.explodeVFX = Explosion(root);
+        root.AddComponent<ItemSleep>();
+    });
+
+    /// <summary>One water tile per band picture, shallowest first: one unit square, stretched to the screen by the spawner.</summary>
+    public static List<Template> Backgrounds() =>
+        Enumerable.Range(0, DiveArt.BandCount).Select(band => new Template("Background" + band, root =>
+        {
+            var sprite = root.AddComponent<SpriteRenderer>();
+            sprite.Sprite = DiveArt.Background(band);
+            sprite.Size = Vector2.One;
+            sprite.SortingLayer = "Background";
+        })).ToList();
+
+    /// <summary>The depth label: its text holds "#" for the row.</summary>
+    public static Template DepthText() => new("DepthText", root =>
+    {
+        var text = root.AddComponent<DepthText>();
+        text.text = "#";
+        text.SortingLayer = "Default";
+        text.OrderInLayer = 1;
+    });
+
+    public static List<Template> BrushWoods() =>
+        Enumerable.Range(0, DiveArt.BrushwoodVariants).Select(v => new Template("BrushWood" + v, root =>
+        {
+            var sprite = root.AddComponent<SpriteRenderer>();
+            sprite.Sprite = DiveArt.Brushwood(v);
+            sprite.SortingLayer = "Default";
+            var growth = root.AddComponent<WallGrowth>();
+            growth.spriteRenderer = sprite;
+            growth.leftWall = DiveArt.Brushwood(v, rightWall: false);
+            growth.rightWall = DiveArt.Brushwood(v, rightWall: true);
+        })).ToList();
+
+    public static List<Template> Waves() =>
+        Enumerable.Range(0, DiveArt.WaveVariants).Select(v => new Template("Wave" + v, root =>
+        {
+            var sprite = root.AddComponent<SpriteRenderer>();
+            sprite.Sprite = DiveArt.Wave(v);
+            sprite.SortingLayer = "Background";
+            sprite.OrderInLayer = 1;
+        })).ToList();
+
+    private static Template Collectable(string name, Sprite look, int rewardValue, int gemReward, bool isMoneyBag) => new(name, root =>
+    {
+        var item = root.AddComponent<CollectableItem>();
+        item.myRigidbody = Body(root);
+        item.itemRewardValue = rewardValue;
+        item.gemReward = gemReward;
+        item.isMoneyBag = isMoneyBag;
+        // Unconnected and off until the hook catches the item.
+        var hinge = root.AddComponent<HingeJoint2D>();
+        hinge.Anchor = HingeAnchor;
+        hinge.Enabled = false;
+        item.myHingeJoint = hinge;
+        Visual(root, look);
+        item.collectParticle = Sparkles(root);
+        root.AddComponent<ItemSleep>();
+    });
+
+    // Moved by its sweep, not by the solver, until it is caught; a trigger, so it only reports contacts.
+    private static Rigidbody2D Body(GameObject root)
+    {
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Kinematic;
+        body.GravityScale = 0f;
+        var circle = root.AddComponent<CircleCollider2D>();
+        circle.Radius = ItemRadius;
+        circle.IsTrigger = true;
+        return body;
+    }
+
+    private static GameObject Visual(GameObject root, Sprite look)
+    {
+        var visual = root.CreateChild("Visual");
+        var sprite = visual.CreateChild("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Sprite = look;
+        sprite.SortingLayer = ItemLayerFixer.ItemLayer;
+        return visual;
+    }
+
+    private static ParticleSystem Sparkles(GameObject root)
+    {
+        var ps = root.CreateChild("CatchParticle").AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Duration = 0.2f;
+        ps.BurstCount = 10;
+        ps.RateOverTime = 0f;
+        ps.LifetimeRange = new Vector2(0.35f, 0.6f);
+        ps.StartSpeedRange = new Vector2(1.2f, 2.6f);
+        ps.StartSizeRange = new Vector2(0.12f, 0.24f);
+        ps.Spread = 360f;
+        ps.Sprite = DiveArt.Sparkle;
+        ps.StartColor = DiveArt.SparkleColors[1];
+        ps.ColorOverLife = Fade;
+        ps.SortingLayer = "Effects";
+        return ps;
+    }
+
+    private static ParticleSystem Explosion(GameObject root)
+    {
+        var style = DiveArt.Explosion;
+        var ps = root.CreateChild("ExplodeVFX").AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Duration = style.Duration;
+        ps.BurstCount = style.DebrisCount;
+        ps.RateOverTime = 0f;
+        ps.LifetimeRange = new Vector2(style.DebrisLifetime * 0.6f, style.DebrisLifetime);
+        ps.StartSpeedRange = new Vector2(style.DebrisSpeedMin, style.DebrisSpeedMax);
+        ps.StartSizeRange = new Vector2(style.DebrisSizeMin, style.DebrisSizeMax);
+        ps.Spread = 360f;
+        ps.Gravity = new Vector2(0, -style.DebrisGravity);
+        ps.StartColor = style.Ring;
+        ps.ColorOverLife = Fade;
+        ps.SortingLayer = "Effects";
+        return ps;
+    }
+
+    private static readonly Func<float, Color> Fade = static t => new Color(1f, 1f, 1f, 1f - t);
+
+    private static Sprite ItemSprite(string kindName) =>
+        DiveArt.TryGetItem(kindName, out var sprite) ? sprite : Placeholder;
+
+    // A kind added in content before its art: a plain disc, still readable as "something to catch".
+    private static readonly Sprite Placeholder = new DelegateSprite("ItemPlaceholder", new Vector2(0.8f, 0.8f),
+        static (g, r, tint) => g.FillCircle(r.Center, MathF.Min(r.Width, r.Height) / 2, Color.FromHex(0xE0B050) * tint));
+}
