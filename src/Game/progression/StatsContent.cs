@@ -2,14 +2,16 @@ using ResourceSystem;
 
 /// <summary>
 /// The three stat assets as authored in content/stats.json.
-/// Tuning, for a shaft whose depth bands are about 60 rows deep with item values about 1.75x per band
-/// (first band about 10 money): a first dive catches 3 items at 40 rows, about 30 money, so Capacity
-/// (55) comes after the second dive and Depth (75) after the third. Later prices follow the income of
-/// the dive they buy (capacity x item value at the bottom band) times 1.25 dives, plus 0.05 dives per
-/// upgrade bought, so upgrades come every 2-3 dives early and every 4-6 dives past the fourth band.
-/// Depth grows 10 rows a level (a new band about every 6 levels); offline income pays about 5% of a
-/// dive per minute (2 a minute at first, 120 for an hour away). Past the tables prices grow by the
-/// remote cost coefficient (1.17) and stop at costCap.
+/// Tuning. An item's income is set by its row (10 per full ten rows, at least 10; money bags twice
+/// that), not by its kind, and the hook fills up climbing from the bottom, so a dive pays about
+/// capacity x (depth - 3 x capacity): about 85 for the first dive (3 items at 40 rows). Each price is
+/// the income of the dive it is bought from (both stats at that level) times 2.1 dives, plus 0.05 dives
+/// per level, so a player who buys the cheaper of Capacity and Depth upgrades after dive 2, then every
+/// 2-3 dives, every 4-5 past the 40th upgrade (a shaft simulation with density 0.3, 12% bombs and 60%
+/// of the items on the way caught gave these). Depth grows 10 rows a level, so the depth bands at rows
+/// 40, 80 and 130 (items.json) open at about dives 4, 21 and 46. Offline income pays about 4% of a dive
+/// per minute. Past the 50-level tables values grow 2% a level (5% for offline income), so an upgrade
+/// always adds something, while prices grow by the remote cost coefficient (1.17) and stop at costCap.
 /// </summary>
 public sealed class StatsContent : IContent
 {
