@@ -82,12 +82,15 @@ public sealed class HouseAdVideo : Component, IUpdatable
         var title = Text(Child(card, "Title", new Vector2(0, 360), new Vector2(760, 90)), "Rewarded video", 68, TextColor);
         title.Font = Bold;
 
+        // A lit disc behind the coin with a gold ring that breathes.
         var glow = Child(card, "CoinGlow", new Vector2(0, 80), new Vector2(380, 380));
         var glowImage = glow.AddComponent<Image>();
-        glowImage.Color = Gold.WithAlpha(0.14f);
+        glowImage.Color = Color.FromHex(0x1E3A5F);
         glowImage.CornerRadius = 190;
+        glowImage.OutlineColor = Gold.WithAlpha(0.55f);
+        glowImage.OutlineWidth = 6;
         glowImage.RaycastTarget = false;
-        glow.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+        glow.Transform.TweenScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
         // A coin flip: the x scale runs to a sliver and back, the coin bobbing a little.
         var coin = Child(card, "Coin", new Vector2(0, 80), new Vector2(260, 260));
