@@ -1,0 +1,70 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Game.Tests.Dive;
+
+namespace DeepHaul.Game.Tests.Settings;
+
+public sealed class HapticManagerTests : IDisposable
+{
+    private readonly GameTestRuntime t = new();
+
+    public void Dispose() => t.Dispose();
+
+    private HapticManager Manager(IHaptics? platform)
+    {
+        if (platform is not null) t.Runtime.Services.Register(platform);
+        return t.Scene.CreateObject("Haptics").AddComponent<HapticManager>();
+    }
+
+    private static void PlayAll(HapticManager m)
+    {
+        m.VibrateSelection();
+        m.VibrateSoft();
+        m.VibrateMedium();
+        m.VibrateHard();
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void It_vibrates_only_with_the_switch_on_and_a_supporting_device(bool vibrationOn, bool supported, bool plays)
+    {
+        var platform = new RecordingHaptics { IsSupported = supported };
+        var manager = Manager(platform);
+        Assert.Equal(supported, manager.hapticsSupported);
+        manager.isVibrationOn = vibrationOn;
+
+        PlayAll(manager);
+
+        HapticImpact[] expected = plays ? [HapticImpact.Soft, HapticImpact.Soft, HapticImpact.Medium, HapticImpact.Heavy] : [];
+        Assert.Equal(expected, platform.Played);
+    }
+
+    [Fact]
+    public void On_the_desktop_an_impact_nudges_the_screen_and_it_settles_back()
+    {
+        var manager = Manager(null);
+        Assert.IsType<ScreenNudgeHaptics>(t.Runtime.Services.Get<IHaptics>());
+        Assert.True(manager.hapticsSupported);
+
+        var camera = t.Scene.CreateObject("CameraRig").CreateChild("Camera");
+        camera.Transform.LocalPosition = new Vector2(0, 0.5f);
+        var nudge = camera.AddComponent<ScreenNudge>();
+        t.Step();
+
+        var moved = new List<float>();
+        t.Runtime.Time.TimeScale = 0f; // a paused game still feels it
+        manager.VibrateHard();
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            moved.Add(Vector2.Distance(camera.Transform.LocalPosition, new Vector2(0, 0.5f)));
+        }
+        Assert.True(moved.Max() > nudge.heavyAmplitude * 0.3f);
+        Assert.True(moved.Max() <= nudge.heavyAmplitude + 1e-4f);
+        Assert.False(nudge.IsNudging);
+        Assert.Equal(new Vector2(0, 0.5f), camera.Transform.LocalPosition);
+    }
+}
