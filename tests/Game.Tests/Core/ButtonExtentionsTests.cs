@@ -28,5 +28,4 @@ public sealed class ButtonExtentionsTests : IDisposable
         Assert.Equal(["second"], calls);
         Assert.Equal(1, button.OnClick.ListenerCount);
     }
-
 }
