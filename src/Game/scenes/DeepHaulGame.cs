@@ -24,6 +24,7 @@ public sealed class DeepHaulGame
         runtime.Services.Register(content);
         Register(runtime.Scenes);
         runtime.Scenes.LoadImmediate(SceneIndex.Startup);
+        if (options.Autoplay) AutoplayBot.Create(runtime.Scenes.Active);
         return game;
     }
 

@@ -9,6 +9,7 @@ public static class StartupScene
     {
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SystemManager>();
+        ServiceFronts.Build(scene);
         LoadingScreen.Build(scene);
         var banner = NoticeBanner.Build(scene);
         if (scene.Runtime.Services.TryGet<DeepHaul.Engine.Storage.KeyValueStore>(out var store) && store.CorruptionNotice is { } notice)
