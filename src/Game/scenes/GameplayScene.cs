@@ -1,25 +1,18 @@
-using System.Numerics;
 using DeepHaul.Engine;
-using DeepHaul.Engine.Rendering;
-using DeepHaul.Engine.UI;
 
-/// <summary>Scenes 2 and 3: the hub and the dive.</summary>
+/// <summary>Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD.</summary>
 public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
-        var root = scene.CreateUIObject("GameplayCanvas");
-        root.AddComponent<Canvas>();
-        var back = root.CreateChild("Sea");
-        back.RectTransform.StretchToParent();
-        back.AddComponent<Image>().Sprite = Sea;
-    }
+        var content = scene.Runtime.Services.Get<GameContent>();
+        scene.CreateObject("InitializeDatabases").AddComponent(new InitializeDatabases { statDatabases = content.StatDatabases });
 
-    private static readonly Sprite Sea = new DelegateSprite("Sea", new Vector2(1080, 1920), (g, r, tint) =>
-    {
-        float surface = r.Y + r.Height * 0.22f;
-        g.FillGradient(new Rect(r.X, r.Y, r.Width, surface - r.Y), Color.FromHex(0xBFE9FF) * tint, Color.FromHex(0x8BD3F7) * tint);
-        g.FillGradient(new Rect(r.X, surface, r.Width, r.YMax - surface), Color.FromHex(0x1E7FA8) * tint, Color.FromHex(0x0B2A4A) * tint);
-        g.FillRect(new Rect(r.X, surface - 5, r.Width, 10), Color.FromHex(0xE8F7FF) * tint);
-    });
+        // The level must wake after the camera (it asks for the screen's edges) and before the hook.
+        LevelRig? level = null;
+        var dive = DiveRig.Create(scene, content, _ => level = LevelRig.Build(scene, content));
+        level!.Disabler.hookTransform = dive.Hook.Hook.Transform;
+
+        TemporaryStartControl.Create(scene);
+    }
 }

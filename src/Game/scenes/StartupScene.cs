@@ -9,6 +9,9 @@ public static class StartupScene
     {
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SystemManager>();
+        var content = scene.Runtime.Services.Get<GameContent>();
+        managers.AddComponent(new ResourceSystem.ResourceManager { itemKinds = content.Items.KindNames });
+        managers.AddComponent<HapticManager>();
         ServiceFronts.Build(scene);
         LoadingScreen.Build(scene);
         var banner = NoticeBanner.Build(scene);
