@@ -28,6 +28,19 @@ internal sealed class GameTestRuntime : IDisposable
     public KeyValueStore Store { get; }
     public Scene Scene => Runtime.Scenes.Active;
 
+    /// <summary>Starts the whole game as the program does, on the shipped content, with a throwaway data folder.</summary>
+    public DeepHaulGame StartGame(bool autoplay = false)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "deephaul-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        var content = GameContent.Load();
+        content.Initialize(Store);
+        var options = new GameOptions { DataDir = DataDir, Headless = true, Autoplay = autoplay };
+        return DeepHaulGame.Start(Runtime, options, new BuildSettings(), content, Store);
+    }
+
+    public string? DataDir { get; private set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -51,5 +64,6 @@ internal sealed class GameTestRuntime : IDisposable
     {
         Runtime.Dispose();
         Store.Dispose();
+        if (DataDir is not null && Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
     }
 }

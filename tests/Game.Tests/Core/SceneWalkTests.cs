@@ -8,8 +8,7 @@ public class SceneWalkTests
     public void Launch_walks_startup_gate_and_gameplay_behind_the_loading_screen()
     {
         using var t = new GameTestRuntime();
-        DeepHaulGame.Register(t.Runtime.Scenes);
-        t.Runtime.Scenes.LoadImmediate(SceneIndex.Startup);
+        t.StartGame();
         var gsm = GameSceneManager.instance!;
         Assert.True(gsm.placeHolder!.ActiveInHierarchy);
 
