@@ -99,28 +99,38 @@ public sealed class ObjectDisablerControllerTests : IDisposable
     }
 
     [Fact]
-    public void Culled_items_cost_nothing_a_frame_their_sweeps_wait_and_resume_where_they_were()
+    public void Culled_items_cost_nothing_a_frame_and_start_their_sweep_over_when_they_come_back()
     {
-        var spawner = f.ItemSpawner(ShaftFixture.Kinds(2), density: 1f);
+        var spawner = f.ItemSpawner(SpawnKinds(), density: 1f);
         spawner.SpawnItems(180);
         Culler();
+        PlayerActions.OnStartLevel.Invoke();
         f.T.Step(30);
         var items = ItemSpawner.itemList;
-        int near = items.Count(i => i.GameObject.ActiveSelf);
+        var asleep = items.Where(i => !i.GameObject.ActiveSelf).ToList();
+        int near = items.Count - asleep.Count;
 
         // Rows 0 to 14 lie within 14.14 units of the hook at the surface (x swing included, a few fewer).
         Assert.InRange(near, 10, 15);
         Assert.Equal(near, f.Runtime.Physics.BodyCount);
-        Assert.Equal(near, f.Runtime.Rendering.RendererCount);
-        Assert.All(items.Where(i => !i.GameObject.ActiveSelf), i => Assert.False(i.itemSequence.IsPlaying));
+        Assert.Equal(2 * near, f.Runtime.Rendering.RendererCount); // sprite and catch sparkle
+        Assert.Equal(near, f.Runtime.Tweens.Count);
+        Assert.All(asleep, i => Assert.False(i.itemSequence.IsActive));
+        // Never near the hook yet, so their effects were never built either.
+        Assert.All(asleep, i => Assert.Null(((CollectableItem)i).collectParticle));
 
-        var sleeper = items[^1];
+        var sleeper = asleep[^1];
         float x = sleeper.Transform.Position.X;
         f.T.Step(30);
         Assert.Equal(x, sleeper.Transform.Position.X);
         sleeper.GameObject.SetActive(true);
+        f.T.Step();
         Assert.True(sleeper.itemSequence.IsPlaying);
+        Assert.InRange(sleeper.Transform.Position.X, -ShaftFixture.Edge, -ShaftFixture.Edge + 0.05f);
+        Assert.NotNull(((CollectableItem)sleeper).collectParticle);
     }
+
+    private static List<Template> SpawnKinds() => [SpawnTemplates.Kind(new ItemKindContent { Name = "OldBoot", DisplayName = "Old Boot", Band = 0, ItemRewardValue = 1 })];
 
     [Fact]
     public void A_sweep_paused_while_away_stays_paused_on_return()

@@ -105,8 +105,10 @@ public sealed class ItemSpawner : Base_Spawner
         if (collectable is not null) collectable.itemIncome = IncomeAt(spawnPosition.Y, collectable.isMoneyBag);
 
         float speed = Runtime.Random.Range(minItemMoveSpeed, maxItemMoveSpeed);
+        float seconds = speed > 0 ? distance / speed : 0;
+        var sweep = seconds > 0 ? BuildSweep(go.Transform, leftWorldPoint, rightWorldPoint, seconds, itemMoveEase) : TweenHandle.None;
+        go.GetComponent<ItemSleep>()?.Configure(ItemsParent, leftWorldPoint, rightWorldPoint, seconds, itemMoveEase);
         var item = go.GetComponent<Item>();
-        var sweep = distance > 0 && speed > 0 ? Sweep(go.Transform, distance / speed) : TweenHandle.None;
         if (item is not null)
         {
             item.itemSequence = sweep;
@@ -124,13 +126,16 @@ public sealed class ItemSpawner : Base_Spawner
         return isMoneyBag ? income * itemSpawnerSettings.moneyBagMultiplier : income;
     }
 
-    // Left edge to right edge and back, restarting forever; paused until the caller starts it.
-    private TweenHandle Sweep(Transform t, float seconds)
+    /// <summary>
+    /// The sweep: the world x to the right edge, then back to the left, each over the given seconds,
+    /// restarting forever. Made paused; it dies with the transform's object.
+    /// </summary>
+    public static TweenHandle BuildSweep(Transform t, float left, float right, float seconds, Ease ease)
     {
-        var seq = Runtime.Tweens.Sequence();
+        var seq = t.GameObject.Runtime.Tweens.Sequence();
         seq.Pause();
-        seq.Append(t.TweenMoveX(rightWorldPoint, seconds).SetEase(itemMoveEase))
-            .Append(t.TweenMoveX(leftWorldPoint, seconds).SetEase(itemMoveEase))
+        seq.Append(t.TweenMoveX(right, seconds).SetEase(ease))
+            .Append(t.TweenMoveX(left, seconds).SetEase(ease))
             .SetLoops(-1, LoopType.Restart)
             .SetTarget(t);
         return seq;

@@ -32,15 +32,9 @@ public sealed class LevelRig
     public IReadOnlyList<Template> ItemTemplates => Items.itemSpawnerSettings.itemsList;
 
     /// <summary>
-    /// Hands the camera to <see cref="ScreenWidthController"/>: call right after making the gameplay camera,
-    /// before anything that reads the screen's edges while waking (the steering).
-    /// </summary>
-    public static ScreenWidthControllerHelper AttachScreenWidth(Camera camera) =>
-        camera.GameObject.AddComponent(new ScreenWidthControllerHelper { mainCamera = camera });
-
-    /// <summary>
-    /// Builds the level objects. <paramref name="hook"/> may come later through
-    /// <see cref="ObjectDisablerController.hookTransform"/>; until it is set nothing is culled.
+    /// Builds the level objects. Build it after the camera has handed itself to
+    /// <see cref="ScreenWidthController"/> and before the hook; <paramref name="hook"/> may come later
+    /// through <see cref="ObjectDisablerController.hookTransform"/> (nothing is culled until then).
     /// </summary>
     public static LevelRig Build(Scene scene, GameContent content, Transform? hook = null)
     {

@@ -17,8 +17,9 @@ public sealed class LevelSpawnerManager : Singleton<LevelSpawnerManager>
         foreach (var spawner in spawners)
         {
             if (spawner == null) continue;
+            // First child first: each removal from the parent's list then finds its entry at once.
             var t = spawner.Transform;
-            for (int i = t.ChildCount - 1; i >= 0; i--) t.GetChild(i).GameObject.Destroy();
+            for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.Destroy();
             spawner.ItemsSpawned = false;
         }
         isLevelSpawned = false;

@@ -6,7 +6,8 @@ using DeepHaul.Engine.Rendering;
 /// <summary>
 /// The templates the spawners copy, built in code: one per catchable kind, the bomb, the money bag and
 /// the scenery. Item templates keep their sprite on the first child of the first child ("Visual/Sprite"),
-/// where the layer check of <see cref="ItemLayerFixer"/> looks.
+/// where the layer check of <see cref="ItemLayerFixer"/> looks. Their particle effects come with
+/// <see cref="ItemEffects"/> on their first live frame.
 /// </summary>
 public static class SpawnTemplates
 {
@@ -27,8 +28,8 @@ public static class SpawnTemplates
         var bomb = root.AddComponent<Bomb>();
         bomb.myRigidbody = Body(root);
         bomb.frame = Visual(root, DiveArt.Bomb);
-        bomb.explodeVFX = Explosion(root);
         root.AddComponent<ItemSleep>();
+        root.AddComponent<ItemEffects>();
     });
 
     /// <summary>One water tile per band picture, shallowest first: one unit square, stretched to the screen by the spawner.</summary>
@@ -84,8 +85,8 @@ public static class SpawnTemplates
         hinge.Enabled = false;
         item.myHingeJoint = hinge;
         Visual(root, look);
-        item.collectParticle = Sparkles(root);
         root.AddComponent<ItemSleep>();
+        root.AddComponent<ItemEffects>();
     });
 
     // Moved by its sweep, not by the solver, until it is caught; a trigger, so it only reports contacts.
@@ -108,45 +109,6 @@ public static class SpawnTemplates
         sprite.SortingLayer = ItemLayerFixer.ItemLayer;
         return visual;
     }
-
-    private static ParticleSystem Sparkles(GameObject root)
-    {
-        var ps = root.CreateChild("CatchParticle").AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Duration = 0.2f;
-        ps.BurstCount = 10;
-        ps.RateOverTime = 0f;
-        ps.LifetimeRange = new Vector2(0.35f, 0.6f);
-        ps.StartSpeedRange = new Vector2(1.2f, 2.6f);
-        ps.StartSizeRange = new Vector2(0.12f, 0.24f);
-        ps.Spread = 360f;
-        ps.Sprite = DiveArt.Sparkle;
-        ps.StartColor = DiveArt.SparkleColors[1];
-        ps.ColorOverLife = Fade;
-        ps.SortingLayer = "Effects";
-        return ps;
-    }
-
-    private static ParticleSystem Explosion(GameObject root)
-    {
-        var style = DiveArt.Explosion;
-        var ps = root.CreateChild("ExplodeVFX").AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Duration = style.Duration;
-        ps.BurstCount = style.DebrisCount;
-        ps.RateOverTime = 0f;
-        ps.LifetimeRange = new Vector2(style.DebrisLifetime * 0.6f, style.DebrisLifetime);
-        ps.StartSpeedRange = new Vector2(style.DebrisSpeedMin, style.DebrisSpeedMax);
-        ps.StartSizeRange = new Vector2(style.DebrisSizeMin, style.DebrisSizeMax);
-        ps.Spread = 360f;
-        ps.Gravity = new Vector2(0, -style.DebrisGravity);
-        ps.StartColor = style.Ring;
-        ps.ColorOverLife = Fade;
-        ps.SortingLayer = "Effects";
-        return ps;
-    }
-
-    private static readonly Func<float, Color> Fade = static t => new Color(1f, 1f, 1f, 1f - t);
 
     private static Sprite ItemSprite(string kindName) =>
         DiveArt.TryGetItem(kindName, out var sprite) ? sprite : Placeholder;

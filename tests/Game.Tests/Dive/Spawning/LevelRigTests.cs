@@ -57,7 +57,9 @@ public sealed class LevelRigTests : IDisposable
         Assert.Same(DiveArt.Item(kind.Name), go.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite);
 
         var bag = SpawnTemplates.MoneyBag().Instantiate(f.T.Scene).GetComponent<CollectableItem>()!;
+        f.T.Step();
         Assert.True(bag.IsMoneyBag);
+        Assert.NotNull(bag.collectParticle);
         Assert.Same(bag.collectParticle, bag.GameObject.GetComponentInChildren<ParticleSystem>());
 
         var bomb = SpawnTemplates.Bomb().Instantiate(f.T.Scene).GetComponent<Bomb>()!;
