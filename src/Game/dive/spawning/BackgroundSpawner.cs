@@ -12,6 +12,8 @@ public sealed class BackgroundSpawner : Base_Spawner
     /// <summary>A world text whose text holds "#", replaced by the row.</summary>
     public Template? depthTextPrefab;
 
+    private GameObject? lastTile;
+
     public override void SpawnItems(int depthLevel)
     {
         TakeScreenEdges();
@@ -26,6 +28,7 @@ public sealed class BackgroundSpawner : Base_Spawner
         int rows = RowCount(depthLevel);
         for (int i = 0; i < rows; i++)
         {
+            var above = tile;
             // A band ends on the first row at its limit, one row before the items' band does.
             if (!pastTheBands && !outOfBackgrounds && i >= depthList[band])
             {
@@ -46,6 +49,8 @@ public sealed class BackgroundSpawner : Base_Spawner
                 else tile = tiles[band];
             }
             SpawnItem(tile, new Vector2(0, -i));
+            // The first row of a new water blends from the one above.
+            if (tile != above && lastTile?.GetComponent<BackgroundTile>() is { } first) first.blendFromAbove = true;
         }
     }
 
@@ -53,6 +58,7 @@ public sealed class BackgroundSpawner : Base_Spawner
     public void SpawnItem(Template template, Vector2 position)
     {
         var tile = CreateItem(template, position + new Vector2(0, -0.5f));
+        lastTile = tile;
         tile.Transform.LocalScale = new Vector2(distance, 1);
 
         int row = (int)MathF.Round(-position.Y);

@@ -32,14 +32,16 @@ public static class SpawnTemplates
         root.AddComponent<ItemEffects>();
     });
 
-    /// <summary>One water tile per band picture, shallowest first: one unit square, stretched to the screen by the spawner.</summary>
+    /// <summary>One row tile per band picture, shallowest first: one unit square, stretched to the screen by the spawner.</summary>
     public static List<Template> Backgrounds() =>
         Enumerable.Range(0, DiveArt.BandCount).Select(band => new Template("Background" + band, root =>
         {
-            var sprite = root.AddComponent<SpriteRenderer>();
-            sprite.Sprite = DiveArt.Background(band);
-            sprite.Size = Vector2.One;
-            sprite.SortingLayer = "Background";
+            var tile = root.AddComponent<BackgroundTile>();
+            tile.water = DiveArt.Background(band);
+            tile.blend = DiveArt.BandTransition(band);
+            tile.leftWall = DiveArt.RockWall(band, rightWall: false);
+            tile.rightWall = DiveArt.RockWall(band, rightWall: true);
+            tile.SortingLayer = "Background";
         })).ToList();
 
     /// <summary>The depth label: its text holds "#" for the row.</summary>

@@ -25,7 +25,7 @@ public sealed class LevelRigTests : IDisposable
         PlayerActions.OnStartLevel.Invoke();
 
         Assert.Equal(content.Items.KindNames, rig.ItemTemplates.Select(t => t.Name));
-        Assert.Equal(60, rig.Backgrounds.Transform.Children.Count(c => c.GameObject.GetComponent<SpriteRenderer>() is not null));
+        Assert.Equal(60, rig.Backgrounds.Transform.Children.Count(c => c.GameObject.GetComponent<BackgroundTile>() is not null));
         var items = ItemSpawner.itemList;
         Assert.InRange(items.Count, 12, 35);
         Assert.All(items, i => Assert.InRange(-i.Transform.Position.Y, 0, 59));
