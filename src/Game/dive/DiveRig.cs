@@ -25,6 +25,7 @@ public static class DiveRig
         var visibility = joystick.Canvas.AddComponent<SteeringVisibility>();
         visibility.steering = hook.Steering;
         visibility.group = joystick.Group;
+        joystick.Group.Alpha = 0f; // steering is off until the first play
         var tutorial = TutorialRig.Create(scene, content.Tutorial);
         return new Parts(camera, hud, joystick, hook, tutorial);
     }

@@ -145,12 +145,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
             return;
         }
         // One glittering bag on the hook is enough; later ones go quiet.
-        foreach (var particles in item.GameObject.GetComponentsInChildren<ParticleSystem>())
-        {
-            if (ReferenceEquals(particles, item.collectParticle)) continue;
-            particles.Stop();
-            break;
-        }
+        item.GameObject.GetComponentInChildren<ParticleSystem>()?.Stop();
     }
 
     public void CapacityFullActions()
