@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Rendering;
@@ -12,7 +11,7 @@ using Utility;
 public sealed class MoneyFeedback : Component
 {
     public Camera? worldCamera;
-    public float fontSize = 64f;
+    public float fontSize = 72f;
     public float duration = 0.9f;
     public float rise = 140f;
     public Color color = Color.White;
