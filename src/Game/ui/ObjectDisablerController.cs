@@ -46,12 +46,21 @@ public sealed class ObjectDisablerController : Component
         if (hookTransform == null) return;
         var hook = hookTransform.Position;
         var items = ItemSpawner.itemList;
+        // Items share their spawner as parent: its world matrix is worked out once a pass, not per item.
+        Transform? parent = null;
+        var toWorld = Matrix3x2.Identity;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item == null) continue;
-            var go = item.GameObject;
-            go.SetActive(Vector2.DistanceSquared(go.Transform.Position, hook) < distanceToCheck);
+            var t = item.Transform;
+            if (!ReferenceEquals(t.Parent, parent))
+            {
+                parent = t.Parent;
+                toWorld = parent?.LocalToWorld ?? Matrix3x2.Identity;
+            }
+            var position = Vector2.Transform(t.LocalPosition, toWorld);
+            t.GameObject.SetActive(Vector2.DistanceSquared(position, hook) < distanceToCheck);
         }
     }
 }
