@@ -48,6 +48,33 @@ public sealed class ObjectDisablerControllerTests : IDisposable
     }
 
     [Fact]
+    public void Items_are_judged_by_their_world_position_whatever_their_parent()
+    {
+        ItemSpawner.itemList.Clear();
+        var (_, hook) = Culler();
+        hook.Position = new Vector2(0, -50);
+        var shaft = f.T.Scene.CreateObject("Shaft").Transform;
+        shaft.Position = new Vector2(1, 0);
+        Item Under(Transform parent, Vector2 local)
+        {
+            var item = ItemAt(Vector2.Zero);
+            item.Transform.SetParent(parent, keepWorld: false);
+            item.Transform.LocalPosition = local;
+            return item;
+        }
+        // Interleaved parents, as when caught items hang on the hook among the shaft's items.
+        // Each one's answer flips if judged through the other parent.
+        var near = Under(shaft, new Vector2(-1, -45));
+        var caught = Under(hook, new Vector2(0, -1));
+        var far = Under(shaft, new Vector2(-1, 0));
+        var hung = Under(hook, new Vector2(0.5f, -0.5f));
+
+        f.T.Step();
+
+        Assert.Equal((true, true, false, true), (near.GameObject.ActiveSelf, caught.GameObject.ActiveSelf, far.GameObject.ActiveSelf, hung.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_first_pass_runs_at_once_then_every_check_interval_of_game_time()
     {
         ItemSpawner.itemList.Clear();
