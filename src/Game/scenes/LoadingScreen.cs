@@ -38,19 +38,8 @@ public static class LoadingScreen
         hook.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -720), new Vector2(150, 190));
         hook.AddComponent<Image>().Sprite = HookIcon;
 
-        var title = curtain.CreateChild("Title");
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 180));
-        var titleLabel = title.AddComponent<Label>();
-        titleLabel.Text = "DeepHaul";
-        titleLabel.FontSize = 140;
-        titleLabel.Color = Foam;
-
-        var status = curtain.CreateChild("Status");
-        status.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(900, 80));
-        var statusLabel = status.AddComponent<Label>();
-        statusLabel.Text = "Loading";
-        statusLabel.FontSize = 56;
-        statusLabel.Color = Foam.WithAlpha(0.85f);
+        AddLabel(curtain, "Title", "DeepHaul", 140, Foam, -80, 180);
+        var statusLabel = AddLabel(curtain, "Status", LoadingTexts[0], 56, Foam.WithAlpha(0.85f), -230, 80);
 
         var curtainRect = curtain.RectTransform;
         var hookRect = hook.RectTransform;
@@ -93,21 +82,21 @@ public static class LoadingScreen
         back.RectTransform.StretchToParent();
         back.AddComponent<Image>().Sprite = SkyGradient;
 
-        var title = root.CreateChild("Title");
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 180));
-        var label = title.AddComponent<Label>();
-        label.Text = "DeepHaul";
-        label.FontSize = 150;
-        label.Color = Deep;
-
-        var tag = root.CreateChild("Tagline");
-        tag.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 80));
-        var tagLabel = tag.AddComponent<Label>();
-        tagLabel.Text = "Drop deep. Haul big.";
-        tagLabel.FontSize = 54;
-        tagLabel.Color = Deep.WithAlpha(0.75f);
+        AddLabel(root, "Title", "DeepHaul", 150, Deep, 120, 180);
+        AddLabel(root, "Tagline", "Drop deep. Haul big.", 54, Deep.WithAlpha(0.75f), -20, 80);
         root.SetActive(false);
         return root;
+    }
+
+    private static Label AddLabel(GameObject parent, string name, string text, float size, Color color, float y, float height)
+    {
+        var go = parent.CreateChild(name);
+        go.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(900, height));
+        var label = go.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        return label;
     }
 
     private static readonly Sprite WaterGradient = new DelegateSprite("LoadingWater", new Vector2(1080, 1920), (g, r, tint) =>
