@@ -25,11 +25,15 @@ public sealed class ObjectDisablerController : Component
     {
         // A fresh level is culled at once, so its far rows never cost a frame.
         PlayerActions.OnStartLevel += DisableFarItems;
-        // Deactivation stops the routine; coming back starts it again.
+        // Going away stops the routine; coming back starts it again.
         if (started) StartRoutine(ObjectDisableRoutine());
     }
 
-    protected override void OnDisable() => PlayerActions.OnStartLevel -= DisableFarItems;
+    protected override void OnDisable()
+    {
+        PlayerActions.OnStartLevel -= DisableFarItems;
+        StopAllRoutines();
+    }
 
     private IEnumerator<Wait> ObjectDisableRoutine()
     {

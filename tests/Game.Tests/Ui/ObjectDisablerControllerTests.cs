@@ -96,6 +96,23 @@ public sealed class ObjectDisablerControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_culler_leaves_items_alone_and_culls_again_at_once_when_enabled()
+    {
+        ItemSpawner.itemList.Clear();
+        var item = ItemAt(new Vector2(0, -40));
+        var (culler, _) = Culler();
+        f.T.Step();
+        culler.Enabled = false;
+        item.GameObject.SetActive(true);
+
+        f.T.Step(60);
+        Assert.True(item.GameObject.ActiveSelf);
+
+        culler.Enabled = true;
+        Assert.False(item.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_level_is_culled_when_it_starts_without_waiting_for_the_next_pass()
     {
         ItemSpawner.itemList.Clear();

@@ -18,10 +18,11 @@ public static class SpawnTemplates
     /// <summary>Where a caught item hangs from, in its own space: just under its top.</summary>
     public static readonly Vector2 HingeAnchor = new(0, 0.32f);
 
-    public static Template Kind(ItemKindContent kind) => Collectable(kind.Name, ItemSprite(kind.Name), kind.ItemRewardValue, kind.GemReward, false);
+    public static Template Kind(ItemKindContent kind) =>
+        Collectable(kind.Name, ItemSprite(kind.Name), kind.ItemRewardValue, kind.GemReward, false, kind.Band);
 
     /// <summary>Worth the income of its row times the money bag factor; it has no catch counter.</summary>
-    public static Template MoneyBag() => Collectable(MoneyBagName, DiveArt.MoneyBag, 0, 0, true);
+    public static Template MoneyBag() => Collectable(MoneyBagName, DiveArt.MoneyBag, 0, 0, true, 0);
 
     public static Template Bomb() => new(BombName, root =>
     {
@@ -74,9 +75,11 @@ public static class SpawnTemplates
             sprite.OrderInLayer = 1;
         })).ToList();
 
-    private static Template Collectable(string name, Sprite look, int rewardValue, int gemReward, bool isMoneyBag) => new(name, root =>
+    private static Template Collectable(string name, Sprite look, int rewardValue, int gemReward, bool isMoneyBag, int band) => new(name, root =>
     {
         var item = root.AddComponent<CollectableItem>();
+        // Not read by the game; tells the band when the shaft is inspected.
+        item.itemDeepInfo = band;
         item.myRigidbody = Body(root);
         item.itemRewardValue = rewardValue;
         item.gemReward = gemReward;
