@@ -86,10 +86,15 @@ public class LevelBenchmarks
     {
         Clear();
         Spawn();
+        Frame();
     }
 
-    [Benchmark(Description = "fill the shaft (items, backgrounds, brushwood, waves) and cull it")]
-    public void SpawnLevel() => Spawn();
+    [Benchmark(Description = "fill the shaft (items, backgrounds, brushwood, waves), cull it, draw its first frame")]
+    public void SpawnLevel()
+    {
+        Spawn();
+        Frame();
+    }
 
     [Benchmark(Description = "clear the shaft and end the frame (destroys)")]
     public void ClearLevel() => Clear();
