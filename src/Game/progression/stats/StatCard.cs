@@ -1,0 +1,167 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+using ResourceSystem;
+using Tarvik.Quest;
+using Utility;
+
+/// <summary>
+/// One stat on the hub: its icon, title, value and the price of the next level, and the button that
+/// buys it. While a stat power-up runs, its factor pulses on the card.
+/// </summary>
+public class StatCard : Component
+{
+    /// <summary>Full red: the price the player cannot pay yet.</summary>
+    public static readonly Color TooExpensive = new(1f, 0f, 0f);
+
+    public StatDatabase? statDatabase;
+    public Image? icon;
+    public Label? headerText;
+    public Label? statText;
+    public string statTextPlaceholder = TemplateText.Placeholder;
+    public Label? costText;
+    /// <summary>Put in front of the formatted price.</summary>
+    public string costTextPlaceholder = "";
+    public Label? multiplierText;
+    public string multiplierTextPlaceholder = "x#";
+    /// <summary>Seconds of one half of the factor label's pulse.</summary>
+    public float multiplierAnimationSpeed = 1f;
+    /// <summary>The card's level tag; "#" is replaced by the level the player is on (1 for a fresh stat).</summary>
+    public Label? levelText;
+    public string levelTextPlaceholder = "Lv #";
+    public Button? costButton;
+    /// <summary>Shown on the card while the next upgrade is paid by a rewarded video.</summary>
+    public GameObject? adButton;
+    public AudioClip? upgradeClip;
+    public QuestEvent? statUpgraded;
+    public AudioSource? audioSource;
+    public StatUpgradeController? upgradeController;
+    /// <summary>The next upgrade is paid by a rewarded video instead of money.</summary>
+    public bool isAd;
+
+    private TweenHandle multiplierPulse;
+
+    public StatTypes StatType => statDatabase?.Type ?? default;
+
+    protected override void Awake()
+    {
+        SetStatic();
+        audioSource = GetComponentInParent<AudioSource>();
+        upgradeController = GetComponentInParent<StatUpgradeController>();
+    }
+
+    protected override void OnEnable()
+    {
+        ResourceActions.OnMoneySet += SetButton;
+        PlayerActions.OnStatUpgrade += UpdateCard;
+    }
+
+    protected override void OnDisable()
+    {
+        ResourceActions.OnMoneySet -= SetButton;
+        PlayerActions.OnStatUpgrade -= UpdateCard;
+    }
+
+    protected override void Start()
+    {
+        if (statDatabase is not null) UpdateCard(statDatabase.Type);
+    }
+
+    private void SetStatic()
+    {
+        if (statDatabase is null) return;
+        if (icon != null) icon.Sprite = statDatabase.Icon;
+        if (headerText != null) headerText.Text = statDatabase.Header;
+    }
+
+    private void SetDynamic()
+    {
+        if (statDatabase is null) return;
+        if (statText != null)
+            statText.Text = TemplateText.Replace(statTextPlaceholder, NumberFormatter.FormatGeneral(statDatabase.Stat));
+        if (costText != null)
+            costText.Text = costTextPlaceholder + NumberFormatter.Format(statDatabase.Cost, NumberToLetterRounds.Round);
+        if (levelText != null)
+            levelText.Text = TemplateText.Replace(levelTextPlaceholder, (statDatabase.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A video-paid upgrade is always pressable; a money one only when the money covers the price.</summary>
+    public void SetButton()
+    {
+        if (costButton is null || statDatabase is null) return;
+        if (isAd)
+        {
+            costButton.Interactable = true;
+            return;
+        }
+        float money = ResourceManager.instance?.money.GetResource() ?? 0f;
+        bool affordable = money >= statDatabase.Cost;
+        if (costText != null) costText.Color = affordable ? Color.White : TooExpensive;
+        costButton.Interactable = affordable;
+    }
+
+    /// <summary>
+    /// Turns the video payment on or off. Turning it off re-checks the money at once, so a card that
+    /// leaves the video offer never stays pressable at a price the player cannot pay.
+    /// </summary>
+    public virtual void SetAdButton(bool isAd)
+    {
+        this.isAd = isAd;
+        if (isAd && costButton is not null) costButton.Interactable = true;
+        adButton?.SetActive(isAd);
+        if (!isAd) SetButton();
+    }
+
+    public void OnClickUpgradeButton()
+    {
+        audioSource.PlayOneTime(upgradeClip);
+        HapticManager.instance?.VibrateSoft();
+        if (isAd)
+        {
+            // Nothing is charged; the level comes only with the reward.
+            AdsManager.instance?.ShowRewarded(StatUpgrade);
+            return;
+        }
+        if (statDatabase is null) return;
+        var money = ResourceManager.instance?.money;
+        if (money is not null && money.DecreaseResource(statDatabase.Cost)) StatUpgrade();
+    }
+
+    /// <summary>One level up: saved and announced by the stat itself, then the card redrawn and the quest counted.</summary>
+    public virtual void StatUpgrade()
+    {
+        if (statDatabase is null) return;
+        statDatabase.LevelIndex = statDatabase.LevelIndex + 1;
+        SetAdButton(false);
+        SetDynamic();
+        SetButton();
+        statUpgraded?.Raise();
+    }
+
+    public void UpdateCard(StatTypes statType)
+    {
+        if (statDatabase is null || statType != statDatabase.Type) return;
+        SetDynamic();
+        SetButton();
+        if (statType == StatTypes.Capacity)
+            PlayerActions.OnSetItemCapacityUI.Invoke((int)statDatabase.Stat * (int)statDatabase.Multiplier);
+
+        if (multiplierText == null) return;
+        bool boosted = statDatabase.Multiplier > 1f;
+        if (boosted)
+        {
+            multiplierText.Text = TemplateText.Replace(multiplierTextPlaceholder, NumberFormatter.FormatGeneral(statDatabase.Multiplier));
+            if (!multiplierText.GameObject.ActiveSelf) StartMultiplierPulse(multiplierText.Transform);
+        }
+        else multiplierPulse.Kill();
+        multiplierText.GameObject.SetActive(boosted);
+    }
+
+    private void StartMultiplierPulse(Transform label)
+    {
+        label.LocalScale = System.Numerics.Vector2.One;
+        label.KillTweens();
+        multiplierPulse = label.TweenScale(0.7f, multiplierAnimationSpeed).SetLoops(-1, LoopType.Yoyo);
+    }
+}
