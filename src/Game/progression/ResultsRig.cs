@@ -1,0 +1,242 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+using Utility;
+
+/// <summary>
+/// The two result popups of the gameplay scene: game over (revive or not) after a bomb, and level
+/// complete (claim the dive's money) at the end of every dive. Each lives on its own canvas, above
+/// the HUD and below the tutorial and the loading curtain.
+/// </summary>
+public static class ResultsRig
+{
+    public const int GameOverSortOrder = 50;
+    public const int CompleteSortOrder = 51;
+
+    // Scene values. A short, readable countdown; a revive priced like a couple of quests' gems.
+    public const float ReviveSeconds = 5f;
+    public const float ReviveGemCost = 10f;
+    // The factor falls while the bar drains, so the best offer is the first and gems buy it.
+    public static IReadOnlyList<int> ClaimFactors { get; } = [5, 4, 3, 2];
+    public const float FactorSeconds = 1.5f;
+    public const float ClaimGemCost = 15f;
+
+    // Object names the autoplay bot and the tests tap.
+    public const string ReviveVideoButton = "ReviveVideoButton";
+    public const string ReviveGemButton = "ReviveGemButton";
+    public const string ReviveNoThanksButton = "ReviveNoThanksButton";
+    public const string ClaimVideoButton = "ClaimVideoButton";
+    public const string ClaimGemButton = "ClaimGemButton";
+    public const string ClaimNoThanksButton = "ClaimNoThanksButton";
+
+    public const string NoVideoText = "No video right now. Try again in a moment.";
+
+    public sealed record GameOverParts(
+        GameObject Canvas,
+        GameOverUIController Controller,
+        PopUp PopUp,
+        Image Filler,
+        Label SecondsText,
+        Button VideoButton,
+        Button GemButton,
+        Button NoThanksButton,
+        VideoHint Hint);
+
+    public sealed record CompleteParts(
+        GameObject Canvas,
+        CompleteUIController Controller,
+        PopUp PopUp,
+        Image Filler,
+        Label EarnedText,
+        Label MultiplierText,
+        Button VideoButton,
+        Button GemButton,
+        Button NoThanksButton,
+        VideoHint Hint);
+
+    public sealed record Parts(GameOverParts GameOver, CompleteParts Complete);
+
+    /// <summary>Both popups, closed; they open on <see cref="PlayerActions.OnCollectBomb"/> and <see cref="PlayerActions.OnCompleteSequence"/>.</summary>
+    public static Parts Build(Scene scene) => new(BuildGameOver(scene), BuildComplete(scene));
+
+    public static GameOverParts BuildGameOver(Scene scene)
+    {
+        var size = new Vector2(900, 1120);
+        var (canvas, root, backdrop, panel) = ResultsUi.Frame(scene, "GameOver", GameOverSortOrder, size);
+
+        var ribbon = ResultsUi.Picture(panel, "Ribbon", new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
+        ribbon.PreserveAspect = false;
+        ResultsUi.Text(ribbon.GameObject, "Title", new Vector2(0, 12), new Vector2(560, 100), "Boom!", 84, DiveArt.Palette.Text);
+        ResultsUi.Text(panel, "Subtitle", new Vector2(0, 400), new Vector2(780, 70), "Revive and keep diving?", 52, ResultsUi.Ink, bold: false);
+
+        // The countdown: a ring that empties clockwise around the seconds left.
+        var ring = ResultsUi.Panel(panel, "Countdown", new Vector2(0, 165), new Vector2(340, 340), ResultsUi.Track, 170);
+        var filler = ResultsUi.Panel(ring.GameObject, "Filler", Vector2.Zero, new Vector2(340, 340), DiveArt.Palette.Bad, 170);
+        filler.FillMethod = FillMethod.Radial360;
+        filler.FillOrigin = 2;
+        filler.FillClockwise = false; // the time gone grows clockwise from twelve, as on a clock
+        filler.RaycastTarget = false;
+        ResultsUi.Panel(ring.GameObject, "Inner", Vector2.Zero, new Vector2(262, 262), DiveArt.Palette.Card, 131).RaycastTarget = false;
+        var seconds = ResultsUi.Text(ring.GameObject, "Seconds", new Vector2(0, -4), new Vector2(200, 150), "5", 130, ResultsUi.Ink);
+        var bomb = ResultsUi.Picture(ring.GameObject, "Bomb", new Vector2(132, 122), new Vector2(140, 140), DiveArt.Bomb);
+        bomb.Transform.LocalRotation = -12;
+        bomb.Transform.TweenLocalRotate(12, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+
+        var video = ResultsUi.ChunkyButton(panel, ReviveVideoButton, new Vector2(0, -125), new Vector2(700, 170), DiveArt.Palette.Button);
+        ResultsUi.Picture(video.Face, "Icon", new Vector2(-200, 0), new Vector2(100, 100), ResultsArt.Video);
+        ResultsUi.Text(video.Face, "Text", new Vector2(40, 0), new Vector2(380, 100), "Revive", 76, DiveArt.Palette.Text);
+        Pulse(video.Button.Transform);
+
+        var gem = ResultsUi.ChunkyButton(panel, ReviveGemButton, new Vector2(0, -315), new Vector2(700, 150), DiveArt.Palette.ButtonAlt);
+        ResultsUi.Text(gem.Face, "Text", new Vector2(-100, 0), new Vector2(330, 90), "Revive", 62, DiveArt.Palette.Text);
+        var gemCost = PriceTag(gem.Face, new Vector2(150, 0));
+        Dim(gem);
+
+        var noThanks = ResultsUi.TextButton(panel, ReviveNoThanksButton, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
+        var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
+
+        var popUp = ResultsUi.PopUpOn(canvas, root, backdrop, panel);
+        var controller = canvas.AddComponent<GameOverUIController>();
+        controller.popUp = popUp;
+        controller.filler = filler;
+        controller.waitDuration = ReviveSeconds;
+        controller.gemCost = ReviveGemCost;
+        controller.gemReviveButton = gem.Button;
+        controller.gemCostText = gemCost;
+        controller.gemCostTextPlaceholder = "#";
+
+        var digits = canvas.AddComponent<CountdownDigits>();
+        digits.controller = controller;
+        digits.label = seconds;
+
+        video.Button.SetListener(() =>
+        {
+            hint.ShowIfNoVideo();
+            controller.OnClickAdReviveButton();
+        });
+        gem.Button.SetListener(controller.OnClickGemReviveButton);
+        noThanks.SetListener(controller.OnClickNoThanksButton);
+
+        return new GameOverParts(canvas, controller, popUp, filler, seconds, video.Button, gem.Button, noThanks, hint);
+    }
+
+    public static CompleteParts BuildComplete(Scene scene)
+    {
+        var size = new Vector2(900, 1240);
+        var (canvas, root, backdrop, panel) = ResultsUi.Frame(scene, "LevelComplete", CompleteSortOrder, size);
+
+        var ribbon = ResultsUi.Picture(panel, "Ribbon", new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
+        ribbon.PreserveAspect = false;
+        ResultsUi.Text(ribbon.GameObject, "Title", new Vector2(0, 12), new Vector2(620, 100), "Level complete!", 72, ResultsUi.Ink);
+        ResultsUi.Text(panel, "EarnedCaption", new Vector2(0, 470), new Vector2(600, 60), "You earned", 46, ResultsUi.SoftInk, bold: false);
+
+        // The prize: a coin stack in a slowly turning shine, the amount under it.
+        var shine = ResultsUi.Picture(panel, "Shine", new Vector2(0, 290), new Vector2(390, 390), ResultsArt.Shine);
+        shine.Color = DiveArt.Palette.Accent;
+        shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+        ResultsUi.Picture(panel, "Coins", new Vector2(0, 295), new Vector2(190, 190), DiveArt.Icons.Money);
+        var earned = ResultsUi.Text(panel, "Earned", new Vector2(0, 160), new Vector2(780, 130), "$0", 110, ResultsUi.Ink);
+
+        // The factors in order of offer, the one on offer lit, and the bar of its time.
+        var factors = ClaimFactors.ToArray();
+        var steps = canvas.AddComponent<FactorSteps>();
+        for (int i = 0; i < factors.Length; i++)
+        {
+            float x = (i - (factors.Length - 1) / 2f) * 170f;
+            var chip = ResultsUi.Panel(panel, "Factor" + i, new Vector2(x, 20), new Vector2(140, 86), steps.upcoming, 43);
+            chip.RaycastTarget = false;
+            var text = ResultsUi.Text(chip.GameObject, "Text", Vector2.Zero, new Vector2(120, 70), "x" + factors[i], 54, DiveArt.Palette.Text);
+            steps.chips.Add(chip);
+            steps.chipTexts.Add(text);
+        }
+        var track = ResultsUi.Panel(panel, "Timer", new Vector2(0, -78), new Vector2(640, 30), ResultsUi.Track, 15);
+        var fillGo = track.GameObject.CreateChild("Filler");
+        fillGo.RectTransform.StretchToParent();
+        var filler = fillGo.AddComponent<Image>();
+        filler.Color = DiveArt.Palette.Good;
+        filler.CornerRadius = 15;
+        filler.FillMethod = FillMethod.Horizontal;
+
+        var video = ResultsUi.ChunkyButton(panel, ClaimVideoButton, new Vector2(0, -215), new Vector2(720, 170), DiveArt.Palette.Button);
+        ResultsUi.Picture(video.Face, "Icon", new Vector2(-232, 0), new Vector2(100, 100), ResultsArt.Video);
+        ResultsUi.Text(video.Face, "Text", new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, DiveArt.Palette.Text);
+        var badge = ResultsUi.Panel(video.Face, "FactorBadge", new Vector2(205, 0), new Vector2(180, 104), DiveArt.Palette.Accent, 52);
+        badge.OutlineColor = DiveArt.Palette.AccentShadow;
+        badge.OutlineWidth = 5;
+        badge.RaycastTarget = false;
+        var multiplierText = ResultsUi.Text(badge.GameObject, "Text", Vector2.Zero, new Vector2(160, 90), "x" + factors[0], 66, ResultsUi.Ink);
+        steps.factorBadge = badge.Transform;
+        Pulse(video.Button.Transform);
+
+        var gem = ResultsUi.ChunkyButton(panel, ClaimGemButton, new Vector2(0, -395), new Vector2(720, 150), DiveArt.Palette.ButtonAlt);
+        var gemFactor = ResultsUi.Text(gem.Face, "Text", new Vector2(-105, 0), new Vector2(360, 90), "", 62, DiveArt.Palette.Text);
+        var gemCost = PriceTag(gem.Face, new Vector2(160, 0));
+        Dim(gem);
+
+        var noThanks = ResultsUi.TextButton(panel, ClaimNoThanksButton, new Vector2(0, -545), new Vector2(420, 90), "No thanks");
+        noThanks.GameObject.SetActive(false);
+        var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
+
+        var popUp = ResultsUi.PopUpOn(canvas, root, backdrop, panel);
+        var controller = canvas.AddComponent<CompleteUIController>();
+        controller.popUp = popUp;
+        controller.filler = filler;
+        controller.multiplierText = multiplierText;
+        controller.earnedText = earned;
+        controller.waitDuration = FactorSeconds;
+        controller.multiplier = factors;
+        controller.noThanksButton = noThanks.GameObject;
+        controller.gemCost = ClaimGemCost;
+        controller.gemMultiplierButton = gem.Button;
+        controller.gemMultiplierText = gemFactor;
+        controller.gemMultiplierTextPlaceholder = "Claim x#";
+        controller.gemCostText = gemCost;
+        controller.gemCostTextPlaceholder = "#";
+        steps.controller = controller;
+
+        video.Button.SetListener(() =>
+        {
+            hint.ShowIfNoVideo();
+            controller.OnClickAdMultiplierButton();
+        });
+        gem.Button.SetListener(controller.OnClickGemMultiplierButton);
+        noThanks.SetListener(controller.OnClickNoThanksButton);
+
+        return new CompleteParts(canvas, controller, popUp, filler, earned, multiplierText, video.Button, gem.Button, noThanks, hint);
+    }
+
+    // A gem and its price, side by side; returns the price label.
+    private static Label PriceTag(GameObject face, Vector2 at)
+    {
+        var tag = ResultsUi.Node(face, "Price", at, new Vector2(220, 100));
+        ResultsUi.Picture(tag, "Gem", new Vector2(-62, 0), new Vector2(84, 84), DiveArt.Icons.Gem);
+        var cost = ResultsUi.Text(tag, "Cost", new Vector2(48, 0), new Vector2(130, 90), "", 62, DiveArt.Palette.Text);
+        cost.Alignment = Alignment.MiddleLeft;
+        return cost;
+    }
+
+    private static void Dim((Button Button, GameObject Face) button)
+    {
+        var dim = button.Button.GameObject.AddComponent<DimWhenDisabled>();
+        dim.button = button.Button;
+        dim.content = button.Face.AddComponent<CanvasGroup>();
+    }
+
+    // The video button breathes a little: the offer to look at first.
+    private static void Pulse(Transform button) =>
+        button.TweenScale(1.045f, 0.65f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+
+    private static VideoHint Hint(GameObject panel, Vector2 at)
+    {
+        var plate = ResultsUi.Panel(panel, "VideoHint", at, new Vector2(760, 84), DiveArt.Palette.Panel, 42);
+        plate.RaycastTarget = false;
+        var group = plate.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0;
+        ResultsUi.Text(plate.GameObject, "Text", Vector2.Zero, new Vector2(720, 64), NoVideoText, 38, DiveArt.Palette.Text, bold: false);
+        var hint = plate.GameObject.AddComponent<VideoHint>();
+        hint.group = group;
+        return hint;
+    }
+}

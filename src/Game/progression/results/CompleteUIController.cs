@@ -1,0 +1,175 @@
+using System.Globalization;
+using DeepHaul.Engine;
+using DeepHaul.Engine.UI;
+using ResourceSystem;
+using Utility;
+
+/// <summary>
+/// The screen at the end of every dive: the dive's money, taken plainly ("No thanks"), times the factor
+/// on offer for a video, or times the first factor for gems. The factor steps through
+/// <see cref="multiplier"/> while the bar drains; "No thanks" shows once the last factor is reached.
+/// Each opening pays exactly once.
+/// </summary>
+public sealed class CompleteUIController : Component
+{
+    public PopUp? popUp;
+    public Image? filler;
+    public Label? multiplierText;
+    public Label? earnedText;
+    public float waitDuration;
+    public int[] multiplier = [1];
+    public GameObject? noThanksButton;
+    public float gemCost;
+    public Button? gemMultiplierButton;
+    public Label? gemMultiplierText;
+    public string gemMultiplierTextPlaceholder = "#";
+    public Label? gemCostText;
+    public string gemCostTextPlaceholder = "#";
+    public float waitTime;
+    public int multiplierIndex;
+
+    private Routine? multiplierRoutine;
+    private bool awaitingClaim;
+    private int opening;
+
+    /// <summary>Open and not yet paid.</summary>
+    public bool AwaitingClaim => awaitingClaim;
+
+    /// <summary>The factor on offer, the one a video would pay now.</summary>
+    public int CurrentFactor => Factor(multiplierIndex);
+
+    /// <summary>True while the factor still steps (the bar drains); false once it froze or reached the last.</summary>
+    public bool IsStepping => multiplierRoutine is { IsRunning: true };
+
+    protected override void OnEnable() => PlayerActions.OnCompleteSequence += OpenUI;
+
+    protected override void OnDisable() => PlayerActions.OnCompleteSequence -= OpenUI;
+
+    public void OpenUI()
+    {
+        opening++;
+        awaitingClaim = true;
+        noThanksButton?.SetActive(false);
+        StopRoutine(multiplierRoutine);
+        multiplierRoutine = StartRoutine(MultiplierCoroutine());
+        if (gemMultiplierText != null)
+            gemMultiplierText.Text = TemplateText.Replace(gemMultiplierTextPlaceholder, Digits(Factor(0)));
+        if (gemCostText != null)
+            gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatGeneral(gemCost));
+        // Fixed for this opening, so the gem path always finds its gems.
+        if (gemMultiplierButton != null) gemMultiplierButton.Interactable = Gems >= gemCost;
+        popUp?.AppearAnimation();
+    }
+
+    /// <summary>Steps the factor on offer each <see cref="waitDuration"/> of game time until the last one.</summary>
+    public IEnumerator<Wait> MultiplierCoroutine()
+    {
+        waitTime = waitDuration;
+        SetFill(1f);
+        multiplierIndex = 0;
+        if (earnedText != null) earnedText.Text = "$" + NumberFormatter.FormatGeneral(EarnedMoney);
+        ShowFactor();
+        while (true)
+        {
+            if (multiplierIndex >= multiplier.Length - 1) break;
+            waitTime -= Time.DeltaTime;
+            SetFill(waitTime / waitDuration);
+            if (waitTime < 0)
+            {
+                multiplierIndex++;
+                ShowFactor();
+                if (multiplierIndex >= multiplier.Length - 1) break;
+                waitTime = waitDuration;
+                SetFill(1f);
+            }
+            yield return Wait.NextFrame;
+        }
+        noThanksButton?.SetActive(true);
+    }
+
+    public void OnClickNoThanksButton()
+    {
+        StopMultiplier();
+        ClaimMoneyPlain();
+    }
+
+    /// <summary>
+    /// Freezes the factor and asks for a video that pays it. "No thanks" shows at once: a video that is
+    /// not there, or closed early, would otherwise leave the player with no way off this screen.
+    /// </summary>
+    public void OnClickAdMultiplierButton()
+    {
+        if (!awaitingClaim) return;
+        StopMultiplier();
+        noThanksButton?.SetActive(true);
+        if (AdsManager.instance == null) return;
+        int asked = opening;
+        // The ad front keeps its last action and may run it again on a stray reward: only this opening's counts.
+        AdsManager.instance.ShowRewarded(() =>
+        {
+            if (opening == asked) ClaimMoneyRewarded(multiplierIndex);
+        });
+    }
+
+    public void OnClickGemMultiplierButton()
+    {
+        if (!awaitingClaim) return;
+        StopMultiplier();
+        var gem = Resources?.gem;
+        if (gem is null || !gem.DecreaseResource(gemCost))
+        {
+            noThanksButton?.SetActive(true);
+            return;
+        }
+        ClaimMoneyRewarded(0);
+    }
+
+    public void ClaimMoneyPlain() => Pay(1);
+
+    public void ClaimMoneyRewarded(int multiplierIndex) => Pay(Factor(multiplierIndex));
+
+    private void Pay(int factor)
+    {
+        if (!awaitingClaim) return;
+        awaitingClaim = false;
+        StopMultiplier();
+        Resources?.money.IncreaseResource(EarnedMoney * factor);
+        popUp?.DisappearAnimation();
+        PlayerActions.OnCompleteLevel.Invoke();
+    }
+
+    private void StopMultiplier()
+    {
+        StopRoutine(multiplierRoutine);
+        multiplierRoutine = null;
+    }
+
+    private void ShowFactor()
+    {
+        if (multiplierText != null) multiplierText.Text = "x" + Digits(CurrentFactor);
+    }
+
+    private void SetFill(float fill)
+    {
+        if (filler != null) filler.FillAmount = fill;
+    }
+
+    // An empty list (a scene mistake) offers factor 1 rather than failing the pay-out.
+    private int Factor(int index) => index >= 0 && index < multiplier.Length ? multiplier[index] : 1;
+
+    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static float EarnedMoney
+    {
+        get
+        {
+            var collector = CollectItemController.instance;
+            return collector != null ? collector.EarnedMoney : 0f;
+        }
+    }
+
+    private static float Gems => Resources?.gem.GetResource() ?? 0f;
+
+    // A slot left over from a torn-down scene compares as null.
+    private static ResourceManager? Resources => ResourceManager.instance != null ? ResourceManager.instance : null;
+}

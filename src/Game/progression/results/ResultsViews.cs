@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+
+/// <summary>The whole seconds left on the revive countdown, in the middle of the ring, with a tick on each change.</summary>
+public sealed class CountdownDigits : Component, ILateUpdatable
+{
+    public GameOverUIController? controller;
+    public Label? label;
+
+    private int shown = -1;
+
+    public void LateUpdate()
+    {
+        if (controller == null || label == null) return;
+        int left = Math.Max(0, (int)MathF.Ceiling(controller.waitTime));
+        if (left == shown) return;
+        shown = left;
+        label.Text = left.ToString(CultureInfo.InvariantCulture);
+        var t = label.Transform;
+        t.KillTweens();
+        t.LocalScale = new Vector2(1.3f);
+        t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetUnscaled();
+    }
+}
+
+/// <summary>
+/// The row of factors on the level complete screen: the one on offer is lit and raised, the ones that
+/// ran out are dimmed; the claim button's factor pops when it changes.
+/// </summary>
+public sealed class FactorSteps : Component, ILateUpdatable
+{
+    public CompleteUIController? controller;
+    public List<Image> chips = new();
+    public List<Label> chipTexts = new();
+    public Transform? factorBadge;
+    public Color current = DiveArt.Palette.Accent;
+    public Color upcoming = DiveArt.Palette.PanelLight;
+    public Color passed = Color.FromHex(0xD8CCB4);
+
+    private int shown = -1;
+
+    protected override void OnEnable() => shown = -1;
+
+    public void LateUpdate()
+    {
+        if (controller == null) return;
+        int index = controller.multiplierIndex;
+        if (index == shown) return;
+        bool changed = shown >= 0;
+        shown = index;
+        for (int i = 0; i < chips.Count; i++)
+        {
+            var chip = chips[i];
+            bool on = i == index;
+            chip.Color = on ? current : i < index ? passed : upcoming;
+            if (i < chipTexts.Count)
+                chipTexts[i].Color = on ? DiveArt.Palette.TextDark : i < index ? Color.FromHex(0xA89A80) : DiveArt.Palette.Text;
+            var t = chip.Transform;
+            t.KillTweens();
+            t.TweenScale(on ? 1.18f : 0.92f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
+        }
+        if (changed && factorBadge is not null)
+        {
+            factorBadge.KillTweens();
+            factorBadge.LocalScale = new Vector2(1.35f);
+            factorBadge.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUnscaled();
+        }
+    }
+}
+
+/// <summary>A short note under the buttons when a video was asked for and none is ready.</summary>
+public sealed class VideoHint : Component
+{
+    public const float ShowSeconds = 2.2f;
+
+    public CanvasGroup? group;
+
+    protected override void OnEnable()
+    {
+        if (group != null) group.Alpha = 0;
+    }
+
+    /// <summary>Call before asking for the video: the ad front says nothing when none is ready.</summary>
+    public void ShowIfNoVideo()
+    {
+        var ads = AdsManager.instance;
+        if (ads != null && ads.IsRewardedReady()) return;
+        if (group == null) return;
+        Runtime.Tweens.KillAll(group);
+        group.Alpha = 0;
+        var show = Runtime.Tweens.Sequence().SetTarget(group).SetUnscaled();
+        show.Append(group.TweenFade(1f, 0.2f));
+        show.AppendInterval(ShowSeconds);
+        show.Append(group.TweenFade(0f, 0.4f));
+    }
+}
+
+/// <summary>Fades a button's content while the button is switched off, so a locked price reads as locked.</summary>
+public sealed class DimWhenDisabled : Component, ILateUpdatable
+{
+    public Button? button;
+    public CanvasGroup? content;
+    public float disabledAlpha = 0.55f;
+
+    public void LateUpdate()
+    {
+        if (button == null || content == null) return;
+        content.Alpha = button.Interactable ? 1f : disabledAlpha;
+    }
+}
