@@ -4,15 +4,11 @@ using DeepHaul.Engine.UI;
 using Utility;
 
 /// <summary>
-/// TEMPORARY: stands in for the hub's tap-to-start, the level complete screen's plain claim and the
-/// game over screen's decline until those screens exist. Remove this class and its one call in the
-/// scene when they arrive.
+/// TEMPORARY: stands in for the hub's tap-to-start until the hub exists; the button comes back when a
+/// level ends. Remove this class and its one call in the scene when the hub arrives.
 /// </summary>
 public sealed class TemporaryStartControl : Component
 {
-    // How long a stopped dive waits before it is reeled in, as if the revive were declined.
-    private const float DeclineReviveAfter = 1.2f;
-
     public GameObject? startButton;
 
     public static TemporaryStartControl Create(Scene scene)
@@ -28,17 +24,9 @@ public sealed class TemporaryStartControl : Component
         return control;
     }
 
-    protected override void OnEnable()
-    {
-        PlayerActions.OnCompleteSequence += ClaimPlain;
-        PlayerActions.OnCollectBomb += DeclineRevive;
-    }
+    protected override void OnEnable() => PlayerActions.OnCompleteLevel += ShowStartButton;
 
-    protected override void OnDisable()
-    {
-        PlayerActions.OnCompleteSequence -= ClaimPlain;
-        PlayerActions.OnCollectBomb -= DeclineRevive;
-    }
+    protected override void OnDisable() => PlayerActions.OnCompleteLevel -= ShowStartButton;
 
     /// <summary>What the hub's tap-to-start does: a fresh shaft, the drop, then the start event.</summary>
     public void OnClickTapToStart()
@@ -54,14 +42,5 @@ public sealed class TemporaryStartControl : Component
         PlayerActions.OnStartLevel.Invoke();
     }
 
-    // The level complete screen's no-thanks path: the dive's money once, then the level ends.
-    private void ClaimPlain()
-    {
-        var collector = CollectItemController.instance;
-        if (collector != null) ResourceSystem.ResourceManager.instance?.money.IncreaseResource(collector.EarnedMoney);
-        PlayerActions.OnCompleteLevel.Invoke();
-        startButton?.SetActive(true);
-    }
-
-    private void DeclineRevive() => Delay.InvokeDelay(this, PlayerActions.OnDie.Invoke, DeclineReviveAfter);
+    private void ShowStartButton() => startButton?.SetActive(true);
 }

@@ -1,6 +1,6 @@
 using DeepHaul.Engine;
 
-/// <summary>Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD.</summary>
+/// <summary>Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD, the result popups.</summary>
 public static class GameplayScene
 {
     public static void Build(Scene scene)
@@ -13,6 +13,7 @@ public static class GameplayScene
         var dive = DiveRig.Create(scene, content, _ => level = LevelRig.Build(scene, content));
         level!.Disabler.hookTransform = dive.Hook.Hook.Transform;
 
+        ResultsRig.Build(scene);
         TemporaryStartControl.Create(scene);
     }
 }
