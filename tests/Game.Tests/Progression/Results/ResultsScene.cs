@@ -1,0 +1,81 @@
+using DeepHaul.Engine;
+using DeepHaul.Game.Tests.Services;
+using ResourceSystem;
+
+namespace DeepHaul.Game.Tests.Progression.Results;
+
+/// <summary>
+/// The two result popups as the gameplay scene builds them, with the resources, the ad front on a
+/// video the test drives, and a collection controller whose cash-in sets the dive's earnings.
+/// </summary>
+internal sealed class ResultsScene : IDisposable
+{
+    private const int BuildIndex = 7;
+
+    public ResultsScene(float gems = 0)
+    {
+        T = new GameTestRuntime();
+        T.Runtime.Services.Register<IAdMediation>(Ads);
+        T.Store.SetFloat(ResourceManager.GemName, gems);
+        T.Runtime.Scenes.Register(BuildIndex, "ResultsTest", scene =>
+        {
+            scene.CreateObject("Resources").AddComponent<ResourceManager>();
+            scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+            Collector = scene.CreateObject("Hook").AddComponent<CollectItemController>();
+            Rig = ResultsRig.Build(scene);
+        });
+        T.Runtime.Scenes.LoadImmediate(BuildIndex);
+        T.Step();
+
+        PlayerActions.OnRevive += () => Revives++;
+        PlayerActions.OnDie += () => Deaths++;
+        PlayerActions.OnCompleteLevel += () => LevelsCompleted++;
+    }
+
+    public GameTestRuntime T { get; }
+    public FakeAdMediation Ads { get; } = new() { Ready = true };
+    public CollectItemController Collector { get; private set; } = null!;
+    public ResultsRig.Parts Rig { get; private set; } = null!;
+    public GameOverUIController GameOver => Rig.GameOver.Controller;
+    public CompleteUIController Complete => Rig.Complete.Controller;
+    public Resource Money => ResourceManager.instance!.money;
+    public Resource Gems => ResourceManager.instance!.gem;
+
+    public int Revives { get; private set; }
+    public int Deaths { get; private set; }
+    public int LevelsCompleted { get; private set; }
+
+    public void Step(int frames = 1) => T.Step(frames);
+
+    public void StepSeconds(float seconds) => T.Step((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Cashes in a catch of these incomes, as at the end of a dive, and runs until the level complete screen opens.</summary>
+    public void EndDive(params float[] incomes)
+    {
+        foreach (var income in incomes)
+        {
+            var item = T.Scene.CreateObject("OldBoot(Clone)").AddComponent<CollectableItem>();
+            item.itemIncome = income;
+            Collector.collectedItems.Add(item);
+        }
+        PlayerActions.OnCompleteAscend.Invoke();
+        T.StepUntil(() => Complete.AwaitingClaim, 600);
+    }
+
+    /// <summary>A bomb stops the dive: the game over screen opens in this frame.</summary>
+    public void HitBomb() => PlayerActions.OnCollectBomb.Invoke();
+
+    public bool IsShowing(string widget)
+    {
+        var b = T.Runtime.UI.FindButton(widget);
+        return b != null && b.IsInteractable();
+    }
+
+    public void Tap(string widget)
+    {
+        Assert.True(T.Runtime.UI.Tap(widget), $"'{widget}' is not on screen");
+        Step(3);
+    }
+
+    public void Dispose() => T.Dispose();
+}
