@@ -154,7 +154,11 @@ public class StatCard : Component
             multiplierText.Text = TemplateText.Replace(multiplierTextPlaceholder, NumberFormatter.FormatGeneral(statDatabase.Multiplier));
             if (!multiplierText.GameObject.ActiveSelf) StartMultiplierPulse(multiplierText.Transform);
         }
-        else multiplierPulse.Kill();
+        else
+        {
+            multiplierPulse.Kill();
+            multiplierText.Transform.LocalScale = System.Numerics.Vector2.One;
+        }
         multiplierText.GameObject.SetActive(boosted);
     }
 

@@ -1,0 +1,144 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Storage;
+using DeepHaul.Engine.UI;
+using DeepHaul.Game.Tests.Dive;
+using DeepHaul.Game.Tests.Services;
+using InternetSystem;
+using PowerUps;
+using ResourceSystem;
+using Tarvik.Quest;
+
+namespace DeepHaul.Game.Tests.Progression.Hub;
+
+/// <summary>Records the analytics events the game sends.</summary>
+internal sealed class RecordingAnalytics : IAnalyticsService
+{
+    public List<string> Events { get; } = new();
+    public void Initialize() { }
+    public void SendEvent(string eventName) => Events.Add(eventName);
+    public void SendEvent(string eventName, float value) => Events.Add(eventName);
+    public void SendErrorEvent(AnalyticsSeverity severity, string message) { }
+    public void SubscribeAdImpressions(IAdMediation ads) { }
+}
+
+/// <summary>
+/// The gameplay scene's dive, shaft and hub built as the game builds them, on the shipped content,
+/// with a test-driven ad mediation and recorded analytics. A store handed in is kept, so a second
+/// scene on it is the game after a restart.
+/// </summary>
+internal sealed class HubScene : IDisposable
+{
+    private const int BuildIndex = 8;
+    private readonly bool ownsStore;
+
+    public HubScene(KeyValueStore? store = null, Action<HubRig.Parts>? beforeWake = null)
+    {
+        PlayerActions.ResetForTests();
+        PowerUpActions.ResetForTests();
+        ResourceActions.ResetForTests();
+        InternetSystemActions.ResetForTests();
+        ABTestManager.ResetTuningForTests();
+        Clock = new ManualClock();
+        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = 1 });
+        ownsStore = store is null;
+        Store = store ?? KeyValueStore.InMemory();
+        Runtime.Services.Register(Store);
+        Runtime.Services.Register<IHaptics>(Haptics);
+        Runtime.Services.Register<IAdMediation>(Ads);
+        Runtime.Services.Register<IAnalyticsService>(Analytics);
+        Content = GameContent.Load();
+        Content.Initialize(Store);
+        Runtime.Services.Register(Content);
+        Store.SetInt("Tutorial", 1);
+
+        Runtime.Scenes.Register(BuildIndex, "HubTest", scene =>
+        {
+            scene.CreateObject("System").AddComponent<SystemManager>();
+            scene.CreateObject("Resources").AddComponent(new ResourceManager { itemKinds = Content.Items.KindNames });
+            scene.CreateObject("Haptics").AddComponent<HapticManager>();
+            ServiceFronts.Build(scene);
+            LevelRig? level = null;
+            Dive = DiveRig.Create(scene, Content, _ => level = LevelRig.Build(scene, Content));
+            Level = level!;
+            Level.Disabler.hookTransform = Dive.Hook.Hook.Transform;
+            Parts = HubRig.Create(scene, Content, Level.Items.itemSpawnerSettings);
+            // Still inside the scene build: nothing has woken yet.
+            beforeWake?.Invoke(Parts);
+        });
+        Runtime.Scenes.LoadImmediate(BuildIndex);
+        Step();
+    }
+
+    public ManualClock Clock { get; }
+    public Runtime Runtime { get; }
+    public KeyValueStore Store { get; }
+    public GameContent Content { get; }
+    public RecordingHaptics Haptics { get; } = new();
+    public FakeAdMediation Ads { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public DiveRig.Parts Dive { get; private set; } = null!;
+    public LevelRig Level { get; private set; } = null!;
+    public HubRig.Parts Parts { get; private set; } = null!;
+
+    public HubController Hub => Parts.Hub;
+    public ResourceManager Resources => ResourceManager.instance!;
+    public float Money => Resources.money.GetResource();
+
+    public StatCard Card(StatTypes type) => Parts.Cards.Single(c => c.StatType == type);
+
+    public MyCatchCard CatchCard(string kind) => Parts.Catch.myCatchCards.Single(c => c.pp_Name == kind);
+
+    /// <summary>A quest that counts every raise on the channel, listening from now on.</summary>
+    public Quest Listen(string channel)
+    {
+        var quest = new Quest { name = "Test" + channel, goal = 1000, dailyQuestEvents = [Content.Quests.Event(channel)] };
+        quest.Initialize(Store);
+        quest.RegisterListener();
+        return quest;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(GameTestRuntime.Frame);
+            Runtime.Step();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    public int StepUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
+    }
+
+    /// <summary>Taps the named button through the real pointer path and lets the tap land.</summary>
+    public void Tap(string name)
+    {
+        Assert.True(Runtime.UI.Tap(name), $"no widget named {name} is showing");
+        Step(3);
+    }
+
+    /// <summary>Waits out the hub's slide, so its input is on again.</summary>
+    public void SettleHub() => StepUntil(() => !Hub.IsSliding);
+
+    public void OpenCollection()
+    {
+        SettleHub();
+        Tap(HubRig.CollectionButtonName);
+        StepUntil(() => Parts.Collection.popUp!.panel!.LocalScale == System.Numerics.Vector2.One
+            && Parts.Collection.popUp.panelGroup!.Interactable);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (ownsStore) Store.Dispose();
+    }
+}
