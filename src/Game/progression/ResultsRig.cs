@@ -151,6 +151,7 @@ public static class ResultsRig
             steps.chipTexts.Add(text);
         }
         var track = ResultsUi.Panel(panel, "Timer", new Vector2(0, -78), new Vector2(640, 30), ResultsUi.Track, 15);
+        steps.timer = track.GameObject.AddComponent<CanvasGroup>();
         var fillGo = track.GameObject.CreateChild("Filler");
         fillGo.RectTransform.StretchToParent();
         var filler = fillGo.AddComponent<Image>();

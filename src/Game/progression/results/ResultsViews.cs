@@ -36,17 +36,32 @@ public sealed class FactorSteps : Component, ILateUpdatable
     public List<Image> chips = new();
     public List<Label> chipTexts = new();
     public Transform? factorBadge;
+    /// <summary>The bar of the factor's time; it goes once the last factor is reached, which has no time limit.</summary>
+    public CanvasGroup? timer;
     public Color current = DiveArt.Palette.Accent;
     public Color upcoming = DiveArt.Palette.PanelLight;
     public Color passed = Color.FromHex(0xD8CCB4);
 
     private int shown = -1;
+    private bool timerShown = true;
 
-    protected override void OnEnable() => shown = -1;
+    protected override void OnEnable()
+    {
+        shown = -1;
+        timerShown = true;
+        if (timer != null) timer.Alpha = 1;
+    }
 
     public void LateUpdate()
     {
         if (controller == null) return;
+        bool timed = controller.IsStepping || controller.multiplierIndex < controller.multiplier.Length - 1;
+        if (timed != timerShown && timer != null)
+        {
+            timerShown = timed;
+            Runtime.Tweens.KillAll(timer);
+            timer.TweenFade(timed ? 1f : 0f, 0.25f).SetUnscaled();
+        }
         int index = controller.multiplierIndex;
         if (index == shown) return;
         bool changed = shown >= 0;
