@@ -13,7 +13,7 @@ public static class GameplayScene
         var dive = DiveRig.Create(scene, content, _ => level = LevelRig.Build(scene, content));
         level!.Disabler.hookTransform = dive.Hook.Hook.Transform;
 
+        HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
         ResultsRig.Build(scene);
-        TemporaryStartControl.Create(scene);
     }
 }
