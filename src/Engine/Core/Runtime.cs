@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
 {
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineObject> _destroyBatch = new();
+    private readonly HashSet<Transform> _parentsToCompact = new();
     private readonly bool _throw;
 
     public Runtime(RuntimeOptions? options = null)
@@ -212,25 +213,42 @@ public sealed class Runtime : IDisposable
             _destroyQueue.Clear();
             foreach (var o in _destroyBatch)
             {
-                if (o is GameObject go) DestroyImmediate(go);
+                if (o is GameObject go) DestroyTree(go, detach: true);
                 else if (o is Component c) DestroyComponentImmediate(c);
             }
             _destroyBatch.Clear();
+            CompactParents();
         }
     }
 
     /// <summary>Destroys an object tree now: disable hooks, then destroy hooks, children first.</summary>
     public void DestroyImmediate(GameObject go)
     {
+        DestroyTree(go, detach: true);
+        CompactParents();
+    }
+
+    private void DestroyTree(GameObject go, bool detach)
+    {
         if (go.IsDestroyed) return;
         var t = go.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyImmediate(t.GetChild(i).GameObject);
+        // The children go with this object, so they need not leave its list one by one.
+        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyTree(t.GetChild(i).GameObject, detach: false);
+        t.ClearChildrenForDestroy();
         Routines.StopAllOwnedBy(go);
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--) Lifecycle.DestroyComponent(comps[i]);
-        if (t.Parent is null) go.Scene?.RemoveRoot(go);
-        else t.DetachFromParentForDestroy();
         go.MarkDestroyed();
+        if (!detach) return;
+        if (t.Parent is null) go.Scene?.RemoveRoot(go);
+        else _parentsToCompact.Add(t.Parent);
+    }
+
+    // Clearing a level destroys thousands of siblings in one frame: one pass per parent, not one per child.
+    private void CompactParents()
+    {
+        foreach (var parent in _parentsToCompact) parent.RemoveDestroyedChildren();
+        _parentsToCompact.Clear();
     }
 
     private void DestroyComponentImmediate(Component c)

@@ -12,6 +12,8 @@ public class Transform
     private Vector2 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
+    private Matrix3x2 _world;
+    private bool _worldValid;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -33,7 +35,19 @@ public class Transform
         Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f) *
         Matrix3x2.CreateTranslation(_localPosition);
 
-    public Matrix3x2 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    /// <summary>Cached until this transform or one above it changes: positions are read far more than written.</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                _worldValid = true;
+            }
+            return _world;
+        }
+    }
 
     public Vector2 Position
     {
@@ -121,14 +135,14 @@ public class Transform
         return false;
     }
 
-    internal void DetachFromParentForDestroy()
-    {
-        Parent?._children.Remove(this);
-    }
+    internal void ClearChildrenForDestroy() => _children.Clear();
+
+    internal void RemoveDestroyedChildren() => _children.RemoveAll(static c => c.GameObject.IsDestroyed);
 
     private void Touch()
     {
         Version++;
+        _worldValid = false;
         foreach (var c in _children) c.Touch();
     }
 }

@@ -36,7 +36,9 @@ public sealed class ParticleSystem : Renderer, IUpdatable
 
     private const float CycleEpsilon = 1e-4f;
 
-    private Particle[] _particles = new Particle[256];
+    // The pool is made on the first emit: most spawned effects (one per item) never play.
+    private Particle[] _particles = [];
+    private int _maxParticles = 256;
     private int _alive;
     private bool _emitting;
     private float _cycleTime;
@@ -87,12 +89,13 @@ public sealed class ParticleSystem : Renderer, IUpdatable
     /// <summary>Pool size; changing it clears the particles.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            if (value == _particles.Length) return;
-            _particles = new Particle[value];
+            if (value == _maxParticles) return;
+            _maxParticles = value;
+            _particles = [];
             _alive = 0;
             MarkBoundsDirty();
         }
@@ -150,6 +153,7 @@ public sealed class ParticleSystem : Renderer, IUpdatable
     public void Emit(int count)
     {
         if (count <= 0) return;
+        if (_particles.Length != _maxParticles) _particles = new Particle[_maxParticles];
         var random = Random;
         Matrix3x2 toSim = SimulationSpace == SimulationSpace.World ? Transform.LocalToWorld : Matrix3x2.Identity;
         float rotation = SimulationSpace == SimulationSpace.World ? Transform.Rotation : 0f;

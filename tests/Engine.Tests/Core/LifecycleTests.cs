@@ -131,4 +131,23 @@ public class LifecycleTests
         Assert.Null(t.Runtime.FindObjectOfType<Probe>());
         Assert.Same(probe, t.Runtime.FindObjectOfType<Probe>(includeInactive: true));
     }
+
+    [Fact]
+    public void Destroyed_children_leave_their_parent_at_frame_end_and_siblings_keep_order()
+    {
+        using var t = new TestRuntime();
+        var parent = t.Scene.CreateObject("parent");
+        var kids = Enumerable.Range(0, 6).Select(i => parent.CreateChild("c" + i)).ToArray();
+        kids[1].Destroy();
+        kids[4].Destroy();
+        Assert.Equal(6, parent.Transform.ChildCount);
+        t.Step();
+        Assert.Equal(new[] { "c0", "c2", "c3", "c5" }, parent.Transform.Children.Select(c => c.GameObject.Name));
+        t.Runtime.DestroyImmediate(kids[0]);
+        Assert.Equal(3, parent.Transform.ChildCount);
+        var moved = kids[2].Transform;
+        moved.LocalPosition = new System.Numerics.Vector2(1, 2);
+        parent.Transform.LocalPosition = new System.Numerics.Vector2(10, 0);
+        Assert.Equal(new System.Numerics.Vector2(11, 2), moved.Position); // a cached world position follows its parent
+    }
 }
