@@ -4,7 +4,7 @@ using ResourceSystem;
 
 namespace DeepHaul.Game.Tests.Progression.Results;
 
-/// <summary>Whole dives through the real result screens, started with the stand-in start button.</summary>
+/// <summary>Whole dives through the real result screens.</summary>
 public sealed class DiveLoopTests
 {
     [Fact]
@@ -17,13 +17,11 @@ public sealed class DiveLoopTests
             scene.Runtime.Services.Register<IAdMediation>(ads);
             scene.CreateObject("AdsManager").AddComponent<AdsManager>();
             rig = ResultsRig.Build(scene);
-            TemporaryStartControl.Create(scene);
         });
         int levels = 0;
         PlayerActions.OnCompleteLevel += () => levels++;
 
-        Assert.True(d.Tap("TapToStartButton"));
-        d.T.StepUntil(() => d.Hook.CanCollectItem);
+        d.DiveToPlay();
         d.StepSeconds(0.6f);
         d.AddItem(d.HookTransform.Position, income: 10);
         d.Step();
@@ -47,12 +45,11 @@ public sealed class DiveLoopTests
         Assert.True(d.Tap(ResultsRig.ReviveNoThanksButton));
         d.T.StepUntil(() => rig.Complete.Controller.AwaitingClaim, 60 * 30);
         Assert.Equal("$10", rig.Complete.EarnedText.Text);
-        Assert.Null(d.T.Runtime.UI.FindButton("TapToStartButton"));
+        Assert.Equal(0, levels);
 
         d.T.StepUntil(() => rig.Complete.NoThanksButton.GameObject.ActiveInHierarchy, 60 * 10);
         Assert.True(d.Tap(ResultsRig.ClaimNoThanksButton));
         Assert.Equal(10f, ResourceManager.instance!.money.GetResource());
         Assert.Equal(1, levels);
-        Assert.NotNull(d.T.Runtime.UI.FindButton("TapToStartButton"));
     }
 }
