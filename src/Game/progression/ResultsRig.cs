@@ -7,12 +7,12 @@ using Utility;
 /// <summary>
 /// The two result popups of the gameplay scene: game over (revive or not) after a bomb, and level
 /// complete (claim the dive's money) at the end of every dive. Each lives on its own canvas, above
-/// the HUD and below the tutorial and the loading curtain.
+/// the HUD, the hub and its collection, below the tutorial and the loading curtain.
 /// </summary>
 public static class ResultsRig
 {
-    public const int GameOverSortOrder = 50;
-    public const int CompleteSortOrder = 51;
+    public const int GameOverSortOrder = 55;
+    public const int CompleteSortOrder = 56;
 
     // Scene values. A short, readable countdown; a revive priced like a couple of quests' gems.
     public const float ReviveSeconds = 5f;
