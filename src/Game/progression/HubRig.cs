@@ -249,8 +249,8 @@ public static class HubRig
         HubUi.Text(video, "Text", "FREE", 50, DiveArt.Palette.Text, new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(170, 70)).RectTransform.Pivot = new Vector2(1, 0.5f);
         video.SetActive(false);
 
-        // The stat power-up's factor: a gold tag on the card's corner, shown only while it is above 1.
-        var boost = HubUi.Box(root, "Multiplier", new Vector2(1, 1), new Vector2(14, 14), new Vector2(112, 66));
+        // The stat power-up's factor: a gold tag beside the icon, shown only while it is above 1.
+        var boost = HubUi.Box(root, "Multiplier", Top, new Vector2(112, -150), new Vector2(100, 62));
         boost.RectTransform.Pivot = Center;
         HubUi.Fill(boost, DiveArt.Palette.Accent, 33, DiveArt.Palette.AccentShadow, 4).RaycastTarget = false;
         var multiplier = boost.AddComponent<Label>();
