@@ -1,1 +1,10 @@
-public static class BenchMain { public static void Main(string[] a) => BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(a); }
+public static class BenchMain
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "soak")
+            return Soak.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 500);
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -16,8 +16,27 @@ public sealed class AutoplayBot : Component, IUpdatable
     private const float BombDangerAbove = 2.2f;
     private const float BombDangerWidth = 1.3f;
 
-    /// <summary>Buttons the bot presses when they are on screen and interactable, in priority order.</summary>
-    public readonly List<string> buttonsToPress = new() { "TutorialContinueButton", "TapToStartButton", "TapToSpeedButton" };
+    /// <summary>Buttons the bot presses whenever they are on screen and interactable, in priority order.</summary>
+    public readonly List<string> buttonsToPress = new() { "TutorialContinueButton" };
+
+    // A screen that offers a choice gets one decision per opening, made the way a player would choose.
+    private static readonly string[] ReviveChoices = { "ReviveVideoButton", "ReviveGemButton", "ReviveNoThanksButton" };
+    private static readonly string[] ClaimChoices = { "ClaimVideoButton", "ClaimGemButton", "ClaimNoThanksButton" };
+    private const string HouseAdOverlay = "HouseAdOverlay";
+    private const string HouseAdClose = "HouseAdCloseButton";
+
+    private string? _reviveChoice, _claimChoice;
+    private bool _adDecided, _adCloseEarly;
+    private float _adShownFor;
+    private bool _speedUpDecided, _speedUp;
+    private bool _collectionVisited;
+    private readonly List<string> _claimButtons = new();
+    private readonly string[] _upgradeButtons =
+    {
+        HubRig.UpgradeButtonPrefix + nameof(StatTypes.Capacity),
+        HubRig.UpgradeButtonPrefix + nameof(StatTypes.Depth),
+        HubRig.UpgradeButtonPrefix + nameof(StatTypes.OfflineIncome),
+    };
 
     private RandomSource _random = new(1);
     private float _buttonSeenFor;
@@ -25,8 +44,17 @@ public sealed class AutoplayBot : Component, IUpdatable
     private bool _steering;
     private float _deflection;
     private float _lapseLeft;
+    private float _choiceWait;
 
     public int TapsMade { get; private set; }
+
+    /// <summary>Dives started while the bot played.</summary>
+    public int Dives { get; private set; }
+
+    /// <summary>Every this many dives the bot logs its pace and the process's memory (soak runs read it).</summary>
+    public int reportEvery = 50;
+
+    private long _startedAt = -1;
 
     public static AutoplayBot Create(Scene scene)
     {
@@ -37,12 +65,29 @@ public sealed class AutoplayBot : Component, IUpdatable
 
     protected override void Awake() => _random = new RandomSource(Runtime.Random.Seed ^ 0x5EED);
 
+    protected override void OnEnable() => PlayerActions.OnStartLevel += CountDive;
+
+    protected override void OnDisable() => PlayerActions.OnStartLevel -= CountDive;
+
+    private void CountDive()
+    {
+        if (_startedAt < 0) _startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        Dives++;
+        if (reportEvery <= 0 || Dives % reportEvery != 0) return;
+        // Wall-clock pace: headless runs keep game time on a manual clock.
+        double seconds = Math.Max(1e-6, System.Diagnostics.Stopwatch.GetElapsedTime(_startedAt).TotalSeconds);
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        long workingSet = Environment.WorkingSet;
+        Runtime.Log.Info($"Autoplay: dive {Dives}, {Dives / seconds:F1} dives/s, managed {managed / 1048576.0:F1} MB, working set {workingSet / 1048576.0:F1} MB");
+    }
+
     public void Update()
     {
         var ui = Runtime.UI;
         if (ui.IsTapInProgress) return;
 
-        if (FindPressable() is { } button)
+        string? button = ChooseButton();
+        if (button is not null)
         {
             if (_steering) { ReleaseFinger(); return; }
             if (_buttonSeen != button) { _buttonSeen = button; _buttonSeenFor = 0; }
@@ -59,14 +104,96 @@ public sealed class AutoplayBot : Component, IUpdatable
         Steer(hook.Transform.Position);
     }
 
-    private string? FindPressable()
+    /// <summary>The button a player would press now, or null to keep playing (or keep watching).</summary>
+    private string? ChooseButton()
     {
         foreach (var name in buttonsToPress)
+            if (IsPressable(name)) return name;
+
+        // A video on screen: usually watched to the end, now and then closed early.
+        if (IsShown(HouseAdOverlay))
         {
-            var b = Runtime.UI.FindButton(name);
-            if (b != null && b.GameObject.ActiveInHierarchy && b.IsInteractable()) return name;
+            if (!_adDecided) { _adDecided = true; _adCloseEarly = _random.Value < 0.1f; _adShownFor = 0; }
+            _adShownFor += Time.UnscaledDeltaTime;
+            return _adCloseEarly && _adShownFor > 1.5f && IsPressable(HouseAdClose) ? HouseAdClose : null;
         }
+        _adDecided = false;
+
+        if (AnyShown(ReviveChoices))
+            return Decide(ref _reviveChoice, ReviveChoices, video: 0.4f, gem: 0.25f);
+        _reviveChoice = null;
+
+        if (AnyShown(ClaimChoices))
+            return Decide(ref _claimChoice, ClaimChoices, video: 0.3f, gem: 0.2f);
+        _claimChoice = null;
+
+        if (IsPressable("TapToSpeedButton"))
+        {
+            if (!_speedUpDecided) { _speedUpDecided = true; _speedUp = _random.Value < 0.5f; }
+            if (_speedUp) return "TapToSpeedButton";
+        }
+        else _speedUpDecided = false;
+
+        return ChooseInHub();
+    }
+
+    private string? ChooseInHub()
+    {
+        if (IsShown(HubRig.CollectionCloseName))
+        {
+            foreach (var claim in ClaimButtons())
+                if (IsPressable(claim)) return claim;
+            return IsPressable(HubRig.CollectionCloseName) ? HubRig.CollectionCloseName : null;
+        }
+        if (!IsPressable(HubRig.TapToStartName)) return null;
+
+        // Between dives: spend what can be spent, look at the catch now and then, then dive again.
+        foreach (var upgrade in _upgradeButtons)
+            if (IsPressable(upgrade)) return upgrade;
+        if (!_collectionVisited && Dives > 0 && Dives % 4 == 0 && IsPressable(HubRig.CollectionButtonName))
+        {
+            _collectionVisited = true;
+            return HubRig.CollectionButtonName;
+        }
+        if (Dives % 4 != 0) _collectionVisited = false;
+        return HubRig.TapToStartName;
+    }
+
+    private string? Decide(ref string? choice, string[] options, float video, float gem)
+    {
+        if (choice is null)
+        {
+            float r = _random.Value;
+            choice = r < video ? options[0] : r < video + gem ? options[1] : options[2];
+            _choiceWait = 0;
+        }
+        if (IsPressable(choice)) return choice;
+        // What was wanted is not on offer (no video ready, too few gems): after a moment, the plain way out.
+        _choiceWait += Time.UnscaledDeltaTime;
+        if (_choiceWait > 2f && choice != options[2]) choice = options[2];
         return null;
+    }
+
+    private IEnumerable<string> ClaimButtons()
+    {
+        if (_claimButtons.Count == 0 && Runtime.Services.TryGet<GameContent>(out var content))
+            foreach (var kind in content.Items.KindNames) _claimButtons.Add(MyCatchCard.ClaimButtonPrefix + kind);
+        return _claimButtons;
+    }
+
+    private bool IsShown(string name) => Runtime.UI.FindWidget(name) is { ActiveInHierarchy: true };
+
+    private bool AnyShown(string[] names)
+    {
+        foreach (var n in names)
+            if (IsShown(n)) return true;
+        return false;
+    }
+
+    private bool IsPressable(string name)
+    {
+        var b = Runtime.UI.FindButton(name);
+        return b != null && b.GameObject.ActiveInHierarchy && b.IsInteractable();
     }
 
     private void Steer(Vector2 hook)
