@@ -98,7 +98,9 @@ public sealed class RenderSystem
     /// <summary>A registered renderer changed what it draws; its bounds are re-read before the next draw.</summary>
     internal void MarkDirty(Renderer r)
     {
-        if (r.QueuedDirty) return;
+        // Before the first draw there is no index: its build reads every renderer anyway. A host that never
+        // draws (headless) must not collect renderers here, or destroyed ones would be kept forever.
+        if (r.QueuedDirty || _index is null) return;
         r.QueuedDirty = true;
         _dirty.Add(r);
     }
