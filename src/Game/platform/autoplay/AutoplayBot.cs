@@ -141,6 +141,7 @@ public sealed class AutoplayBot : Component, IUpdatable
     {
         if (IsShown(HubRig.CollectionCloseName))
         {
+            _collectionVisited = true;
             foreach (var claim in ClaimButtons())
                 if (IsPressable(claim)) return claim;
             return IsPressable(HubRig.CollectionCloseName) ? HubRig.CollectionCloseName : null;
@@ -151,10 +152,7 @@ public sealed class AutoplayBot : Component, IUpdatable
         foreach (var upgrade in _upgradeButtons)
             if (IsPressable(upgrade)) return upgrade;
         if (!_collectionVisited && Dives > 0 && Dives % 4 == 0 && IsPressable(HubRig.CollectionButtonName))
-        {
-            _collectionVisited = true;
             return HubRig.CollectionButtonName;
-        }
         if (Dives % 4 != 0) _collectionVisited = false;
         return HubRig.TapToStartName;
     }
