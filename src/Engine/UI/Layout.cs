@@ -58,80 +58,66 @@ public abstract class LayoutGroup : Component
     }
 }
 
-/// <summary>Children side by side, left to right.</summary>
-public sealed class RowLayout : LayoutGroup
+/// <summary>Children in a line along one axis: the shared logic of rows and columns.</summary>
+public abstract class LinearLayout : LayoutGroup
 {
+    private readonly bool _vertical;
+
+    protected LinearLayout(bool vertical) => _vertical = vertical;
+
     public float Spacing { get; set; }
 
-    /// <summary>Share the inner width equally between the children.</summary>
+    /// <summary>Rows share the inner width equally between the children; columns make every child as wide as the inner width.</summary>
     public bool ControlChildWidth { get; set; }
 
-    /// <summary>Make every child as tall as the inner height.</summary>
+    /// <summary>Rows make every child as tall as the inner height; columns share the inner height equally.</summary>
     public bool ControlChildHeight { get; set; }
 
     protected override void Arrange(List<RectTransform> children)
     {
         int n = children.Count;
         if (n == 0) return;
+        bool shareMain = _vertical ? ControlChildHeight : ControlChildWidth;
+        bool fillCross = _vertical ? ControlChildWidth : ControlChildHeight;
         var inner = InnerSize;
         float gaps = Spacing * (n - 1);
-        float shared = (inner.X - gaps) / n;
+        float shared = (Main(inner) - gaps) / n;
         float total = gaps;
-        foreach (var c in children) total += ControlChildWidth ? shared : c.Rect.Width;
+        foreach (var c in children) total += shareMain ? shared : Main(c.Rect.Size);
         if (FitToContent)
         {
-            RectTransform.SetSizeWithCurrentAnchors(RectAxis.Horizontal, total + Padding.Left + Padding.Right);
+            if (_vertical) RectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, total + Padding.Top + Padding.Bottom);
+            else RectTransform.SetSizeWithCurrentAnchors(RectAxis.Horizontal, total + Padding.Left + Padding.Right);
             inner = InnerSize;
         }
         var f = ChildAlignment.Factors();
-        float x = Padding.Left + (inner.X - total) * f.X;
+        float at = _vertical ? Padding.Top + (inner.Y - total) * f.Y : Padding.Left + (inner.X - total) * f.X;
         foreach (var c in children)
         {
             var size = c.Rect.Size;
-            float w = ControlChildWidth ? shared : size.X;
-            float h = ControlChildHeight ? inner.Y : size.Y;
-            Place(c, x, Padding.Top + (inner.Y - h) * f.Y, w, h);
-            x += w + Spacing;
+            float main = shareMain ? shared : Main(size);
+            float cross = fillCross ? Cross(inner) : Cross(size);
+            if (_vertical) Place(c, Padding.Left + (inner.X - cross) * f.X, at, cross, main);
+            else Place(c, at, Padding.Top + (inner.Y - cross) * f.Y, main, cross);
+            at += main + Spacing;
         }
     }
+
+    private float Main(Vector2 v) => _vertical ? v.Y : v.X;
+
+    private float Cross(Vector2 v) => _vertical ? v.X : v.Y;
+}
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class RowLayout : LinearLayout
+{
+    public RowLayout() : base(vertical: false) { }
 }
 
 /// <summary>Children stacked top to bottom.</summary>
-public sealed class ColumnLayout : LayoutGroup
+public sealed class ColumnLayout : LinearLayout
 {
-    public float Spacing { get; set; }
-
-    /// <summary>Make every child as wide as the inner width.</summary>
-    public bool ControlChildWidth { get; set; }
-
-    /// <summary>Share the inner height equally between the children.</summary>
-    public bool ControlChildHeight { get; set; }
-
-    protected override void Arrange(List<RectTransform> children)
-    {
-        int n = children.Count;
-        if (n == 0) return;
-        var inner = InnerSize;
-        float gaps = Spacing * (n - 1);
-        float shared = (inner.Y - gaps) / n;
-        float total = gaps;
-        foreach (var c in children) total += ControlChildHeight ? shared : c.Rect.Height;
-        if (FitToContent)
-        {
-            RectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, total + Padding.Top + Padding.Bottom);
-            inner = InnerSize;
-        }
-        var f = ChildAlignment.Factors();
-        float y = Padding.Top + (inner.Y - total) * f.Y;
-        foreach (var c in children)
-        {
-            var size = c.Rect.Size;
-            float w = ControlChildWidth ? inner.X : size.X;
-            float h = ControlChildHeight ? shared : size.Y;
-            Place(c, Padding.Left + (inner.X - w) * f.X, y, w, h);
-            y += h + Spacing;
-        }
-    }
+    public ColumnLayout() : base(vertical: true) { }
 }
 
 /// <summary>Children in equal cells, row by row from the top left.</summary>
