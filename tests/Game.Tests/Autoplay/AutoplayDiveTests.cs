@@ -10,8 +10,8 @@ public class AutoplayDiveTests
         int dives = 0;
         PlayerActions.OnStartLevel += () => dives++;
 
-        // Two minutes of play: several dives, each cashed in.
-        t.StepUntil(() => dives >= 3 && t.Store.GetFloat("Total PCS") > 0, 60 * 180);
+        // Whole loops, through two visits to the catch collection (every fourth dive): the bot must never stall.
+        t.StepUntil(() => dives >= 9, 60 * 60 * 12);
 
         Assert.True(t.Store.GetFloat("Total PCS") > 0);
         Assert.True(t.Store.GetFloat("Money") > 0);

@@ -142,8 +142,9 @@ public sealed class AutoplayBot : Component, IUpdatable
         if (IsShown(HubRig.CollectionCloseName))
         {
             _collectionVisited = true;
+            // Only cards in view: a card scrolled out of the list cannot be tapped.
             foreach (var claim in ClaimButtons())
-                if (IsPressable(claim)) return claim;
+                if (IsPressable(claim) && IsUnderFinger(claim)) return claim;
             return IsPressable(HubRig.CollectionCloseName) ? HubRig.CollectionCloseName : null;
         }
         if (!IsPressable(HubRig.TapToStartName)) return null;
@@ -186,6 +187,15 @@ public sealed class AutoplayBot : Component, IUpdatable
         foreach (var n in names)
             if (IsShown(n)) return true;
         return false;
+    }
+
+    /// <summary>True when a tap at the button's centre would land on the button itself.</summary>
+    private bool IsUnderFinger(string name)
+    {
+        var b = Runtime.UI.FindButton(name);
+        if (b == null) return false;
+        var hit = Runtime.UI.HitTest(b.RectTransform.ScreenPosition);
+        return hit != null && hit.Transform.IsChildOf(b.Transform);
     }
 
     private bool IsPressable(string name)
