@@ -10,6 +10,8 @@ using Utility;
 /// </summary>
 public static class HudRig
 {
+    public const string SpeedUpButtonName = "TapToSpeedButton";
+
     public const int SortOrder = 10;
     /// <summary>The cash-in's time scale while sped up.</summary>
     public const float SpeedUp = 3f;
@@ -45,7 +47,7 @@ public static class HudRig
         follow.worldCamera = worldCamera;
         follow.offset = new Vector2(0.6f, 0.35f);
 
-        var speed = DiveUi.Button(root, "TapToSpeedButton", "Tap to speed up  \u00bb", new Vector2(0.5f, 0f), new Vector2(0, 330),
+        var speed = DiveUi.Button(root, SpeedUpButtonName, "Tap to speed up  \u00bb", new Vector2(0.5f, 0f), new Vector2(0, 330),
             new Vector2(620, 150), DiveArt.Palette.ButtonAlt, 60);
 
         var earning = DiveUi.Panel(root, "EarningMultiplierBadge", new Vector2(1f, 1f), new Vector2(-40, -300), new Vector2(190, 96),

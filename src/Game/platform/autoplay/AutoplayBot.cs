@@ -17,13 +17,11 @@ public sealed class AutoplayBot : Component, IUpdatable
     private const float BombDangerWidth = 1.3f;
 
     /// <summary>Buttons the bot presses whenever they are on screen and interactable, in priority order.</summary>
-    public readonly List<string> buttonsToPress = new() { "TutorialContinueButton" };
+    public readonly List<string> buttonsToPress = new() { TutorialRig.ContinueButtonName };
 
     // A screen that offers a choice gets one decision per opening, made the way a player would choose.
-    private static readonly string[] ReviveChoices = { "ReviveVideoButton", "ReviveGemButton", "ReviveNoThanksButton" };
-    private static readonly string[] ClaimChoices = { "ClaimVideoButton", "ClaimGemButton", "ClaimNoThanksButton" };
-    private const string HouseAdOverlay = "HouseAdOverlay";
-    private const string HouseAdClose = "HouseAdCloseButton";
+    private static readonly string[] ReviveChoices = { ResultsRig.ReviveVideoButton, ResultsRig.ReviveGemButton, ResultsRig.ReviveNoThanksButton };
+    private static readonly string[] ClaimChoices = { ResultsRig.ClaimVideoButton, ResultsRig.ClaimGemButton, ResultsRig.ClaimNoThanksButton };
 
     private string? _reviveChoice, _claimChoice;
     private bool _adDecided, _adCloseEarly;
@@ -111,11 +109,11 @@ public sealed class AutoplayBot : Component, IUpdatable
             if (IsPressable(name)) return name;
 
         // A video on screen: usually watched to the end, now and then closed early.
-        if (IsShown(HouseAdOverlay))
+        if (IsShown(HouseAdVideo.OverlayName))
         {
             if (!_adDecided) { _adDecided = true; _adCloseEarly = _random.Value < 0.1f; _adShownFor = 0; }
             _adShownFor += Time.UnscaledDeltaTime;
-            return _adCloseEarly && _adShownFor > 1.5f && IsPressable(HouseAdClose) ? HouseAdClose : null;
+            return _adCloseEarly && _adShownFor > 1.5f && IsPressable(HouseAdVideo.CloseButtonName) ? HouseAdVideo.CloseButtonName : null;
         }
         _adDecided = false;
 
@@ -127,10 +125,10 @@ public sealed class AutoplayBot : Component, IUpdatable
             return Decide(ref _claimChoice, ClaimChoices, video: 0.3f, gem: 0.2f);
         _claimChoice = null;
 
-        if (IsPressable("TapToSpeedButton"))
+        if (IsPressable(HudRig.SpeedUpButtonName))
         {
             if (!_speedUpDecided) { _speedUpDecided = true; _speedUp = _random.Value < 0.5f; }
-            if (_speedUp) return "TapToSpeedButton";
+            if (_speedUp) return HudRig.SpeedUpButtonName;
         }
         else _speedUpDecided = false;
 

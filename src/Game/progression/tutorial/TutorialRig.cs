@@ -5,6 +5,8 @@ using DeepHaul.Engine.UI;
 /// <summary>The tutorial screen (dimmed, a hint, the sliding hand, a continue button) and its controller.</summary>
 public static class TutorialRig
 {
+    public const string ContinueButtonName = "TutorialContinueButton";
+
     public const int SortOrder = 60;
 
     public sealed record Parts(TutorialController Controller, GameObject Canvas, CanvasGroup Group, RectTransform Hand, Button Continue);
@@ -32,7 +34,7 @@ public static class TutorialRig
         hand.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 250));
         hand.AddComponent<Image>().Sprite = DiveArt.Hand;
 
-        var button = DiveUi.Button(canvas, "TutorialContinueButton", "Got it!", new Vector2(0.5f, 0.5f), new Vector2(0, -420),
+        var button = DiveUi.Button(canvas, ContinueButtonName, "Got it!", new Vector2(0.5f, 0.5f), new Vector2(0, -420),
             new Vector2(520, 160), DiveArt.Palette.Button, 70);
 
         var host = scene.CreateObject("Tutorial");
