@@ -85,6 +85,19 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Play_time_stands_still_while_the_window_is_minimised()
+    {
+        rig.Step(29); // 30 frames in all
+        rig.Runtime.NotifyPause(true);
+        rig.Step(600); // the host keeps stepping a minimised window
+        rig.Runtime.NotifyPause(false);
+        rig.Step(30);
+        rig.Runtime.NotifyQuit();
+
+        Assert.Equal(1f, rig.Store.GetFloat(AnalyticsEventsManager.CumulativePlaytimeKey), 3);
+    }
+
+    [Fact]
     public void Info_and_warning_events_carry_their_severity()
     {
         fronts.Analytics.SendAnalyticsInfoEvent("isIteration ON");

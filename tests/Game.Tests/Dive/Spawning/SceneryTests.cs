@@ -26,12 +26,12 @@ public sealed class SceneryTests : IDisposable
 
     [Theory]
     // tiles, band limits -> (first row, background) for each run of equal backgrounds; markers
-    [InlineData(3, new[] { 30, 60 }, new[] { 0, 0, 30, 1, 60, 2 }, 2)]
+    [InlineData(3, new[] { 30, 60 }, new[] { 0, 0, 30, 1 }, 2)] // the third background is never used
     [InlineData(2, new[] { 30, 60 }, new[] { 0, 0, 30, 1 }, 2)]
     [InlineData(1, new[] { 30, 60 }, new[] { 0, 0 }, 1)]
-    [InlineData(4, new[] { 10, 30, 60 }, new[] { 0, 0, 10, 1, 30, 2, 60, 3 }, 3)]
+    [InlineData(4, new[] { 10, 30, 60 }, new[] { 0, 0, 10, 1, 30, 2 }, 3)]
     [InlineData(2, new int[0], new[] { 0, 0 }, 0)]
-    public void Every_row_gets_its_bands_background_and_the_open_band_the_next_one_if_there_is_one(
+    public void Every_row_gets_its_bands_background_and_past_the_last_band_the_last_bands(
         int tiles, int[] depthList, int[] runs, int markers)
     {
         var s = Backgrounds(tiles, [.. depthList]);
