@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine.Rendering;
 
@@ -118,7 +119,7 @@ public class RenderSystemTests
         Assert.Equal(drawn.Count, f.T.Runtime.Rendering.DrawnCount);
         Assert.All(drawn.Where(n => n != "rope"), n =>
         {
-            float y = -int.Parse(n[4..]) * 0.5f;
+            float y = -int.Parse(n[4..], CultureInfo.InvariantCulture) * 0.5f;
             Assert.InRange(y, -1008.5f, -991.5f);
         });
     }

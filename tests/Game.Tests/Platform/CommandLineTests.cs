@@ -67,7 +67,7 @@ public class ProgramProcessTests
     private static (int Code, string Err) Run(string dataDir, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "DeepHaul.dll");
-        var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet") ? Environment.ProcessPath : "dotnet")
+        var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

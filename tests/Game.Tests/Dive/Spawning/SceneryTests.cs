@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine;
 
@@ -37,7 +38,7 @@ public sealed class SceneryTests : IDisposable
 
         s.SpawnItems(80);
 
-        var rows = Tiles(s).Select(g => (row: (int)MathF.Round(-g.Transform.Position.Y - 0.5f), bg: int.Parse(g.TemplateName![2..]))).ToList();
+        var rows = Tiles(s).Select(g => (row: (int)MathF.Round(-g.Transform.Position.Y - 0.5f), bg: int.Parse(g.TemplateName![2..], CultureInfo.InvariantCulture))).ToList();
         Assert.Equal(Enumerable.Range(0, 100), rows.Select(r => r.row));
         var starts = rows.Where((r, i) => i == 0 || rows[i - 1].bg != r.bg).SelectMany(r => new[] { r.row, r.bg });
         Assert.Equal(runs, starts);
@@ -66,7 +67,7 @@ public sealed class SceneryTests : IDisposable
 
         var labels = s.GameObject.GetComponentsInChildren<DepthText>();
         Assert.Equal(["5", "10", "15", "20", "25"], labels.Select(l => l.text));
-        Assert.All(labels, l => Assert.Equal(new Vector2(ShaftFixture.Edge, -int.Parse(l.text)), l.Transform.Position));
+        Assert.All(labels, l => Assert.Equal(new Vector2(ShaftFixture.Edge, -int.Parse(l.text, CultureInfo.InvariantCulture)), l.Transform.Position));
     }
 
     [Fact]
