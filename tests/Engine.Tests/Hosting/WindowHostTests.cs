@@ -2,7 +2,7 @@ using System.Numerics;
 using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Hosting;
 
 public class WindowHostTests
 {

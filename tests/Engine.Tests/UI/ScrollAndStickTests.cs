@@ -103,7 +103,7 @@ public class ScrollListTests
     {
         using var f = new ListFixture();
         var g = f.Ui.Draw();
-        UiAssert.Near(new Rendering.Rect(340, 810, 400, 300), Assert.Single(g.Clips));
+        UiAssert.Near(new DeepHaul.Engine.Rendering.Rect(340, 810, 400, 300), Assert.Single(g.Clips));
         Assert.Equal(3, g.Calls.Count); // items 0-2; the viewport's clear image draws nothing
 
         f.Ui.Click(f.Item(5)); // below the viewport

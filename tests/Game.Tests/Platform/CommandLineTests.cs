@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Platform;
 
 public class CommandLineTests
 {
