@@ -65,6 +65,30 @@ public class CoreRuntimeTests
         Assert.Single(t.Runtime.FindObjectsOfType<Kept>());
     }
 
+    private sealed class Counter : Singleton<Counter>
+    {
+        public int Calls;
+        public void Touch() => Calls++;
+    }
+
+    [Fact]
+    public void A_destroyed_instance_reads_as_null_so_a_conditional_call_skips_it()
+    {
+        using var t = new GameTestRuntime();
+        var live = t.Scene.CreateObject("counter").AddComponent<Counter>();
+        Counter.instance?.Touch();
+        Assert.Equal(1, live.Calls);
+
+        live.GameObject.Destroy();
+        t.Step();
+        Assert.Null(Counter.instance);
+        Counter.instance?.Touch();
+        Assert.Equal(1, live.Calls);
+
+        var next = t.Scene.CreateObject("counter").AddComponent<Counter>();
+        Assert.Same(next, Counter.instance); // a new one takes the empty slot
+    }
+
     private sealed class Host : Component { }
 
     [Fact]
