@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Rendering;
 
 public class RenderSystemTests
 {

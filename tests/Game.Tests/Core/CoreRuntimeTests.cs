@@ -2,7 +2,7 @@ using DeepHaul.Engine;
 using Tarvik.Utility;
 using Utility;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Core;
 
 public class CoreRuntimeTests
 {

@@ -1,6 +1,6 @@
 using DeepHaul.Engine;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Core;
 
 public class SceneWalkTests
 {
