@@ -47,12 +47,12 @@ internal sealed class GameTestRuntime : IDisposable
     }
 
     /// <summary>Starts the whole game as the program does, on the shipped content, in <see cref="DataDir"/>.</summary>
-    public DeepHaulGame StartGame(bool autoplay = false)
+    public void StartGame(bool autoplay = false)
     {
         var content = GameContent.Load();
         content.Initialize(Store);
         var options = new GameOptions { DataDir = DataDir, Headless = true, Autoplay = autoplay };
-        return DeepHaulGame.Start(Runtime, options, new BuildSettings(), content, Store);
+        DeepHaulGame.Start(Runtime, options, new BuildSettings(), content, Store);
     }
 
     public void Step(int frames = 1)

@@ -2,25 +2,13 @@ using DeepHaul.Engine;
 using DeepHaul.Engine.Storage;
 
 /// <summary>Wires the game into a runtime: services, scenes by build index, and the first scene.</summary>
-public sealed class DeepHaulGame
+public static class DeepHaulGame
 {
     /// <summary>The game's draw layers, back to front: the shaft's water, scenery, items, the hook and its line, effects, overlays.</summary>
     public static readonly string[] SortingLayers = { "Background", "Default", "Item", "Hook", "Effects", "Foreground" };
 
-    private DeepHaulGame(Runtime runtime, GameOptions options, BuildSettings settings)
+    public static void Start(Runtime runtime, GameOptions options, BuildSettings settings, GameContent content, KeyValueStore store)
     {
-        Runtime = runtime;
-        Options = options;
-        Settings = settings;
-    }
-
-    public Runtime Runtime { get; }
-    public GameOptions Options { get; }
-    public BuildSettings Settings { get; }
-
-    public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, GameContent content, KeyValueStore store)
-    {
-        var game = new DeepHaulGame(runtime, options, settings);
         runtime.Rendering.SortingLayers.Set(SortingLayers);
         runtime.Services.Register(store);
         runtime.Services.Register(settings);
@@ -29,7 +17,6 @@ public sealed class DeepHaulGame
         Register(runtime.Scenes);
         runtime.Scenes.LoadImmediate(SceneIndex.Startup);
         if (options.Autoplay) AutoplayBot.Create(runtime.Scenes.Active);
-        return game;
     }
 
     public static void Register(SceneManager scenes)
