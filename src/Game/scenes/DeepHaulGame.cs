@@ -2,8 +2,10 @@ using DeepHaul.Engine;
 using DeepHaul.Engine.Storage;
 
 /// <summary>Wires the game into a runtime: services, scenes by build index, and the first scene.</summary>
-public sealed class DeepHaulGame
+public sealed class DeepHaulGame : IDisposable
 {
+    private IReadOnlyList<IDisposable> owned = [];
+
     private DeepHaulGame(Runtime runtime, GameOptions options, BuildSettings settings)
     {
         Runtime = runtime;
@@ -22,10 +24,18 @@ public sealed class DeepHaulGame
         runtime.Services.Register(settings);
         runtime.Services.Register(options);
         runtime.Services.Register(content);
+        game.owned = OnlineLayers.Prepare(runtime, settings);
         Register(runtime.Scenes);
         runtime.Scenes.LoadImmediate(SceneIndex.Startup);
         if (options.Autoplay) AutoplayBot.Create(runtime.Scenes.Active);
         return game;
+    }
+
+    /// <summary>Stops what the game started outside the runtime (the loopback time service, the HTTP client).</summary>
+    public void Dispose()
+    {
+        foreach (var d in owned) d.Dispose();
+        owned = [];
     }
 
     public static void Register(SceneManager scenes)
