@@ -263,7 +263,7 @@ public sealed class PhysicsWorld
         p.MoverSlot = -1;
     }
 
-    internal void ApplyGravity(BodyProxy p)
+    internal static void ApplyGravity(BodyProxy p)
     {
         // Scales other than 0 and 1 add their own share of gravity each substep.
         var rb = p.Rigidbody!;
@@ -272,7 +272,7 @@ public sealed class PhysicsWorld
         UpdateExtras(p);
     }
 
-    internal void ApplyConstraints(BodyProxy p)
+    internal static void ApplyConstraints(BodyProxy p)
     {
         p.Body.FixedRotation = (p.Rigidbody!.Constraints & BodyConstraints.FreezeRotation) != 0;
         UpdateExtras(p);
@@ -396,7 +396,7 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    private bool StillAttached(Collider2D c)
+    private static bool StillAttached(Collider2D c)
     {
         var target = ResolveBody(c, out bool fixedBody);
         return fixedBody ? c.Proxy?.Owner == c : target == c.Proxy;
