@@ -4,6 +4,8 @@ using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Storage;
 
+namespace DeepHaul.Bench;
+
 /// <summary>
 /// The real game, headless, played by the autoplay bot for a number of dives: any exception fails the
 /// run, and the pace and memory are printed at every 50 dives. Run: dotnet run -c Release --project bench -- soak 500

@@ -57,6 +57,7 @@ public static class Program
 
         var host = new WindowHost(runtime, new WindowHostOptions
         {
+            Title = "DeepHaul",
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),

@@ -4,6 +4,9 @@ using DeepHaul.Engine.Storage;
 /// <summary>Wires the game into a runtime: services, scenes by build index, and the first scene.</summary>
 public sealed class DeepHaulGame
 {
+    /// <summary>The game's draw layers, back to front: the shaft's water, scenery, items, the hook and its line, effects, overlays.</summary>
+    public static readonly string[] SortingLayers = { "Background", "Default", "Item", "Hook", "Effects", "Foreground" };
+
     private DeepHaulGame(Runtime runtime, GameOptions options, BuildSettings settings)
     {
         Runtime = runtime;
@@ -18,6 +21,7 @@ public sealed class DeepHaulGame
     public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, GameContent content, KeyValueStore store)
     {
         var game = new DeepHaulGame(runtime, options, settings);
+        runtime.Rendering.SortingLayers.Set(SortingLayers);
         runtime.Services.Register(store);
         runtime.Services.Register(settings);
         runtime.Services.Register(options);

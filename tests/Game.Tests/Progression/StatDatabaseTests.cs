@@ -6,15 +6,11 @@ public sealed class StatDatabaseTests : IDisposable
 {
     private readonly KeyValueStore store = KeyValueStore.InMemory();
 
-    public StatDatabaseTests()
-    {
-        PlayerActions.ResetForTests();
-        ABTestManager.ResetTuningForTests();
-    }
+    public StatDatabaseTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        ABTestManager.ResetTuningForTests();
+        GameStatics.Reset();
         store.Dispose();
     }
 

@@ -16,7 +16,6 @@ using Utility;
 /// </summary>
 public sealed class CollectItemController : Singleton<CollectItemController>, ITriggerHandler2D
 {
-    private const string CloneSuffix = "(Clone)";
 
     public StatDatabase? capacityDatabase;
     /// <summary>Where caught items hang, in the hook's local space.</summary>
@@ -192,7 +191,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         foreach (var item in caught)
         {
             item.DisconnectHook();
-            string kind = item.Name.Replace(CloneSuffix, "");
+            string kind = item.Name.Replace(Template.CloneSuffix, "");
             ResourceManager.instance?.GetResourceType(kind)?.IncreaseResource(1);
 
             item.GameObject.SetActive(false);
