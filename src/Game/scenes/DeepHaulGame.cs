@@ -2,10 +2,12 @@ using DeepHaul.Engine;
 using DeepHaul.Engine.Storage;
 
 /// <summary>Wires the game into a runtime: services, scenes by build index, and the first scene.</summary>
-public sealed class DeepHaulGame
+public sealed class DeepHaulGame : IDisposable
 {
     /// <summary>The game's draw layers, back to front: the shaft's water, scenery, items, the hook and its line, effects, overlays.</summary>
     public static readonly string[] SortingLayers = { "Background", "Default", "Item", "Hook", "Effects", "Foreground" };
+
+    private IReadOnlyList<IDisposable> owned = [];
 
     private DeepHaulGame(Runtime runtime, GameOptions options, BuildSettings settings)
     {
@@ -26,10 +28,18 @@ public sealed class DeepHaulGame
         runtime.Services.Register(settings);
         runtime.Services.Register(options);
         runtime.Services.Register(content);
+        game.owned = OnlineLayers.Prepare(runtime, settings);
         Register(runtime.Scenes);
         runtime.Scenes.LoadImmediate(SceneIndex.Startup);
         if (options.Autoplay) AutoplayBot.Create(runtime.Scenes.Active);
         return game;
+    }
+
+    /// <summary>Stops what the game started outside the runtime (the loopback time service, the HTTP client).</summary>
+    public void Dispose()
+    {
+        foreach (var d in owned) d.Dispose();
+        owned = [];
     }
 
     public static void Register(SceneManager scenes)
