@@ -45,7 +45,7 @@ public static class Program
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
         using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = options.Seed });
         content.Initialize(store);
-        DeepHaulGame.Start(runtime, options, settings, content, store);
+        using var game = DeepHaulGame.Start(runtime, options, settings, content, store);
         log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
 
         if (options.Headless)

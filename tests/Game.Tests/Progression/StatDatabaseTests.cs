@@ -33,6 +33,28 @@ public sealed class StatDatabaseTests : IDisposable
         return asset;
     }
 
+    // Hand-edited or damaged saves: each stat still loads to a finite, playable value.
+    [Theory]
+    [InlineData(-1, 0f, 0, 0f)]
+    [InlineData(int.MaxValue, 0f, StatDatabase.MaxLevel, 0f)]
+    [InlineData(2, float.NaN, 2, 0f)]
+    [InlineData(2, float.PositiveInfinity, 2, 0f)]
+    [InlineData(2, -3f, 2, 0f)]
+    [InlineData(2, 1e30f, 2, StatDatabase.MaxExtraStat)]
+    public void Stored_levels_and_bonuses_out_of_range_load_clamped_and_finite(int level, float extra, int expectedLevel, float expectedExtra)
+    {
+        store.SetInt("Hook Depth", level);
+        store.SetFloat("Hook Depth Extra Stat", extra);
+        var asset = Asset(StatTypes.Depth);
+
+        asset.Initialize(store);
+
+        Assert.Equal(expectedLevel, asset.LevelIndex);
+        Assert.Equal(expectedExtra, asset.ExtraStat);
+        Assert.True(float.IsFinite(asset.Stat));
+        Assert.True(float.IsFinite(asset.Cost));
+    }
+
     [Fact]
     public void First_start_creates_both_keys_and_starts_at_the_first_entries()
     {

@@ -183,6 +183,8 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
 
         var sequence = Runtime.Tweens.Sequence().SetTarget(GameObject);
         finishParticle?.Play();
+        // The total and the per-kind counters of one cash-in are one write.
+        using var batch = Runtime.SaveBatch();
         ResourceManager.instance?.totalPcs.IncreaseResource(collectedItems.Count);
 
         var caught = collectedItems.ToArray();
