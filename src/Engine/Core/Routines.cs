@@ -15,9 +15,9 @@ public enum WaitKind : byte
 /// </summary>
 public readonly struct Wait
 {
-    public readonly WaitKind Kind;
-    public readonly float Duration;
-    public readonly Func<bool>? Condition;
+    public WaitKind Kind { get; }
+    public float Duration { get; }
+    public Func<bool>? Condition { get; }
 
     private Wait(WaitKind kind, float duration, Func<bool>? condition)
     {
