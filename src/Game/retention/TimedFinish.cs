@@ -1,4 +1,3 @@
-using System.Globalization;
 using DeepHaul.Engine.Storage;
 
 /// <summary>
@@ -8,15 +7,13 @@ using DeepHaul.Engine.Storage;
 /// </summary>
 internal static class TimedFinish
 {
-    public static void Save(KeyValueStore store, string key, DateTime finish) =>
-        store.SetString(key, finish.Ticks.ToString(CultureInfo.InvariantCulture));
+    public static void Save(KeyValueStore store, string key, DateTime finish) => store.SetLongText(key, finish.Ticks);
 
     public static bool TryLoad(KeyValueStore store, string key, out DateTime finish)
     {
         finish = default;
-        string text = store.GetString(key, "");
-        if (text.Length == 0) return false;
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long ticks)) return false;
+        // Outside the date-time range counts as absent too: clamped, it would be a period without end.
+        long ticks = store.GetLongText(key, long.MinValue);
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) return false;
         finish = new DateTime(ticks);
         return true;

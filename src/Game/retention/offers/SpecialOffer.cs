@@ -16,7 +16,11 @@ public abstract class SpecialOffer : Component
     protected KeyValueStore Store => Runtime.Services.Get<KeyValueStore>();
 
     /// <summary>The activation entry point, bound to the buy control.</summary>
-    public void OnClickBuyButton() => BuyAction();
+    public void OnClickBuyButton()
+    {
+        // What the offer grants and what it records reach the save together.
+        using (Runtime.SaveBatch()) BuyAction();
+    }
 
     protected abstract void BuyAction();
 }
@@ -89,7 +93,7 @@ public sealed class TemporaryOffer : SpecialOffer
         PlayerActions.OnCompleteLevel -= SetCanPowerUpStopTrue;
     }
 
-    protected override void Start() => InitialCheck();
+    protected override void Start() => TrustedClock.WhenTrusted(this, InitialCheck);
 
     public void InitialCheck()
     {

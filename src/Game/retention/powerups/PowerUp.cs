@@ -78,8 +78,11 @@ public abstract class PowerUp : Component
     {
         button = GetComponentInChildren<Button>(includeInactive: true);
         SetGroups(false);
-        LoadFinishTime();
-        CheckPowerUp();
+        TrustedClock.WhenTrusted(this, () =>
+        {
+            LoadFinishTime();
+            CheckPowerUp();
+        });
         audioSource = GetComponentInParent<AudioSource>();
     }
 

@@ -50,11 +50,20 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
         if (button == null) return;
         button.SetListener(() =>
         {
-            if (resource.GetResource() >= cost && resource.DecreaseResource(cost))
+            if (resource.GetResource() >= cost)
             {
-                buttonAction();
-                popUp?.DisappearAnimation();
-                return;
+                // The price and the finish time reach the save together or not at all.
+                bool paid;
+                using (Runtime.SaveBatch())
+                {
+                    paid = resource.DecreaseResource(cost);
+                    if (paid) buttonAction();
+                }
+                if (paid)
+                {
+                    popUp?.DisappearAnimation();
+                    return;
+                }
             }
             // Refused: a short shake says so; nothing is charged.
             button.Transform.KillTweens();

@@ -2,6 +2,7 @@ using System.Globalization;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Audio;
 using DeepHaul.Engine.Storage;
+using InternetSystem;
 using Utility;
 
 namespace Tarvik.Quest;
@@ -30,6 +31,7 @@ public sealed class DailyQuestController : Component
     public int maxQuestsPerDay = 3;
     public int timer;
     private Wait oneSecond;
+    private bool loaded;
 
     public DateTime Now => TrustedClock.Now(Runtime);
 
@@ -60,7 +62,7 @@ public sealed class DailyQuestController : Component
     protected override void Start()
     {
         oneSecond = Wait.Seconds(1f);
-        Load();
+        TrustedClock.WhenTrusted(this, Load);
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -75,6 +77,7 @@ public sealed class DailyQuestController : Component
 
     private void Resync()
     {
+        if (!loaded) return;
         CalculateRemainingToNextDayTimeSpan();
         UpdateTimer();
     }
@@ -101,7 +104,7 @@ public sealed class DailyQuestController : Component
     {
         // The view offers only completed, uncollected quests; a late second tap must not pay twice.
         if (!quest.IsQuestCompleted || quest.IsRewardCollected) return;
-        quest.CollectReward();
+        using (Runtime.SaveBatch()) quest.CollectReward();
         audioSource.PlayOneTime(questCollectClip);
     }
 
@@ -122,6 +125,7 @@ public sealed class DailyQuestController : Component
         Runtime.Log.Info("Now: " + FormatDay(Now));
         Runtime.Log.Info("lastSavedNextDay: " + FormatDay(lastSavedNextDay));
 
+        loaded = true;
         UpdateTimer();
         view?.InitializeView(activeQuests);
         view?.UpdateQuestDatas(activeQuests);
@@ -134,8 +138,12 @@ public sealed class DailyQuestController : Component
         lastSavedNextDay = NextDay;
         CalculateRemainingToNextDayTimeSpan();
         UpdateTimer();
-        ResetActiveQuests();
-        Save();
+        // The resets and the new set land together: a half-written day could pay a quest twice.
+        using (Runtime.SaveBatch())
+        {
+            ResetActiveQuests();
+            Save();
+        }
     }
 
     public void ResetActiveQuests()
@@ -247,12 +255,7 @@ public sealed class DailyQuestController : Component
             Store.SetInt(PP_ActiveQuest + i.ToString(CultureInfo.InvariantCulture), activeQuestIndices[i]);
     }
 
-    // Whole seconds in a fixed culture, so the day boundary reads back the same on any machine.
-    private const string DayFormat = "yyyy-MM-dd HH:mm:ss";
+    private static string FormatDay(DateTime value) => DateTimeText.ToStored(value);
 
-    private static string FormatDay(DateTime value) => value.ToString(DayFormat, CultureInfo.InvariantCulture);
-
-    private static bool TryParseDay(string text, out DateTime value) =>
-        DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out value)
-        || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out value);
+    private static bool TryParseDay(string text, out DateTime value) => DateTimeText.TryParseStored(text, out value);
 }
