@@ -51,7 +51,6 @@ public static class Program
         if (options.Headless)
         {
             new HeadlessHost(runtime).Run(options.Frames);
-            runtime.NotifyQuit();
             return 0;
         }
 
