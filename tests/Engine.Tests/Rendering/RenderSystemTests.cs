@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Rendering;
 
 public class RenderSystemTests
 {
@@ -47,6 +47,7 @@ public class RenderSystemTests
     public void Draws_by_layer_then_order_in_layer_then_enable_order()
     {
         using var f = new Fixture();
+        f.T.Runtime.Rendering.SortingLayers.Set("Background", "Default", "Item", "Hook", "Foreground");
         f.Box("fg", 0, 0, "Foreground");
         f.Box("item-late", 0, 0, "Item", order: 5);
         f.Box("item-a", 0, 0, "Item");
