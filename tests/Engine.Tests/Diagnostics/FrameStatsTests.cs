@@ -1,6 +1,6 @@
 using DeepHaul.Engine.Diagnostics;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Diagnostics;
 
 public class FrameStatsTests
 {
