@@ -9,10 +9,10 @@ using DeepHaul.Engine.Storage;
 /// </summary>
 public static class ServiceFronts
 {
-    public sealed record Fronts(AdsManager Ads, AnalyticsEventsManager Analytics, RichEventsManager RichEvents);
+    public sealed record Fronts(AdsManager Ads, AnalyticsEventsManager Analytics, RichEventsManager RichEvents, ABTestManager ABTest);
 
     /// <summary>
-    /// Adds "AdsManager", "AnalyticsEventsManager" and "RichEventsManager" to the scene; each survives
+    /// Adds "AdsManager", "AnalyticsEventsManager", "RichEventsManager" and "ABTestManager" to the scene; each survives
     /// later loads. When the fronts already live (the scene was built again), the new copies remove
     /// themselves and the live ones are returned.
     /// </summary>
@@ -25,7 +25,8 @@ public static class ServiceFronts
         scene.CreateObject("AnalyticsEventsManager").AddComponent<AnalyticsEventsManager>();
         scene.CreateObject("RichEventsManager").AddComponent<RichEventsManager>();
         scene.CreateObject("AdsManager").AddComponent<AdsManager>();
-        return new Fronts(AdsManager.instance!, AnalyticsEventsManager.instance!, RichEventsManager.instance!);
+        scene.CreateObject("ABTestManager").AddComponent<ABTestManager>();
+        return new Fronts(AdsManager.instance!, AnalyticsEventsManager.instance!, RichEventsManager.instance!, ABTestManager.instance!);
     }
 
     public static IAdMediation AdMediation(Runtime runtime)
@@ -50,6 +51,41 @@ public static class ServiceFronts
         attribution = new JsonLinesAttribution(DataFolder(runtime), runtime.Log);
         runtime.Services.Register(attribution);
         return attribution;
+    }
+
+    /// <summary>The remote configuration: the JSON file named by the build setting remoteConfigPath, read once.</summary>
+    public static IRemoteConfig RemoteConfig(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IRemoteConfig>(out var config)) return config;
+        string? path = runtime.Services.TryGet<BuildSettings>(out var settings) ? settings.remoteConfigPath : null;
+        config = JsonFileRemoteConfig.Load(path, runtime.Log);
+        runtime.Services.Register(config);
+        return config;
+    }
+
+    public static IOnlineServices OnlineServices(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IOnlineServices>(out var services)) return services;
+        services = new DesktopOnlineServices(runtime.Log);
+        runtime.Services.Register(services);
+        return services;
+    }
+
+    /// <summary>The consent service: the in-game dialog, its answer kept in the save.</summary>
+    public static IConsentService Consent(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IConsentService>(out var consent)) return consent;
+        consent = new DialogConsentService(runtime, runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null);
+        runtime.Services.Register(consent);
+        return consent;
+    }
+
+    public static IAppStore AppStore(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IAppStore>(out var store)) return store;
+        store = new BrowserAppStore(runtime.Log);
+        runtime.Services.Register(store);
+        return store;
     }
 
     /// <summary>The save, or null (logged) when the runtime has none.</summary>
