@@ -1,3 +1,5 @@
+namespace DeepHaul.Bench;
+
 public static class BenchMain
 {
     public static int Main(string[] args)

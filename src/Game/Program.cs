@@ -46,18 +46,18 @@ public static class Program
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
         using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = options.Seed });
         content.Initialize(store);
-        DeepHaulGame.Start(runtime, options, settings, content, store);
+        using var game = DeepHaulGame.Start(runtime, options, settings, content, store);
         log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
 
         if (options.Headless)
         {
             new HeadlessHost(runtime).Run(options.Frames);
-            runtime.NotifyQuit();
             return 0;
         }
 
         var host = new WindowHost(runtime, new WindowHostOptions
         {
+            Title = "DeepHaul",
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),

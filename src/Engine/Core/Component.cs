@@ -85,7 +85,7 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this component owns, cancelling their waits and delayed calls.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAllOwnedBy(this);

@@ -5,7 +5,6 @@ using Utility;
 /// <summary>Loads scenes behind the animated loading screen and tells waiting popups when it has gone.</summary>
 public sealed class GameSceneManager : PersistentSingleton<GameSceneManager>
 {
-    public const int GameplaySceneIndex = 2;
     private const string ExitTrigger = "OnExit";
     private const string ExitState = "Exit";
 
@@ -27,7 +26,7 @@ public sealed class GameSceneManager : PersistentSingleton<GameSceneManager>
         placeHolder?.SetActive(true);
     }
 
-    public void LoadGameplayScene() => StartRoutine(LoadScene(GameplaySceneIndex, handOver: true));
+    public void LoadGameplayScene() => StartRoutine(LoadScene(SceneIndex.Gameplay, handOver: true));
 
     public void LoadSceneByIndex(int index) => StartRoutine(LoadScene(index));
 

@@ -22,6 +22,9 @@ public static class StartupScene
         var banner = NoticeBanner.Build(scene);
         if (scene.Runtime.Services.TryGet<DeepHaul.Engine.Storage.KeyValueStore>(out var store) && store.CorruptionNotice is { } notice)
             banner.Show(notice);
+        var guard = scene.CreateObject("SaveGuard");
+        guard.AddComponent(new SaveGuard { banner = banner });
+        guard.DontDestroyOnLoad();
         scene.CreateObject("SDKInit").AddComponent<SDKInit>();
     }
 }

@@ -214,7 +214,7 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
         Time.TimeScale = 0;
     }
 
-    private void SendInfo(string message) => AnalyticsEventsManager.instance?.SendAnalyticsInfoEvent(message);
+    private static void SendInfo(string message) => AnalyticsEventsManager.instance?.SendAnalyticsInfoEvent(message);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -50,9 +50,9 @@ public sealed class SDKInit : PersistentSingleton<SDKInit>
         }
     }
 
-    public void OnSuccess() { }
+    public static void OnSuccess() { }
 
-    public void OnError(string message) { }
+    public static void OnError(string message) { }
 
     public void HandleNewConsentEvents()
     {

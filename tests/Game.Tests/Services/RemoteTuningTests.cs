@@ -7,13 +7,7 @@ public sealed class RemoteTuningTests : IDisposable
 {
     private readonly ServiceRig rig = new(new FakeAdMediation());
 
-    public RemoteTuningTests() => ABTestManager.ResetTuningForTests();
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        ABTestManager.ResetTuningForTests();
-    }
+    public void Dispose() => rig.Dispose();
 
     private ABTestManager Start(IRemoteConfig config)
     {

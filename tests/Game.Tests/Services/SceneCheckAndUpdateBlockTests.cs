@@ -11,29 +11,19 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
 
     public SceneCheckAndUpdateBlockTests()
     {
-        ABTestManager.ResetTuningForTests();
         t.Runtime.Scenes.SceneLoaded += scene => loaded.Add(scene.BuildIndex);
         t.Runtime.Services.Register<IAppStore>(store);
     }
 
-    public void Dispose()
-    {
-        t.Dispose();
-        ABTestManager.ResetTuningForTests();
-    }
+    public void Dispose() => t.Dispose();
 
     private void Start(params (string, string)[] values)
     {
         t.Runtime.Services.Register<IRemoteConfig>(new FakeRemoteConfig(values));
         t.StartGame();
-        // The player answers the consent dialog; it is not what these tests look at.
-        t.StepUntil(() => t.Runtime.UI.FindButton(ConsentDialog.AgreeButtonName) is not null);
-        t.Runtime.UI.FindButton(ConsentDialog.AgreeButtonName)!.Click();
     }
 
     private GameObject UpdatePopUp() => t.Runtime.Find(ABTestManager.UpdateCanvasName)!.Transform.GetChild(0).GameObject;
-
-    private void StepSeconds(float seconds) => t.Step((int)MathF.Ceiling(seconds / GameTestRuntime.Frame));
 
     [Theory]
     [InlineData("on", new[] { 0, 1, 2 })]
@@ -42,24 +32,27 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
     public void The_run_settles_in_the_chosen_gameplay_scene_after_the_gate(string isIteration, int[] path)
     {
         Start(("isIteration", isIteration));
-        StepSeconds(12);
+        t.StepSeconds(12);
         Assert.Equal(path, loaded);
 
         // Whatever loads later, the check brings the chosen scene back within 2 s.
         t.Runtime.Scenes.Load(SceneIndex.ConnectionGate);
-        StepSeconds(2.5f);
+        t.StepSeconds(2.5f);
         Assert.Equal(path[^1], t.Runtime.Scenes.ActiveBuildIndex);
     }
 
     [Fact]
-    public void The_scene_check_never_skips_a_gate_that_has_not_handed_over()
+    public void The_scene_check_waits_while_the_gate_waits_for_the_trusted_time()
     {
+        t.WebTime.Hold = true;
         Start();
-        // A gate still waiting for the trusted time.
-        t.Runtime.Scenes.Register(SceneIndex.ConnectionGate, "ConnectionGate", _ => { });
-        StepSeconds(15);
+        t.StepSeconds(15);
         Assert.Equal(SceneIndex.ConnectionGate, t.Runtime.Scenes.ActiveBuildIndex);
         Assert.Equal([0, 1], loaded);
+
+        t.WebTime.Release();
+        t.StepSeconds(8);
+        Assert.Equal([0, 1, 2, 3], loaded);
     }
 
     [Theory]
@@ -69,18 +62,18 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
     public void An_outdated_build_is_frozen_behind_the_update_popup_whose_button_opens_the_store(string latest)
     {
         Start(("latestversion", latest));
-        StepSeconds(1);
+        t.StepSeconds(1);
         var popUp = UpdatePopUp();
         Assert.False(popUp.ActiveInHierarchy);
 
-        StepSeconds(3.5f);
+        t.StepSeconds(3.5f);
         Assert.True(popUp.ActiveInHierarchy);
         Assert.Equal(0, t.Runtime.Time.TimeScale);
         Assert.False(ABTestManager.isLatestVersion);
 
         // Something else unfreezes the game: the block comes back within 3 s.
         t.Runtime.Time.TimeScale = 1;
-        StepSeconds(3.1f);
+        t.StepSeconds(3.1f);
         Assert.Equal(0, t.Runtime.Time.TimeScale);
 
         Assert.True(t.Runtime.UI.Tap(UpdateGameCanvas.StoreButtonName));
@@ -92,7 +85,7 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
     public void A_current_build_never_shows_the_block()
     {
         Start(("latestversion", "true"));
-        StepSeconds(10);
+        t.StepSeconds(10);
         Assert.False(UpdatePopUp().ActiveInHierarchy);
         Assert.Equal(1, t.Runtime.Time.TimeScale);
     }

@@ -23,7 +23,7 @@ public sealed class ServiceStartupTests : IDisposable
     [Fact]
     public void The_gate_opens_after_four_frames_two_frame_ends_and_one_second()
     {
-        t.StartGame();
+        t.StartGame(consentAnswered: false);
         t.Step(60);
         Assert.Equal(SceneIndex.Startup, t.Runtime.Scenes.ActiveBuildIndex);
         t.Step(10);
@@ -34,7 +34,7 @@ public sealed class ServiceStartupTests : IDisposable
     [Fact]
     public void A_second_start_up_object_goes_but_starts_the_online_services_once_more()
     {
-        t.StartGame();
+        t.StartGame(consentAnswered: false);
         t.Step();
         var first = SDKInit.instance;
         t.Runtime.Scenes.Active.CreateObject("SDKInit").AddComponent<SDKInit>();
@@ -49,7 +49,7 @@ public sealed class ServiceStartupTests : IDisposable
     [InlineData(ConsentDialog.DeclineButtonName, false)]
     public void A_fresh_save_asks_once_and_the_ads_hear_only_the_players_answer(string button, bool agreed)
     {
-        t.StartGame();
+        t.StartGame(consentAnswered: false);
         t.Step(3);
         Assert.True(DialogShown);
         // Not given before the player has answered.
@@ -70,7 +70,7 @@ public sealed class ServiceStartupTests : IDisposable
     [Fact]
     public void Closing_the_dialog_without_an_answer_brings_it_back()
     {
-        t.StartGame();
+        t.StartGame(consentAnswered: false);
         t.Step(3);
         t.Runtime.FindObjectOfType<ConsentDialog>()!.Dismiss();
         t.Step(2);
@@ -86,7 +86,7 @@ public sealed class ServiceStartupTests : IDisposable
     public void A_stored_answer_is_handed_to_the_ads_at_start_and_not_asked_again(int stored, bool asked, bool given)
     {
         t.Store.SetInt(DialogConsentService.AnswerKey, stored);
-        t.StartGame();
+        t.StartGame(consentAnswered: false);
         t.Step(3);
         Assert.Equal(asked, DialogShown);
         Assert.Equal([given], ads.Consents);
@@ -96,7 +96,7 @@ public sealed class ServiceStartupTests : IDisposable
     public void A_consent_service_error_is_logged_and_start_up_goes_on()
     {
         t.Runtime.Services.Register<IConsentService>(new FailingConsent());
-        t.StartGame();
+        t.StartGame(consentAnswered: false);
         t.Step(90);
         Assert.False(DialogShown);
         Assert.NotEqual(SceneIndex.Startup, t.Runtime.Scenes.ActiveBuildIndex);

@@ -172,7 +172,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
         return null;
     }
 
-    private IEnumerable<string> ClaimButtons()
+    private List<string> ClaimButtons()
     {
         if (_claimButtons.Count == 0 && Runtime.Services.TryGet<GameContent>(out var content))
             foreach (var kind in content.Items.KindNames) _claimButtons.Add(MyCatchCard.ClaimButtonPrefix + kind);
