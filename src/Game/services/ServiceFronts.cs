@@ -29,63 +29,34 @@ public static class ServiceFronts
         return new Fronts(AdsManager.instance!, AnalyticsEventsManager.instance!, RichEventsManager.instance!, ABTestManager.instance!);
     }
 
-    public static IAdMediation AdMediation(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IAdMediation>(out var ads)) return ads;
-        ads = HouseAdMediation.Create(runtime);
-        runtime.Services.Register(ads);
-        return ads;
-    }
+    public static IAdMediation AdMediation(Runtime runtime) => Layer<IAdMediation>(runtime, () => HouseAdMediation.Create(runtime));
 
-    public static IAnalyticsService Analytics(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IAnalyticsService>(out var analytics)) return analytics;
-        analytics = new JsonLinesAnalytics(DataFolder(runtime), runtime.Log);
-        runtime.Services.Register(analytics);
-        return analytics;
-    }
+    public static IAnalyticsService Analytics(Runtime runtime) =>
+        Layer<IAnalyticsService>(runtime, () => new JsonLinesAnalytics(DataFolder(runtime), runtime.Log));
 
-    public static IAttributionService Attribution(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IAttributionService>(out var attribution)) return attribution;
-        attribution = new JsonLinesAttribution(DataFolder(runtime), runtime.Log);
-        runtime.Services.Register(attribution);
-        return attribution;
-    }
+    public static IAttributionService Attribution(Runtime runtime) =>
+        Layer<IAttributionService>(runtime, () => new JsonLinesAttribution(DataFolder(runtime), runtime.Log));
 
     /// <summary>The remote configuration: the JSON file named by the build setting remoteConfigPath, read once.</summary>
-    public static IRemoteConfig RemoteConfig(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IRemoteConfig>(out var config)) return config;
-        string? path = runtime.Services.TryGet<BuildSettings>(out var settings) ? settings.remoteConfigPath : null;
-        config = JsonFileRemoteConfig.Load(path, runtime.Log);
-        runtime.Services.Register(config);
-        return config;
-    }
+    public static IRemoteConfig RemoteConfig(Runtime runtime) => Layer<IRemoteConfig>(runtime, () =>
+        JsonFileRemoteConfig.Load(runtime.Services.TryGet<BuildSettings>(out var settings) ? settings.remoteConfigPath : null, runtime.Log));
 
-    public static IOnlineServices OnlineServices(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IOnlineServices>(out var services)) return services;
-        services = new DesktopOnlineServices(runtime.Log);
-        runtime.Services.Register(services);
-        return services;
-    }
+    public static IOnlineServices OnlineServices(Runtime runtime) =>
+        Layer<IOnlineServices>(runtime, () => new DesktopOnlineServices(runtime.Log));
 
     /// <summary>The consent service: the in-game dialog, its answer kept in the save.</summary>
-    public static IConsentService Consent(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IConsentService>(out var consent)) return consent;
-        consent = new DialogConsentService(runtime, runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null);
-        runtime.Services.Register(consent);
-        return consent;
-    }
+    public static IConsentService Consent(Runtime runtime) => Layer<IConsentService>(runtime, () =>
+        new DialogConsentService(runtime, runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null));
 
-    public static IAppStore AppStore(Runtime runtime)
+    public static IAppStore AppStore(Runtime runtime) => Layer<IAppStore>(runtime, () => new BrowserAppStore(runtime.Log));
+
+    // The layer registered for T (tests register their own), else the desktop one, made once.
+    private static T Layer<T>(Runtime runtime, Func<T> make) where T : class
     {
-        if (runtime.Services.TryGet<IAppStore>(out var store)) return store;
-        store = new BrowserAppStore(runtime.Log);
-        runtime.Services.Register(store);
-        return store;
+        if (runtime.Services.TryGet<T>(out var layer)) return layer;
+        layer = make();
+        runtime.Services.Register(layer);
+        return layer;
     }
 
     /// <summary>The save, or null (logged) when the runtime has none.</summary>
