@@ -49,9 +49,11 @@ public static class Program
         using var game = DeepHaulGame.Start(runtime, options, settings, content, store);
         log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
 
+        var stats = options.FrameStats ? new FrameStats() : null;
         if (options.Headless)
         {
-            new HeadlessHost(runtime).Run(options.Frames);
+            new HeadlessHost(runtime) { FrameStats = stats }.Run(options.Frames);
+            if (stats is not null) Console.WriteLine(stats.Summary());
             return 0;
         }
 
@@ -62,8 +64,10 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
             ReadDevices = !options.Autoplay,
+            FrameStats = stats,
         });
         host.Run();
+        if (stats is not null) Console.WriteLine(stats.Summary());
         return 0;
     }
 }

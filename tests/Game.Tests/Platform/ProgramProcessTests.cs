@@ -7,6 +7,12 @@ public class ProgramProcessTests
 {
     private static (int Code, string Err) Run(string dataDir, params string[] args)
     {
+        var (code, err, _) = RunWithOutput(dataDir, args);
+        return (code, err);
+    }
+
+    private static (int Code, string Err, string Out) RunWithOutput(string dataDir, params string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "DeepHaul.dll");
         var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet")
         {
@@ -19,9 +25,9 @@ public class ProgramProcessTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("DeepHaul did not exit."); }
-        return (p.ExitCode, err.Result);
+        return (p.ExitCode, err.Result, output);
     }
 
     [Fact]
@@ -56,10 +62,11 @@ public class ProgramProcessTests
         var dir = Path.Combine(Path.GetTempPath(), "deephaul-run-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, err) = Run(dir, "--headless", "--frames", "600", "--seed", "3");
+            var (code, err, output) = RunWithOutput(dir, "--headless", "--frames", "600", "--seed", "3", "--frame-stats");
             Assert.True(code == 0, err);
             Assert.True(File.Exists(Path.Combine(dir, "save.db")));
             Assert.True(File.Exists(Path.Combine(dir, "deephaul.log")));
+            Assert.Matches(@"(?m)^frame-stats: frames=\d+ mean=\d+\.\d\d p50=\d+\.\d\d p95=\d+\.\d\d p99=\d+\.\d\d update=\d+\.\d\d draw=0\.00 present=0\.00\r?$", output);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
