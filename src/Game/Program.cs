@@ -37,6 +37,7 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        MusicLoops.Prepare();
         Directory.CreateDirectory(options.DataDir);
         using var log = Log.Create(options.DataDir, toStderr: true);
         using var store = KeyValueStore.Open(Path.Combine(options.DataDir, "save.db"), log);

@@ -60,8 +60,16 @@ public sealed record BuildSettings
         }
         if (result.timeServiceHost.Length > 0 && !IsAllowedTimeHost(result.timeServiceHost))
             throw new SettingsException($"settings file '{path}': field 'timeServiceHost' must be an https:// address, or http:// on loopback.");
+        if (!IsWebAddress(result.storeAddress))
+            throw new SettingsException($"settings file '{path}': field 'storeAddress' must be an http:// or https:// address without a query.");
         return result;
     }
+
+    /// <summary>The store page is opened in the browser: only a plain web address may go there.</summary>
+    public static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && uri.Query.Length == 0 && uri.Fragment.Length == 0;
 
     /// <summary>Time replies decide what the player is owed, so only a secure or a local host is trusted.</summary>
     public static bool IsAllowedTimeHost(string host)
