@@ -78,7 +78,7 @@ internal static class ArtPreview
         DrawAt(g, DiveArt.Item("Compass"), area.X + 420, area.Y + surface + 6.5f * row, item);
         DrawAt(g, DiveArt.Bomb, area.X + 250, area.Y + surface + 7.5f * row, item);
         DrawAt(g, DiveArt.Item("AnglerFish"), area.X + 780, area.Y + surface + 7.5f * row, item);
-        DiveArt.Sparkle.Draw(g, Rect.FromCenter(new Vector2(area.X + 640, area.Y + surface + 3 * row + 60), new Vector2(36)), DiveArt.SparkleColors[1]);
+        Icons.Sparkle.Draw(g, Rect.FromCenter(new Vector2(area.X + 640, area.Y + surface + 3 * row + 60), new Vector2(36)), Palette.SparkleColors[1]);
     }
 
     private static void DrawAt(IGraphics g, Sprite s, float cx, float cy, float size) =>
@@ -121,7 +121,7 @@ internal static class ArtPreview
     private static void DrawExtras(IGraphics g, FontHandle? font, Rect area)
     {
         var white = Color.White;
-        Sprite[] icons = [DiveArt.Icons.Money, DiveArt.Icons.Gem, DiveArt.Icons.Pieces, DiveArt.Icons.Capacity, DiveArt.Icons.Depth, DiveArt.Icons.OfflineIncome];
+        Sprite[] icons = [Icons.Money, Icons.Gem, Icons.Pieces, Icons.Capacity, Icons.Depth, Icons.OfflineIncome];
         // Icons at card size and at counter size.
         for (int i = 0; i < icons.Length; i++)
         {
@@ -130,9 +130,9 @@ internal static class ArtPreview
             icons[i].Draw(g, new Rect(x + 26, area.Y + 106, 36, 36), white);
         }
         // Hand, sparkle, explosion frames.
-        DiveArt.Hand.Draw(g, new Rect(area.X + 630, area.Y + 6, 100, 125), white);
-        DiveArt.Sparkle.Draw(g, new Rect(area.X + 740, area.Y + 20, 60, 60), DiveArt.SparkleColors[0]);
-        DiveArt.Sparkle.Draw(g, new Rect(area.X + 750, area.Y + 86, 40, 40), DiveArt.SparkleColors[2]);
+        Icons.Hand.Draw(g, new Rect(area.X + 630, area.Y + 6, 100, 125), white);
+        Icons.Sparkle.Draw(g, new Rect(area.X + 740, area.Y + 20, 60, 60), Palette.SparkleColors[0]);
+        Icons.Sparkle.Draw(g, new Rect(area.X + 750, area.Y + 86, 40, 40), Palette.SparkleColors[2]);
         g.FillRoundedRect(new Rect(area.X + 800, area.Y + 8, 270, 104), 16, DiveArt.BandWaterColors[1]);
         for (int i = 0; i < 3; i++)
             DiveArt.DrawExplosion(g, new Vector2(area.X + 850 + i * 85, area.Y + 60), 44, 0.1f + i * 0.3f, white);
@@ -141,8 +141,8 @@ internal static class ArtPreview
         // Palette swatches.
         Color[] swatches =
         [
-            DiveArt.Palette.Panel, DiveArt.Palette.PanelLight, DiveArt.Palette.Card, DiveArt.Palette.Button, DiveArt.Palette.ButtonAlt,
-            DiveArt.Palette.Accent, DiveArt.Palette.Good, DiveArt.Palette.Bad, DiveArt.Palette.TextMuted, DiveArt.Popup.MoneyText,
+            Palette.Panel, Palette.PanelLight, Palette.Card, Palette.Button, Palette.ButtonAlt,
+            Palette.Accent, Palette.Good, Palette.Bad, Palette.TextMuted, DiveArt.Popup.MoneyText,
             DiveArt.Popup.GemText,
         ];
         for (int i = 0; i < swatches.Length; i++)
@@ -156,6 +156,6 @@ internal static class ArtPreview
         var pos = new Vector2(area.X + 660, area.Y + 160);
         g.DrawText(font, popup, pos + new Vector2(3, 3), 44, DiveArt.Popup.MoneyOutline);
         g.DrawText(font, popup, pos, 44, DiveArt.Popup.MoneyText);
-        DiveArt.Icons.Money.Draw(g, new Rect(pos.X + 120, pos.Y - 4, 52, 52), white);
+        Icons.Money.Draw(g, new Rect(pos.X + 120, pos.Y - 4, 52, 52), white);
     }
 }
