@@ -30,7 +30,7 @@ public static class Soak
             content.Initialize(store);
             using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Log = log, Seed = 5 });
             var options = new GameOptions { DataDir = data, Headless = true, Autoplay = true, Seed = 5 };
-            DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
+            using var game = DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
             var host = new HeadlessHost(runtime);
             var bot = runtime.FindObjectOfType<AutoplayBot>()!;
             var watch = Stopwatch.StartNew();

@@ -1,4 +1,5 @@
 using DeepHaul.Engine;
+using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Hosting;
 
 namespace DeepHaul;
@@ -26,6 +27,7 @@ public static class Program
         if (!options.Headless && !WindowHost.HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set). Run under Xvfb, or use --headless.", NoDisplayExitCode);
 
+        MusicLoops.Prepare();
         DataFolder folder;
         try { folder = DataFolder.Open(options.DataDir); }
         catch (DataFolderException e) { return Fail(e.Message, e.ExitCode); }
@@ -41,24 +43,28 @@ public static class Program
             using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = options.Seed });
             using var signals = QuitSignals.Listen(runtime, log);
             content.Initialize(store);
-            DeepHaulGame.Start(runtime, options, settings, content, store);
+            using var game = DeepHaulGame.Start(runtime, options, settings, content, store);
             log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
 
             // Each host ends with the game's one quit notification, whatever ended the loop.
+            var stats = options.FrameStats ? new FrameStats() : null;
             if (options.Headless)
             {
-                new HeadlessHost(runtime).Run(options.Frames);
+                new HeadlessHost(runtime) { FrameStats = stats }.Run(options.Frames);
             }
             else
             {
                 new WindowHost(runtime, new WindowHostOptions
                 {
+                    Title = "DeepHaul",
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
                     ReadDevices = !options.Autoplay,
+                    FrameStats = stats,
                 }).Run();
             }
+            if (stats is not null) Console.WriteLine(stats.Summary());
             log.Info("DeepHaul stopped.");
         }
         return 0;

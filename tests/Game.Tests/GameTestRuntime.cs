@@ -1,6 +1,7 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Storage;
+using DeepHaul.Game.Tests.Online;
 
 namespace DeepHaul.Game.Tests;
 
@@ -21,13 +22,18 @@ internal sealed class GameTestRuntime : IDisposable
     {
         GameStatics.Reset();
         Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = seed, Log = log ?? Log.Null });
+        log ??= Log.Create(null, toStderr: false);
+        log.LineWritten += (_, text) => { lock (LogLines) LogLines.Add(text); };
+        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = seed, Log = log });
         ownsStore = store is null;
         Store = store ?? KeyValueStore.InMemory();
         Runtime.Services.Register(Store);
     }
 
     public ManualClock Clock { get; }
+
+    /// <summary>Every line the game logged, in order.</summary>
+    public List<string> LogLines { get; } = new();
     public Runtime Runtime { get; }
     public KeyValueStore Store { get; }
     public Scene Scene => Runtime.Scenes.Active;
@@ -46,14 +52,24 @@ internal sealed class GameTestRuntime : IDisposable
         }
     }
 
-    /// <summary>Starts the whole game as the program does, on the shipped content, in <see cref="DataDir"/>.</summary>
-    public DeepHaulGame StartGame(bool autoplay = false)
+    /// <summary>
+    /// Starts the whole game as the program does, on the shipped content, in <see cref="DataDir"/>. The
+    /// player has answered the consent dialog on an earlier launch unless <paramref name="consentAnswered"/> is false.
+    /// </summary>
+    public DeepHaulGame StartGame(bool autoplay = false, bool consentAnswered = true)
     {
+        if (consentAnswered && !Store.HasKey(DialogConsentService.AnswerKey)) Store.SetInt(DialogConsentService.AnswerKey, 1);
         var content = GameContent.Load();
         content.Initialize(Store);
         var options = new GameOptions { DataDir = DataDir, Headless = true, Autoplay = autoplay };
+        // The trusted time comes from a fake service that answers at once, unless the test set its own.
+        if (!Runtime.Services.TryGet<IHttpTextClient>(out _)) Runtime.Services.Register<IHttpTextClient>(WebTime);
+        if (!Runtime.Services.TryGet<OnlineLayers.TimeHost>(out _)) Runtime.Services.Register(new OnlineLayers.TimeHost("http://127.0.0.1:9"));
         return DeepHaulGame.Start(Runtime, options, new BuildSettings(), content, Store);
     }
+
+    /// <summary>The time service <see cref="StartGame"/> answers from.</summary>
+    public FakeWebTime WebTime { get; } = new();
 
     public void Step(int frames = 1)
     {

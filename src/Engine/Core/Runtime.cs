@@ -69,7 +69,6 @@ public sealed class Runtime : IDisposable
 
     // Written by signal handlers on another thread, read by the frame loop.
     private volatile bool _quitRequested;
-    private bool _quitNotified;
 
     /// <summary>Set when the game (or the OS, through a signal) asked to quit; hosts end their loop.</summary>
     public bool QuitRequested => _quitRequested;
@@ -185,13 +184,8 @@ public sealed class Runtime : IDisposable
 
     public void NotifyFocus(bool focused) => Broadcast(c => c.CallApplicationFocus(focused));
 
-    /// <summary>Tells every live component the application is quitting; only the first call of a run does.</summary>
-    public void NotifyQuit()
-    {
-        if (_quitNotified) return;
-        _quitNotified = true;
-        Broadcast(c => c.CallApplicationQuit());
-    }
+    /// <summary>Tells every live component the application is quitting. Hosts call it once, as their loop ends.</summary>
+    public void NotifyQuit() => Broadcast(c => c.CallApplicationQuit());
 
     private void Broadcast(Action<Component> call)
     {

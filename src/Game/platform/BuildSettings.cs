@@ -60,6 +60,8 @@ public sealed record BuildSettings
         }
         if (result.timeServiceHost.Length > 0 && !IsAllowedTimeHost(result.timeServiceHost))
             throw new SettingsException($"settings file '{path}': field 'timeServiceHost' must be an https:// address, or http:// on loopback.");
+        if (!IsWebAddress(result.storeAddress))
+            throw new SettingsException($"settings file '{path}': field 'storeAddress' must be an http:// or https:// address without a query.");
         return result;
     }
 
@@ -79,6 +81,12 @@ public sealed record BuildSettings
         if (read > MaxFileBytes) throw new SettingsException($"settings file '{path}' is larger than 1 MB.");
         return new System.Text.UTF8Encoding(false).GetString(buffer, 0, read).TrimStart('\uFEFF');
     }
+
+    /// <summary>The store page is opened in the browser: only a plain web address may go there.</summary>
+    public static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && uri.Query.Length == 0 && uri.Fragment.Length == 0;
 
     /// <summary>Time replies decide what the player is owed, so only a secure or a local host is trusted.</summary>
     public static bool IsAllowedTimeHost(string host)

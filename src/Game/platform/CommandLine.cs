@@ -22,10 +22,11 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed for every random choice.", CustomParser = WholeNumber("--seed") };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game." };
         var settings = new Option<string?>("--settings") { Description = "Build settings JSON file (service hosts, store address, keys)." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At quit, print one line of frame timings (ms of work per frame) to stdout." };
 
         var root = new RootCommand("DeepHaul: drop the hook, steer it up, haul the catch.")
         {
-            dataDir, headless, frames, screenshot, seed, autoplay, settings,
+            dataDir, headless, frames, screenshot, seed, autoplay, settings, frameStats,
         };
 
         var parsed = root.Parse(args);
@@ -76,6 +77,7 @@ public static class CommandLine
             Seed = parsed.GetValue(seed),
             Autoplay = parsed.GetValue(autoplay),
             SettingsPath = settingsPath,
+            FrameStats = parsed.GetValue(frameStats),
         }, 0);
     }
 

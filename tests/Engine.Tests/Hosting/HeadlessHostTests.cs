@@ -40,9 +40,6 @@ public class HeadlessHostTests
         Assert.Equal(25, host.Run(1000));
         Assert.Equal(1, probe.QuitHeard);
         Assert.Equal(0, host.RunFrames(10));
-        // The program tells the game again on its way out: the game still hears it once.
-        host.Runtime.NotifyQuit();
-        Assert.Equal(1, probe.QuitHeard);
 
         var untilQuit = HeadlessHost.Create(throwExceptions: true);
         untilQuit.Runtime.Scenes.Active.CreateObject("q").AddComponent<QuitAt>().Frame = 7;

@@ -27,6 +27,8 @@ public class BuildSettingsTests
     [InlineData("{ \"adKey\": 5 }", "adKey")]
     [InlineData("{ \"timeServiceHost\": \"http://time.example.com\" }", "timeServiceHost")]
     [InlineData("{ \"timeServiceHost\": \"ftp://127.0.0.1\" }", "timeServiceHost")]
+    [InlineData("{ \"storeAddress\": \"file:///etc/passwd\" }", "storeAddress")]
+    [InlineData("{ \"storeAddress\": \"https://store.example.com/?x=1\" }", "storeAddress")]
     public void Bad_files_name_the_problem(string json, string expected)
     {
         var path = Write(json);

@@ -20,6 +20,21 @@ public class ProgramProcessTests
         return psi;
     }
 
+    private static (int Code, string Err) Run(string dataDir, params string[] args)
+    {
+        var (code, err, _) = RunWithOutput(dataDir, args);
+        return (code, err);
+    }
+
+    private static (int Code, string Err, string Out) RunWithOutput(string dataDir, params string[] args)
+    {
+        using var p = Process.Start(StartInfo(dataDir, args))!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("DeepHaul did not exit."); }
+        return (p.ExitCode, err.Result, output);
+    }
+
     /// <summary>A headless game with no frame limit, started and past its first log line.</summary>
     private static Process StartRunning(string dataDir)
     {
@@ -125,15 +140,6 @@ public class ProgramProcessTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
-    private static (int Code, string Err) Run(string dataDir, params string[] args)
-    {
-        using var p = Process.Start(StartInfo(dataDir, args))!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("DeepHaul did not exit."); }
-        return (p.ExitCode, err.Result);
-    }
-
     [Fact]
     public void Bad_argument_exits_2_and_writes_nothing()
     {
@@ -166,10 +172,14 @@ public class ProgramProcessTests
         var dir = Path.Combine(Path.GetTempPath(), "deephaul-run-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, err) = Run(dir, "--headless", "--frames", "600", "--seed", "3");
+            var (code, err, output) = RunWithOutput(dir, "--headless", "--frames", "600", "--seed", "3", "--frame-stats");
             Assert.True(code == 0, err);
             Assert.True(File.Exists(Path.Combine(dir, "save.db")));
             Assert.True(File.Exists(Path.Combine(dir, "deephaul.log")));
+            // 600 frames are 10 s of play; the quit notification saves them once, not once per caller.
+            using (var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(dir, "save.db")))
+                Assert.Equal(10f, store.GetFloat(AnalyticsEventsManager.CumulativePlaytimeKey), 1);
+            Assert.Matches(@"(?m)^frame-stats: frames=\d+ mean=\d+\.\d\d p50=\d+\.\d\d p95=\d+\.\d\d p99=\d+\.\d\d update=\d+\.\d\d draw=0\.00 present=0\.00\r?$", output);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
