@@ -4,6 +4,8 @@ using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Storage;
 
+namespace DeepHaul.Bench;
+
 /// <summary>
 /// The real game, headless, played by the autoplay bot for a number of dives: any exception fails the
 /// run, and the pace and memory are printed at every 50 dives. Run: dotnet run -c Release --project bench -- soak 500
@@ -28,7 +30,7 @@ public static class Soak
             content.Initialize(store);
             using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Log = log, Seed = 5 });
             var options = new GameOptions { DataDir = data, Headless = true, Autoplay = true, Seed = 5 };
-            DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
+            using var game = DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
             var host = new HeadlessHost(runtime);
             var bot = runtime.FindObjectOfType<AutoplayBot>()!;
             var watch = Stopwatch.StartNew();

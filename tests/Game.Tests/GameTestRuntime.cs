@@ -1,45 +1,75 @@
 using DeepHaul.Engine;
+using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Storage;
-using InternetSystem;
-using PowerUps;
-using ResourceSystem;
+using DeepHaul.Game.Tests.Online;
 
 namespace DeepHaul.Game.Tests;
 
-/// <summary>A headless runtime on a manual clock with fresh hubs and an in-memory save.</summary>
+/// <summary>
+/// The one runtime of the game tests: the game's statics reset, a headless runtime on a manual clock
+/// stepped 1/60 s a frame, a save (in memory unless one is handed in, which is then kept: a second
+/// runtime on it is the game after a restart) and a temporary data folder made on first use.
+/// Scene fixtures (DiveScene, HubScene, ...) build on it; tests step, tap by name and read state.
+/// </summary>
 internal sealed class GameTestRuntime : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameTestRuntime(int seed = 1)
+    private readonly bool ownsStore;
+    private string? dataDir;
+
+    public GameTestRuntime(int seed = 1, KeyValueStore? store = null, Log? log = null)
     {
-        PlayerActions.ResetForTests();
-        PowerUpActions.ResetForTests();
-        ResourceActions.ResetForTests();
-        InternetSystemActions.ResetForTests();
+        GameStatics.Reset();
         Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = seed });
-        Store = KeyValueStore.InMemory();
+        log ??= Log.Create(null, toStderr: false);
+        log.LineWritten += (_, text) => { lock (LogLines) LogLines.Add(text); };
+        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = seed, Log = log });
+        ownsStore = store is null;
+        Store = store ?? KeyValueStore.InMemory();
         Runtime.Services.Register(Store);
     }
 
     public ManualClock Clock { get; }
+
+    /// <summary>Every line the game logged, in order.</summary>
+    public List<string> LogLines { get; } = new();
     public Runtime Runtime { get; }
     public KeyValueStore Store { get; }
     public Scene Scene => Runtime.Scenes.Active;
 
-    /// <summary>Starts the whole game as the program does, on the shipped content, with a throwaway data folder.</summary>
-    public DeepHaulGame StartGame(bool autoplay = false)
+    /// <summary>A fresh folder under the system's temporary folder, deleted with the runtime.</summary>
+    public string DataDir
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "deephaul-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
+        get
+        {
+            if (dataDir is null)
+            {
+                dataDir = Path.Combine(Path.GetTempPath(), "deephaul-test-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(dataDir);
+            }
+            return dataDir;
+        }
+    }
+
+    /// <summary>
+    /// Starts the whole game as the program does, on the shipped content, in <see cref="DataDir"/>. The
+    /// player has answered the consent dialog on an earlier launch unless <paramref name="consentAnswered"/> is false.
+    /// </summary>
+    public DeepHaulGame StartGame(bool autoplay = false, bool consentAnswered = true)
+    {
+        if (consentAnswered && !Store.HasKey(DialogConsentService.AnswerKey)) Store.SetInt(DialogConsentService.AnswerKey, 1);
         var content = GameContent.Load();
         content.Initialize(Store);
         var options = new GameOptions { DataDir = DataDir, Headless = true, Autoplay = autoplay };
+        // The trusted time comes from a fake service that answers at once, unless the test set its own.
+        if (!Runtime.Services.TryGet<IHttpTextClient>(out _)) Runtime.Services.Register<IHttpTextClient>(WebTime);
+        if (!Runtime.Services.TryGet<OnlineLayers.TimeHost>(out _)) Runtime.Services.Register(new OnlineLayers.TimeHost("http://127.0.0.1:9"));
         return DeepHaulGame.Start(Runtime, options, new BuildSettings(), content, Store);
     }
 
-    public string? DataDir { get; private set; }
+    /// <summary>The time service <see cref="StartGame"/> answers from.</summary>
+    public FakeWebTime WebTime { get; } = new();
 
     public void Step(int frames = 1)
     {
@@ -50,6 +80,10 @@ internal sealed class GameTestRuntime : IDisposable
         }
     }
 
+    /// <summary>Steps the whole frames nearest to these seconds.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Steps until the condition holds and returns the frames it took; fails after the bound.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -60,10 +94,23 @@ internal sealed class GameTestRuntime : IDisposable
         throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
     }
 
+    /// <summary>Taps the named widget through the real pointer path and lets the tap land; false when it is not showing.</summary>
+    public bool TryTap(string name)
+    {
+        if (!Runtime.UI.Tap(name)) return false;
+        Step(3);
+        return true;
+    }
+
+    public void Tap(string name) => Assert.True(TryTap(name), $"no widget named '{name}' is showing");
+
     public void Dispose()
     {
         Runtime.Dispose();
-        Store.Dispose();
-        if (DataDir is not null && Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+        if (ownsStore) Store.Dispose();
+        GameStatics.Reset();
+        if (dataDir is null) return;
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
     }
 }

@@ -30,6 +30,9 @@ public abstract class Component : EngineObject
 
     public override string Name { get => _gameObject?.Name ?? ""; set { if (_gameObject is not null) _gameObject.Name = value; } }
 
+    /// <summary>"object name (ComponentType)": what a log line about this component names.</summary>
+    public override string ToString() => $"{Name} ({GetType().Name})";
+
     /// <summary>The component's own switch; it only runs while its object is also active in the hierarchy.</summary>
     public bool Enabled
     {
@@ -85,7 +88,7 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this component owns, cancelling their waits and delayed calls.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAllOwnedBy(this);

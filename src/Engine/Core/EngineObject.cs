@@ -1,8 +1,11 @@
 namespace DeepHaul.Engine;
 
 /// <summary>
-/// Base of everything that lives in a scene. A destroyed object compares equal to null,
-/// so "is this slot still live" reads as a plain null test.
+/// Base of everything that lives in a scene. A destroyed object compares equal to null with == and
+/// tests false, so "is this slot still live" reads as a plain null test. Equals stays identity, so
+/// lists and dictionaries find exactly the object they hold, live or destroyed. The ?. and ??
+/// operators skip the overloaded ==: read a slot that may hold a destroyed object through a getter
+/// that turns it into null.
 /// </summary>
 public abstract class EngineObject
 {
@@ -30,7 +33,9 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => IsAlive(o);
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
+    // Identity, unlike ==: two destroyed objects are both "null" to ==, yet a list holding both must
+    // still remove the one it was asked to.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

@@ -6,6 +6,9 @@ namespace DeepHaul.Engine;
 /// </summary>
 public sealed class Template
 {
+    /// <summary>What an instantiated copy's name adds to its template's name.</summary>
+    public const string CloneSuffix = "(Clone)";
+
     private readonly Action<GameObject> _build;
 
     public Template(string name, Action<GameObject> build, bool ui = false)
@@ -27,7 +30,7 @@ public sealed class Template
         runtime.Lifecycle.BeginBuild();
         try
         {
-            var go = runtime.CreateObject(Name + "(Clone)", parent, scene, IsUI || parent is RectTransform);
+            var go = runtime.CreateObject(Name + CloneSuffix, parent, scene, IsUI || parent is RectTransform);
             go.TemplateName = Name;
             _build(go);
             return go;

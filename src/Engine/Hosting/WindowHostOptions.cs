@@ -3,7 +3,8 @@ namespace DeepHaul.Engine.Hosting;
 /// <summary>How the window host opens its window and when it stops.</summary>
 public sealed record WindowHostOptions
 {
-    public string Title { get; init; } = "DeepHaul";
+    /// <summary>The window's caption; the program's name unless the game gives one.</summary>
+    public string Title { get; init; } = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "Game";
 
     /// <summary>Initial window size in pixels; the game's screen is the 9:16 viewport inside it.</summary>
     public int Width { get; init; } = 540;
@@ -40,4 +41,7 @@ public sealed record WindowHostOptions
     /// something else (an autoplay bot, a test) writes the input, so the real devices do not overwrite it.
     /// </summary>
     public bool ReadDevices { get; init; } = true;
+
+    /// <summary>When set, every frame's work (update, draw, present) is recorded here.</summary>
+    public Diagnostics.FrameStats? FrameStats { get; init; }
 }

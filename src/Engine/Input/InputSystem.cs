@@ -18,12 +18,12 @@ public enum GamepadButton
 /// </summary>
 public sealed class InputSnapshot
 {
-    public Vector2? PointerPosition;
-    public bool PointerDown;
-    public float Scroll;
-    public readonly HashSet<Key> KeysDown = new();
-    public Vector2 LeftStick;
-    public readonly HashSet<GamepadButton> ButtonsDown = new();
+    public Vector2? PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public float Scroll { get; set; }
+    public HashSet<Key> KeysDown { get; } = new();
+    public Vector2 LeftStick { get; set; }
+    public HashSet<GamepadButton> ButtonsDown { get; } = new();
 
     public void CopyTo(InputSnapshot other)
     {

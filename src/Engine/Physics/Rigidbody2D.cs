@@ -71,7 +71,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             _gravityScale = value;
-            if (Proxy is not null) Runtime.Physics.ApplyGravity(Proxy);
+            if (Proxy is not null) PhysicsWorld.ApplyGravity(Proxy);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             _constraints = value;
-            if (Proxy is not null) Runtime.Physics.ApplyConstraints(Proxy);
+            if (Proxy is not null) PhysicsWorld.ApplyConstraints(Proxy);
         }
     }
 

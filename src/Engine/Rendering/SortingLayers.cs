@@ -1,14 +1,17 @@
 namespace DeepHaul.Engine.Rendering;
 
-/// <summary>Named draw layers, back to front. Renderers name their layer; unknown names draw as "Default".</summary>
+/// <summary>
+/// Named draw layers, back to front. Renderers name their layer; unknown names draw as "Default".
+/// There is one layer until the game sets its own.
+/// </summary>
 public sealed class SortingLayers
 {
-    public static readonly string[] DefaultNames = { "Background", "Default", "Item", "Hook", "Effects", "Foreground" };
+    public const string Default = "Default";
 
     private readonly List<string> _names = new();
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
 
-    public SortingLayers() => Set(DefaultNames);
+    public SortingLayers() => Set(Default);
 
     public IReadOnlyList<string> Names => _names;
 
@@ -37,5 +40,5 @@ public sealed class SortingLayers
     /// <summary>The layer's position, back to front; -1 when there is no such layer.</summary>
     public int IndexOf(string name) => _index.TryGetValue(name, out int i) ? i : -1;
 
-    internal int Resolve(string name) => _index.TryGetValue(name, out int i) ? i : _index.GetValueOrDefault("Default", 0);
+    internal int Resolve(string name) => _index.TryGetValue(name, out int i) ? i : _index.GetValueOrDefault(Default, 0);
 }

@@ -1,13 +1,20 @@
 using System.Globalization;
 using DeepHaul.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace DeepHaul.Engine.Storage;
 
 /// <summary>
-/// Persistent typed key-value store on SQLite (WAL, synchronous=NORMAL). Every set is one upsert
-/// committed before it returns, so a killed process keeps every set that returned. Reads come from
-/// an in-memory copy loaded at open.
+/// Persistent typed key-value store on SQLite (WAL, synchronous=NORMAL). Every set is committed
+/// before it returns, so a killed process keeps every set that returned; sets inside a
+/// <see cref="Batch"/> commit together when the batch ends. Reads come from an in-memory copy.
+/// A write that fails (full disk, read-only file, a lock held by another program, an I/O error)
+/// never throws: the value stays in memory, the write waits in a queue that is retried as one
+/// transaction, and <see cref="WriteFault"/> says why until it succeeds.
+/// Reads are checked: a stored value of the wrong shape counts as missing for that key alone, a
+/// float that is NaN or infinite counts as missing, an integer past 32 bits or past the range the
+/// caller gives is clamped; each such value is logged once.
 /// Type rule: reading a key as another type gives the default, except that an int read as a float
 /// gives its value as a float (saves that widened a counter keep working).
 /// A file that cannot be opened as a store is renamed aside, never deleted, and a fresh store is
@@ -18,6 +25,15 @@ public sealed class KeyValueStore : IDisposable
     // Stamped into the file header so a foreign SQLite file is never mistaken for a save.
     private const int ApplicationId = 0x4B565331; // "KVS1"
     private const int SchemaVersion = 1;
+
+    /// <summary>How long a write waits for another program's lock before it is queued for a retry.</summary>
+    public const int BusyTimeoutMs = 50;
+
+    /// <summary>How long the last attempt at closing waits for a lock, to give queued writes their best chance.</summary>
+    public const int CloseBusyTimeoutMs = 2000;
+
+    /// <summary>Queued writes are tried again at most this often by the sets that follow them.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
     private const string CreateSchemaSql =
         "CREATE TABLE kv (" +
@@ -36,12 +52,20 @@ public sealed class KeyValueStore : IDisposable
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
     private readonly Dictionary<string, Entry> _cache;
+    // Changes not yet on disk: a null entry is a delete. Kept until one transaction takes them all.
+    private readonly Dictionary<string, Entry?> _pending = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private bool _pendingClear;
+    private int _batchDepth;
+    private long _lastAttemptTicks;
     private bool _disposed;
 
-    private KeyValueStore(SqliteConnection connection, Dictionary<string, Entry> cache, string? filePath)
+    private KeyValueStore(SqliteConnection connection, Dictionary<string, Entry> cache, string? filePath, Log log)
     {
         _connection = connection;
         _cache = cache;
+        _log = log;
         FilePath = filePath;
 
         _upsert = connection.CreateCommand();
@@ -76,6 +100,24 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A sentence for the player when the save was unreadable and a new one was started.</summary>
     public string? CorruptionNotice { get; private set; }
 
+    /// <summary>Why the last write failed, while changes wait to be written; null when everything is on disk.</summary>
+    public StoreFault? WriteFault { get; private set; }
+
+    /// <summary>Changes that live only in memory until a retry writes them.</summary>
+    public int PendingWrites
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pending.Count + (_pendingClear ? 1 : 0);
+            }
+        }
+    }
+
+    /// <summary>Raised when writes start failing (with the reason) and when they succeed again (with null).</summary>
+    public event Action<StoreFault?>? WriteFaultChanged;
+
     // For tests: synchronous is per connection and easy to lose on a reopen (1 = NORMAL).
     internal long SynchronousMode
     {
@@ -101,13 +143,13 @@ public sealed class KeyValueStore : IDisposable
 
         try
         {
-            return OpenFile(path);
+            return OpenFile(path, log);
         }
         catch (StoreUnreadableException ex)
         {
             var aside = MoveAside(path, now());
             log.Warning($"Save file '{path}' could not be opened ({ex.Message}); kept it as '{aside}' and started a new save.");
-            var store = OpenFile(path);
+            var store = OpenFile(path, log);
             store.RecoveredFrom = aside;
             store.CorruptionNotice =
                 $"Your saved progress could not be read, so a new save was started. The old save was kept as '{Path.GetFileName(aside)}'.";
@@ -116,29 +158,59 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>A store that lives only as long as the object; for tests.</summary>
-    public static KeyValueStore InMemory()
+    public static KeyValueStore InMemory(Log? log = null)
     {
         var connection = new SqliteConnection(ConnectionString(":memory:"));
         connection.Open();
         Execute(connection, CreateSchemaSql);
-        return Prepare(new KeyValueStore(connection, new Dictionary<string, Entry>(StringComparer.Ordinal), null));
+        return Prepare(new KeyValueStore(connection, new Dictionary<string, Entry>(StringComparer.Ordinal), null, log ?? Log.Null));
     }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        var entry = Find(key);
-        return entry is { Type: Kind.Int } ? (int)entry.Value.Number : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => GetInt(key, defaultValue, int.MinValue, int.MaxValue);
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    /// <summary>The stored int, clamped into [<paramref name="min"/>, <paramref name="max"/>] (logged once when it was outside).</summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
     {
         var entry = Find(key);
-        return entry switch
+        if (entry is not { Type: Kind.Int } e)
         {
-            { Type: Kind.Float } e => BitConverter.Int32BitsToSingle((int)e.Number),
-            { Type: Kind.Int } e => (int)e.Number,
-            _ => defaultValue,
-        };
+            return defaultValue;
+        }
+
+        var value = (int)e.Number;
+        return value < min || value > max ? Clamped(key, value, Math.Clamp(value, min, max)) : value;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        GetFloat(key, defaultValue, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// The stored float (or int), clamped into [<paramref name="min"/>, <paramref name="max"/>]; NaN and
+    /// infinity count as missing. Either case is logged once.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        var entry = Find(key);
+        float value;
+        switch (entry)
+        {
+            case { Type: Kind.Float } e:
+                value = BitConverter.Int32BitsToSingle((int)e.Number);
+                break;
+            case { Type: Kind.Int } e:
+                value = (int)e.Number;
+                break;
+            default:
+                return defaultValue;
+        }
+
+        if (!float.IsFinite(value))
+        {
+            WarnOnce(key, $"Save value '{key}' is {value.ToString(CultureInfo.InvariantCulture)}, not a number it can use; treated as missing.");
+            return defaultValue;
+        }
+
+        return value < min || value > max ? Clamped(key, value, Math.Clamp(value, min, max)) : value;
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -147,11 +219,53 @@ public sealed class KeyValueStore : IDisposable
         return entry is { Type: Kind.String } ? entry.Value.Text! : defaultValue;
     }
 
+    /// <summary>The stored text when <paramref name="isValid"/> accepts it; otherwise the default (logged once).</summary>
+    public string GetString(string key, string defaultValue, Func<string, bool> isValid)
+    {
+        ArgumentNullException.ThrowIfNull(isValid);
+        var entry = Find(key);
+        if (entry is not { Type: Kind.String } e)
+        {
+            return defaultValue;
+        }
+
+        if (isValid(e.Text!))
+        {
+            return e.Text!;
+        }
+
+        WarnOnce(key, $"Save value '{key}' = '{e.Text}' is not valid here; treated as missing.");
+        return defaultValue;
+    }
+
+    /// <summary>A flag stored as the int 1 or 0; any other stored number is clamped.</summary>
+    public bool GetBool(string key, bool defaultValue = false) => GetInt(key, defaultValue ? 1 : 0, 0, 1) == 1;
+
+    /// <summary>
+    /// A 64-bit integer stored as its decimal text (tick counts); text that is not one counts as
+    /// missing, a number outside [<paramref name="min"/>, <paramref name="max"/>] is clamped.
+    /// </summary>
+    public long GetLongText(string key, long defaultValue, long min = long.MinValue, long max = long.MaxValue)
+    {
+        if (Find(key) is not { Type: Kind.String } e)
+        {
+            return defaultValue;
+        }
+
+        if (!long.TryParse(e.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            WarnOnce(key, $"Save value '{key}' = '{e.Text}' is not a whole number; treated as missing.");
+            return defaultValue;
+        }
+
+        return value < min || value > max ? Clamped(key, value, Math.Clamp(value, min, max)) : value;
+    }
+
     public bool HasKey(string key) => Find(key) is not null;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
 
-    // Stored as the float's bits so every value, NaN and -0 included, reads back identical.
+    // Stored as the float's bits so every value, -0 included, reads back identical.
     public void SetFloat(string key, float value) =>
         Set(key, new Entry(Kind.Float, BitConverter.SingleToInt32Bits(value), null));
 
@@ -161,15 +275,19 @@ public sealed class KeyValueStore : IDisposable
         Set(key, new Entry(Kind.String, 0, value));
     }
 
+    public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public void SetLongText(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
-            _deleteKey.Value = key;
-            _delete.ExecuteNonQuery();
             _cache.Remove(key);
+            _pending[key] = null;
+            CommitUnlessBatched();
         }
     }
 
@@ -178,8 +296,35 @@ public sealed class KeyValueStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _deleteAll.ExecuteNonQuery();
             _cache.Clear();
+            _pending.Clear();
+            _pendingClear = true;
+            CommitUnlessBatched();
+        }
+    }
+
+    /// <summary>
+    /// Groups the sets of one action (a purchase, a claim, a cash-in) so they reach the disk in one
+    /// transaction when the returned scope is disposed: all of them or none. Batches nest; the outermost
+    /// one commits. Reads inside the batch already see the new values.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _batchDepth++;
+            return new BatchScope(this);
+        }
+    }
+
+    /// <summary>Tries the queued writes now. True when nothing is left waiting.</summary>
+    public bool Flush()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _batchDepth > 0 ? !HasPending : Commit();
         }
     }
 
@@ -192,11 +337,55 @@ public sealed class KeyValueStore : IDisposable
                 return;
             }
 
+            if (HasPending)
+            {
+                TryExecute($"PRAGMA busy_timeout = {CloseBusyTimeoutMs};");
+                if (!Commit())
+                {
+                    _log.Error($"{PendingWrites} change(s) to the save could not be written before closing: {WriteFault}");
+                }
+            }
+
             _disposed = true;
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();
-            _connection.Dispose();
+            try
+            {
+                // Closing checkpoints the WAL, which can fail on a full disk; the WAL keeps the data.
+                _connection.Dispose();
+            }
+            catch (SqliteException ex)
+            {
+                _log.Warning($"Closing the save reported: {ex.Message}");
+            }
+        }
+    }
+
+    // For tests: makes every write fail the way a read-only file does, or lets them through again.
+    internal void SimulateReadOnly(bool readOnly)
+    {
+        lock (_gate)
+        {
+            Execute(_connection, readOnly ? "PRAGMA query_only = ON;" : "PRAGMA query_only = OFF;");
+        }
+    }
+
+    private bool HasPending => _pending.Count > 0 || _pendingClear;
+
+    private void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0 || _disposed)
+            {
+                return;
+            }
+
+            if (--_batchDepth == 0)
+            {
+                Commit();
+            }
         }
     }
 
@@ -216,23 +405,169 @@ public sealed class KeyValueStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _upsertKey.Value = key;
-            _upsertType.Value = (int)entry.Type;
-            if (entry.Type == Kind.String)
+            // The cache takes the value at once: it is what the game holds, on disk or queued for it.
+            _cache[key] = entry;
+            _pending[key] = entry;
+            CommitUnlessBatched();
+        }
+    }
+
+    private void CommitUnlessBatched()
+    {
+        if (_batchDepth > 0)
+        {
+            return;
+        }
+
+        // While writes fail, each set waits for the next retry instead of paying for a failure of its own.
+        if (WriteFault is not null && Environment.TickCount64 - _lastAttemptTicks < (long)RetryInterval.TotalMilliseconds)
+        {
+            return;
+        }
+
+        Commit();
+    }
+
+    // Everything queued goes in one transaction, so the changes of one action never land apart.
+    private bool Commit()
+    {
+        if (!HasPending)
+        {
+            return true;
+        }
+
+        _lastAttemptTicks = Environment.TickCount64;
+        try
+        {
+            // Raw BEGIN IMMEDIATE takes the write lock under SQLite's own short busy wait; the
+            // driver's retry loop would hold the frame for a whole second or more.
+            Check(raw.sqlite3_exec(_connection.Handle, "BEGIN IMMEDIATE;"));
+            if (_pendingClear)
             {
-                _upsertValue.SqliteType = SqliteType.Text;
-                _upsertValue.Value = entry.Text;
-            }
-            else
-            {
-                _upsertValue.SqliteType = SqliteType.Integer;
-                _upsertValue.Value = entry.Number;
+                _deleteAll.ExecuteNonQuery();
             }
 
-            // Autocommit: the row is in the WAL before this returns. The cache follows the disk,
-            // so a failed write never shows up in reads.
-            _upsert.ExecuteNonQuery();
-            _cache[key] = entry;
+            foreach (var (key, entry) in _pending)
+            {
+                if (entry is { } e)
+                {
+                    WriteRow(key, e);
+                }
+                else
+                {
+                    _deleteKey.Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+
+            Check(raw.sqlite3_exec(_connection.Handle, "COMMIT;"));
+        }
+        catch (SqliteException ex)
+        {
+            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+            {
+                raw.sqlite3_exec(_connection.Handle, "ROLLBACK;");
+            }
+
+            SetFault(StoreFault.From(ex));
+            return false;
+        }
+
+        _pending.Clear();
+        _pendingClear = false;
+        SetFault(null);
+        return true;
+    }
+
+    private void WriteRow(string key, Entry entry)
+    {
+        _upsertKey.Value = key;
+        _upsertType.Value = (int)entry.Type;
+        if (entry.Type == Kind.String)
+        {
+            _upsertValue.SqliteType = SqliteType.Text;
+            _upsertValue.Value = entry.Text;
+        }
+        else
+        {
+            _upsertValue.SqliteType = SqliteType.Integer;
+            _upsertValue.Value = entry.Number;
+        }
+
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        }
+    }
+
+    private void SetFault(StoreFault? fault)
+    {
+        var was = WriteFault;
+        WriteFault = fault;
+        if (was is null && fault is not null)
+        {
+            _log.Error($"Saving failed ({fault}); {PendingWrites} change(s) kept in memory and retried.");
+        }
+        else if (was is not null && fault is null)
+        {
+            _log.Info("Saving works again; every queued change is written.");
+        }
+        else
+        {
+            return;
+        }
+
+        WriteFaultChanged?.Invoke(fault);
+    }
+
+    private void TryExecute(string sql)
+    {
+        try
+        {
+            Execute(_connection, sql);
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
+    private T Clamped<T>(string key, T value, T clamped)
+    {
+        WarnOnce(key, string.Create(CultureInfo.InvariantCulture, $"Save value '{key}' = {value} is out of range; using {clamped}."));
+        return clamped;
+    }
+
+    private void WarnOnce(string key, string text)
+    {
+        bool first;
+        lock (_gate)
+        {
+            first = _warned.Add(key);
+        }
+
+        if (first)
+        {
+            _log.Warning(text);
+        }
+    }
+
+    /// <summary>The scope of one <see cref="Batch"/>; disposing it (once) commits the batch.</summary>
+    public sealed class BatchScope : IDisposable
+    {
+        private KeyValueStore? _store;
+
+        internal BatchScope(KeyValueStore store) => _store = store;
+
+        public void Dispose()
+        {
+            var store = _store;
+            _store = null;
+            store?.EndBatch();
         }
     }
 
@@ -252,9 +587,11 @@ public sealed class KeyValueStore : IDisposable
         Mode = SqliteOpenMode.ReadWriteCreate,
         // No pool: a closed store must let go of the file, or it could not be moved aside or reopened cleanly.
         Pooling = false,
+        // Reads at open wait this long (seconds) for another program's lock; writes use BusyTimeoutMs.
+        DefaultTimeout = 5,
     }.ToString();
 
-    private static KeyValueStore OpenFile(string path)
+    private static KeyValueStore OpenFile(string path, Log log)
     {
         // Garbage is caught before SQLite opens it: SQLite would fold or drop the -wal beside it
         // on close, and the save must be kept aside exactly as it was.
@@ -267,8 +604,9 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             connection.Open();
-            var cache = LoadOrCreate(connection);
-            return Prepare(new KeyValueStore(connection, cache, path));
+            var cache = LoadOrCreate(connection, log);
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
+            return Prepare(new KeyValueStore(connection, cache, path, log));
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -300,7 +638,7 @@ public sealed class KeyValueStore : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private static Dictionary<string, Entry> LoadOrCreate(SqliteConnection connection)
+    private static Dictionary<string, Entry> LoadOrCreate(SqliteConnection connection, Log log)
     {
         // Check before switching to WAL, which would write to a file that is not ours.
         var integrity = Scalar(connection, "PRAGMA integrity_check;") as string;
@@ -340,10 +678,10 @@ public sealed class KeyValueStore : IDisposable
             transaction.Commit();
         }
 
-        return LoadAll(connection);
+        return LoadAll(connection, log);
     }
 
-    private static Dictionary<string, Entry> LoadAll(SqliteConnection connection)
+    private static Dictionary<string, Entry> LoadAll(SqliteConnection connection, Log log)
     {
         var cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
         try
@@ -355,12 +693,11 @@ public sealed class KeyValueStore : IDisposable
             {
                 var key = reader.GetString(0);
                 var type = (Kind)reader.GetInt32(1);
-                cache[key] = (type, reader.GetValue(2)) switch
+                // One odd row costs that key alone, never the whole save.
+                if (ReadEntry(key, type, reader.GetValue(2), log) is { } entry)
                 {
-                    (Kind.Int or Kind.Float, long number) => new Entry(type, number, null),
-                    (Kind.String, string text) => new Entry(type, 0, text),
-                    _ => throw new StoreUnreadableException($"key '{key}' holds a value that does not match its type"),
-                };
+                    cache[key] = entry;
+                }
             }
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode == 1)
@@ -371,6 +708,43 @@ public sealed class KeyValueStore : IDisposable
 
         return cache;
     }
+
+    private static Entry? ReadEntry(string key, Kind type, object value, Log log)
+    {
+        switch (type, value)
+        {
+            case (Kind.Int, long number) when number is < int.MinValue or > int.MaxValue:
+                var clamped = Math.Clamp(number, int.MinValue, int.MaxValue);
+                log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"Save value '{key}' = {number} does not fit a 32-bit int; using {clamped}."));
+                return new Entry(type, clamped, null);
+            case (Kind.Int, long number):
+                return new Entry(type, number, null);
+            case (Kind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue:
+                var single = BitConverter.Int32BitsToSingle((int)bits);
+                if (float.IsFinite(single))
+                {
+                    return new Entry(type, bits, null);
+                }
+
+                log.Warning($"Save value '{key}' is {single.ToString(CultureInfo.InvariantCulture)}, not a number it can use; treated as missing.");
+                return null;
+            case (Kind.String, string text):
+                return new Entry(type, 0, text);
+            default:
+                log.Warning($"Save value '{key}' holds {Describe(value)} where a {type.ToString().ToLowerInvariant()} belongs; treated as missing.");
+                return null;
+        }
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        long => "an integer out of range",
+        double => "a real number",
+        string => "text",
+        byte[] => "binary data",
+        _ => "an unknown value",
+    };
 
     private static string MoveAside(string path, DateTime time)
     {

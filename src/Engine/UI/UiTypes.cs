@@ -5,7 +5,7 @@ namespace DeepHaul.Engine.UI;
 /// <summary>Four distances, one per side: padding, insets, touch-area margins.</summary>
 public readonly record struct Edges(float Left, float Bottom, float Right, float Top)
 {
-    public static readonly Edges Zero = default;
+    public static readonly Edges Zero;
     public static Edges All(float v) => new(v, v, v, v);
     public bool IsZero => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
 }

@@ -21,6 +21,14 @@ public sealed class GameContent
     /// <summary>Row settings of the item and scenery spawners.</summary>
     public SpawnersContent Spawners { get; private init; } = null!;
 
+    /// <summary>The hub's power-up cards.</summary>
+    public PowerUps.PowerUpsContent PowerUps { get; private init; } = null!;
+
+    /// <summary>The reward bundles and the offer cards.</summary>
+    public OffersContent Offers { get; private init; } = null!;
+
+    public MoneyOfferSettings MoneyOffer { get; private init; } = new();
+
     /// <summary>The three stat assets, once <see cref="Initialize"/> has given them the save.</summary>
     public StatDatabase[] StatDatabases { get; private set; } = [];
 
@@ -38,6 +46,9 @@ public sealed class GameContent
             Quests = loader.Load<Tarvik.Quest.QuestsContent>(Tarvik.Quest.QuestsContent.FileName),
             Items = loader.Load<ItemsContent>(ItemsContent.FileName),
             Spawners = loader.Load<SpawnersContent>(SpawnersContent.FileName),
+            PowerUps = loader.Load<PowerUps.PowerUpsContent>(global::PowerUps.PowerUpsContent.FileName),
+            Offers = loader.Load<OffersContent>(OffersContent.FileName),
+            MoneyOffer = loader.Load<MoneyOfferSettings>(MoneyOfferSettings.FileName),
         };
     }
 

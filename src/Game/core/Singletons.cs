@@ -5,8 +5,14 @@ namespace Utility;
 /// <summary>A component with one globally reachable slot per concrete class; the newest one wins.</summary>
 public abstract class StaticInstance<T> : Component where T : StaticInstance<T>
 {
-    /// <summary>The live instance, or null (a destroyed one compares as null).</summary>
-    public static T? instance { get; protected set; }
+    private static T? _instance;
+
+    /// <summary>The live instance, or null once it is destroyed, so instance?.X() never reaches a dead one.</summary>
+    public static T? instance
+    {
+        get => EngineObject.IsAlive(_instance) ? _instance : null;
+        protected set => _instance = value;
+    }
 
     protected override void Awake() => instance = (T)this;
 }

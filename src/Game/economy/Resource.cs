@@ -59,6 +59,7 @@ public sealed class Resource
     public float LoadResourceData()
     {
         if (!store.HasKey(pp_name)) SaveResourceData();
+        // Any finite amount is valid (increases are unchecked); a NaN or infinite one counts as none.
         return store.GetFloat(pp_name, 0f);
     }
 

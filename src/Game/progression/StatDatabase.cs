@@ -10,6 +10,12 @@ public sealed class StatDatabase
 {
     public const string ExtraStatKeySuffix = " Extra Stat";
 
+    /// <summary>Highest level a save may hold: far past anything bought in play, low enough that every value stays finite.</summary>
+    public const int MaxLevel = 1000;
+
+    /// <summary>Highest permanent bonus a save may hold (rewards add a few points at a time).</summary>
+    public const float MaxExtraStat = 10_000f;
+
     /// <summary>When set, Initialize keeps the level and bonus given here instead of loading them.</summary>
     public bool debugMode;
     public int levelIndex;
@@ -121,7 +127,7 @@ public sealed class StatDatabase
     public void LoadLevelIndex()
     {
         if (!Store.HasKey(header)) SaveLevelIndex(0);
-        levelIndex = Store.GetInt(header);
+        levelIndex = Store.GetInt(header, 0, 0, MaxLevel);
     }
 
     public void SaveExtraStat(float amount) => Store.SetFloat(ExtraStatKey, amount);
@@ -129,7 +135,7 @@ public sealed class StatDatabase
     public void LoadExtraStat()
     {
         if (!Store.HasKey(ExtraStatKey)) SaveExtraStat(0f);
-        extraStat = Store.GetFloat(ExtraStatKey);
+        extraStat = Store.GetFloat(ExtraStatKey, 0f, 0f, MaxExtraStat);
     }
 
     // Past the table each level multiplies the last entry by coef once more; the power is taken in
@@ -137,14 +143,17 @@ public sealed class StatDatabase
     private static float InfiniteValueMultiply(int index, float[] arr, float coef)
     {
         int length = arr.Length;
+        index = Math.Max(index, 0);
         if (index / length < 1) return arr[index];
-        return arr[length - 1] * (float)Math.Pow(coef, index - length + 1);
+        // A steep curve overflows a float long before the level cap; the largest float stands in.
+        return Math.Min(arr[length - 1] * (float)Math.Pow(coef, index - length + 1), float.MaxValue);
     }
 
     // Past the table the value steps up by coef once every table length, not once per level.
     private static float InfiniteValuePlus(int index, float[] arr, float coef)
     {
         int length = arr.Length;
+        index = Math.Max(index, 0);
         if (index < length) return arr[index];
         return arr[length - 1] + coef * (index / length);
     }

@@ -2,7 +2,7 @@ using System.Text;
 using DeepHaul.Engine.Audio;
 using DeepHaul.Engine.Diagnostics;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Audio;
 
 public class AudioTests
 {

@@ -1,6 +1,6 @@
 using DeepHaul.Engine.Hosting;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Hosting;
 
 public class HeadlessHostTests
 {

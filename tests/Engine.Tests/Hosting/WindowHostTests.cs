@@ -2,7 +2,7 @@ using System.Numerics;
 using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Hosting;
 
 public class WindowHostTests
 {
@@ -40,15 +40,9 @@ public class WindowHostTests
         Assert.Null(Letterbox.ToViewport(new Vector2(wx, wy), Letterbox.Fit(900, 900)));
     }
 
-    // CI runs the real window separately; here it is only a smoke test where a display happens to exist.
-    [Fact]
-    public void Window_renders_frames_and_saves_the_last_as_a_png_when_a_display_exists()
+    [WindowFact]
+    public void Window_renders_frames_and_saves_the_last_as_a_png()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            Console.WriteLine("No display: window smoke test skipped.");
-            return;
-        }
         var folder = Path.Combine(Path.GetTempPath(), "deephaul-window-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "sub", "last.png");
         try

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Rendering;
 
 /// <summary>Records fills as screen-space rectangles (the transformed bounds of what was drawn), in call order.</summary>
 internal sealed class FillRecorder : IGraphics

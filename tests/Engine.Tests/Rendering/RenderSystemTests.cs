@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Rendering;
 
 public class RenderSystemTests
 {
@@ -46,6 +47,7 @@ public class RenderSystemTests
     public void Draws_by_layer_then_order_in_layer_then_enable_order()
     {
         using var f = new Fixture();
+        f.T.Runtime.Rendering.SortingLayers.Set("Background", "Default", "Item", "Hook", "Foreground");
         f.Box("fg", 0, 0, "Foreground");
         f.Box("item-late", 0, 0, "Item", order: 5);
         f.Box("item-a", 0, 0, "Item");
@@ -118,7 +120,7 @@ public class RenderSystemTests
         Assert.Equal(drawn.Count, f.T.Runtime.Rendering.DrawnCount);
         Assert.All(drawn.Where(n => n != "rope"), n =>
         {
-            float y = -int.Parse(n[4..]) * 0.5f;
+            float y = -int.Parse(n[4..], CultureInfo.InvariantCulture) * 0.5f;
             Assert.InRange(y, -1008.5f, -991.5f);
         });
     }

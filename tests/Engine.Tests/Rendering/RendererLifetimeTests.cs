@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Rendering;
 
 public class RendererLifetimeTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using DeepHaul.Engine.Backend;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Rendering;
 
 public class TessellatorTests
 {

@@ -21,8 +21,6 @@ public sealed class KeyValueStoreTests : IDisposable
         { "negative zero", -0f },
         { "tiny", float.Epsilon },
         { "huge", float.MaxValue },
-        { "infinity", float.NegativeInfinity },
-        { "nan", float.NaN },
         { "empty", "" },
         { "oyuncu adı", "Çağrı Öztürk — ğüşıİ" },
         { "emoji", "🎣 x10" },
@@ -223,6 +221,205 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal($"değer {i}", store.GetString($"string.{i}"));
         }
     }
+
+    // Values a hand-edited or damaged save can hold: each is checked as it is read, and one bad
+    // row never costs the other keys or the save.
+    public static TheoryData<string, int, object, string, object> StoredValueCases => new()
+    {
+        // key, stored type, stored value, read as, expected
+        { "level below range", 1, -1L, "level 0..50", 0 },
+        { "level above range", 1, 2147483647L, "level 0..50", 50 },
+        { "64-bit int", 1, 1L << 40, "int", int.MaxValue },
+        { "negative 64-bit int", 1, -(1L << 40), "int", int.MinValue },
+        { "nan float", 2, (long)BitConverter.SingleToInt32Bits(float.NaN), "float", -7f },
+        { "infinite float", 2, (long)BitConverter.SingleToInt32Bits(float.PositiveInfinity), "float", -7f },
+        { "float below range", 2, (long)BitConverter.SingleToInt32Bits(-5f), "float 0..", 0f },
+        { "float bits past 32", 2, 1L << 33, "float", -7f },
+        { "text in an int", 1, "abc", "int", -7 },
+        { "real in a float", 2, 2.5, "float", -7f },
+        { "blob in a string", 3, new byte[] { 1, 2 }, "string", "default" },
+        { "tick text", 3, "638700000000000000", "ticks", 638700000000000000L },
+        { "tick text that is no number", 3, "soon", "ticks", -7L },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValueCases))]
+    public void StoredValuesAreCheckedAsTheyAreRead(string key, int type, object stored, string readAs, object expected)
+    {
+        using (KeyValueStore.Open(SavePath))
+        {
+        }
+
+        using (var raw = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "INSERT INTO kv VALUES ($k, $t, $v), ('neighbour', 1, 12);";
+            command.Parameters.AddWithValue("$k", key);
+            command.Parameters.AddWithValue("$t", type);
+            command.Parameters.AddWithValue("$v", stored);
+            command.ExecuteNonQuery();
+        }
+
+        var warnings = new List<string>();
+        using var log = Log.Create(null, toStderr: false);
+        log.LineWritten += (level, text) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+        using var store = KeyValueStore.Open(SavePath, log);
+
+        object Read() => readAs switch
+        {
+            "level 0..50" => store.GetInt(key, -7, 0, 50),
+            "int" => store.GetInt(key, -7),
+            "float" => store.GetFloat(key, -7f),
+            "float 0.." => store.GetFloat(key, -7f, 0f, float.MaxValue),
+            "ticks" => store.GetLongText(key, -7L),
+            _ => store.GetString(key, "default"),
+        };
+
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+        Assert.Null(store.RecoveredFrom);
+        Assert.Equal(12, store.GetInt("neighbour"));
+        if (key == "tick text")
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Contains(key, Assert.Single(warnings));
+        }
+    }
+
+    [Fact]
+    public void AFailedWriteStaysInMemoryAndReachesTheDiskOnRetry()
+    {
+        var faults = new List<StoreFault?>();
+        using (var store = KeyValueStore.Open(SavePath))
+        {
+            store.WriteFaultChanged += faults.Add;
+            store.SetInt("before", 1);
+            store.SimulateReadOnly(true);
+
+            store.SetFloat("Money", 120f);
+            store.SetInt("Capacity", 3);
+
+            Assert.Equal(120f, store.GetFloat("Money"));
+            Assert.Equal(3, store.GetInt("Capacity"));
+            Assert.Equal(StoreFaultKind.ReadOnly, store.WriteFault?.Kind);
+            Assert.Equal(2, store.PendingWrites);
+            Assert.False(store.Flush());
+            Assert.Equal(0f, RawFloat("Money"));
+
+            store.SimulateReadOnly(false);
+            Assert.True(store.Flush());
+            Assert.Null(store.WriteFault);
+            Assert.Equal(0, store.PendingWrites);
+            Assert.Equal(120f, RawFloat("Money"));
+        }
+
+        Assert.Equal(2, faults.Count);
+        Assert.Equal(StoreFaultKind.ReadOnly, faults[0]?.Kind);
+        Assert.Null(faults[1]);
+        using var reopened = KeyValueStore.Open(SavePath);
+        Assert.Equal(3, reopened.GetInt("Capacity"));
+    }
+
+    [Fact]
+    public void ClosingWritesWhatIsStillQueued()
+    {
+        using (var store = KeyValueStore.Open(SavePath))
+        {
+            store.SimulateReadOnly(true);
+            store.SetInt("level", 4);
+            store.SimulateReadOnly(false);
+        }
+
+        using var reopened = KeyValueStore.Open(SavePath);
+        Assert.Equal(4, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void ABatchReachesTheDiskWholeOrNotAtAll()
+    {
+        using var store = KeyValueStore.Open(SavePath);
+        store.SetFloat("Money", 2000f);
+
+        using (store.Batch())
+        {
+            store.SetFloat("Money", 400f);
+            using (store.Batch())
+            {
+                store.SetInt("Depth", 1);
+            }
+
+            Assert.Equal(1, store.GetInt("Depth"));
+            Assert.Equal(2000f, RawFloat("Money"));
+            Assert.Null(RawValue("Depth"));
+        }
+
+        Assert.Equal(400f, RawFloat("Money"));
+        Assert.Equal(1L, RawValue("Depth"));
+
+        // A batch whose commit fails keeps both halves queued together.
+        store.SimulateReadOnly(true);
+        using (store.Batch())
+        {
+            store.SetFloat("Money", 0f);
+            store.SetInt("Depth", 2);
+        }
+
+        Assert.Equal(2, store.PendingWrites);
+        Assert.Equal(400f, RawFloat("Money"));
+        Assert.Equal(1L, RawValue("Depth"));
+        store.SimulateReadOnly(false);
+        Assert.True(store.Flush());
+        Assert.Equal(0f, RawFloat("Money"));
+        Assert.Equal(2L, RawValue("Depth"));
+    }
+
+    [Fact]
+    public void AnotherProgramsExclusiveLockQueuesWritesInsteadOfHoldingTheGame()
+    {
+        using var store = KeyValueStore.Open(SavePath);
+        store.SetInt("level", 1);
+        using (var other = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
+        {
+            other.Open();
+            using var begin = other.CreateCommand();
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+
+            store.SetInt("level", 2);
+
+            Assert.Equal(StoreFaultKind.Busy, store.WriteFault?.Kind);
+            Assert.Equal(2, store.GetInt("level"));
+            using var end = other.CreateCommand();
+            end.CommandText = "COMMIT;";
+            end.ExecuteNonQuery();
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal(2L, RawValue("level"));
+    }
+
+    private object? RawValue(string key)
+    {
+        using var raw = new SqliteConnection($"Data Source={SavePath};Pooling=False;Mode=ReadOnly");
+        raw.Open();
+        using var command = raw.CreateCommand();
+        command.CommandText = "SELECT value FROM kv WHERE key = $k;";
+        command.Parameters.AddWithValue("$k", key);
+        return command.ExecuteScalar();
+    }
+
+    private float RawFloat(string key) =>
+        RawValue(key) is long bits ? BitConverter.Int32BitsToSingle((int)bits) : 0f;
 
     private byte[] WriteUnreadableSave(string kind)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Rendering;
 
+namespace DeepHaul.Game.Tests.Art;
+
 public class DiveArtTests
 {
     // Anti-aliasing and float rounding only; anything beyond this is art drawn outside its rect.

@@ -2,6 +2,8 @@ using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Rendering;
 
+namespace DeepHaul.Game.Tests.Art;
+
 /// <summary>
 /// Counts draw calls and keeps the screen-space bounds of everything drawn, through the transform stack.
 /// Allocates nothing per call, so allocation checks measure only the art.

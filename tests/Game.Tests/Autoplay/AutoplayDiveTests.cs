@@ -1,4 +1,4 @@
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Autoplay;
 
 public class AutoplayDiveTests
 {

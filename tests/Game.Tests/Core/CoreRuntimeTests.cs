@@ -2,7 +2,7 @@ using DeepHaul.Engine;
 using Tarvik.Utility;
 using Utility;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Core;
 
 public class CoreRuntimeTests
 {
@@ -63,6 +63,30 @@ public class CoreRuntimeTests
         Assert.NotSame(firstSlot, Slot.instance);
         Assert.Same(firstKept, Kept.instance); // the second scene's copy destroyed itself
         Assert.Single(t.Runtime.FindObjectsOfType<Kept>());
+    }
+
+    private sealed class Counter : Singleton<Counter>
+    {
+        public int Calls;
+        public void Touch() => Calls++;
+    }
+
+    [Fact]
+    public void A_destroyed_instance_reads_as_null_so_a_conditional_call_skips_it()
+    {
+        using var t = new GameTestRuntime();
+        var live = t.Scene.CreateObject("counter").AddComponent<Counter>();
+        Counter.instance?.Touch();
+        Assert.Equal(1, live.Calls);
+
+        live.GameObject.Destroy();
+        t.Step();
+        Assert.Null(Counter.instance);
+        Counter.instance?.Touch();
+        Assert.Equal(1, live.Calls);
+
+        var next = t.Scene.CreateObject("counter").AddComponent<Counter>();
+        Assert.Same(next, Counter.instance); // a new one takes the empty slot
     }
 
     private sealed class Host : Component { }

@@ -1,7 +1,7 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Rendering;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Core;
 
 public class SceneFlowTests
 {

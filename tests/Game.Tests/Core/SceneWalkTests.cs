@@ -1,6 +1,6 @@
 using DeepHaul.Engine;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Core;
 
 public class SceneWalkTests
 {
@@ -28,5 +28,9 @@ public class SceneWalkTests
         Assert.False(gsm.placeHolder.ActiveInHierarchy);
         Assert.False(gsm.canvas!.ActiveInHierarchy);
         Assert.NotNull(SystemManager.instance);
+        // The game's own draw layers: water behind the items, the hook over them, effects on top.
+        var layers = t.Runtime.Rendering.SortingLayers;
+        Assert.True(0 <= layers.IndexOf("Background") && layers.IndexOf("Background") < layers.IndexOf("Item")
+            && layers.IndexOf("Item") < layers.IndexOf("Hook") && layers.IndexOf("Hook") < layers.IndexOf("Effects"));
     }
 }

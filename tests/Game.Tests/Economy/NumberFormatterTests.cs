@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Utility;
 
@@ -47,7 +48,7 @@ public class NumberFormatterTests
     [InlineData("2000000000000000000000000000000000000000000000", "2a")]
     [InlineData("2000000000000000000000000000000000000000000000000", "2b")]
     public void Integer_amounts(string num, string expected) =>
-        Assert.Equal(expected, NumberFormatter.Format(BigInteger.Parse(num)));
+        Assert.Equal(expected, NumberFormatter.Format(BigInteger.Parse(num, CultureInfo.InvariantCulture)));
 
     [Theory]
     [InlineData(120, "z")]

@@ -6,15 +6,11 @@ public sealed class StatDatabaseTests : IDisposable
 {
     private readonly KeyValueStore store = KeyValueStore.InMemory();
 
-    public StatDatabaseTests()
-    {
-        PlayerActions.ResetForTests();
-        ABTestManager.ResetTuningForTests();
-    }
+    public StatDatabaseTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        ABTestManager.ResetTuningForTests();
+        GameStatics.Reset();
         store.Dispose();
     }
 
@@ -35,6 +31,28 @@ public sealed class StatDatabaseTests : IDisposable
         asset.Initialize(store);
         asset.levelIndex = level;
         return asset;
+    }
+
+    // Hand-edited or damaged saves: each stat still loads to a finite, playable value.
+    [Theory]
+    [InlineData(-1, 0f, 0, 0f)]
+    [InlineData(int.MaxValue, 0f, StatDatabase.MaxLevel, 0f)]
+    [InlineData(2, float.NaN, 2, 0f)]
+    [InlineData(2, float.PositiveInfinity, 2, 0f)]
+    [InlineData(2, -3f, 2, 0f)]
+    [InlineData(2, 1e30f, 2, StatDatabase.MaxExtraStat)]
+    public void Stored_levels_and_bonuses_out_of_range_load_clamped_and_finite(int level, float extra, int expectedLevel, float expectedExtra)
+    {
+        store.SetInt("Hook Depth", level);
+        store.SetFloat("Hook Depth Extra Stat", extra);
+        var asset = Asset(StatTypes.Depth);
+
+        asset.Initialize(store);
+
+        Assert.Equal(expectedLevel, asset.LevelIndex);
+        Assert.Equal(expectedExtra, asset.ExtraStat);
+        Assert.True(float.IsFinite(asset.Stat));
+        Assert.True(float.IsFinite(asset.Cost));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace DeepHaul.Game.Tests.Progression;
 
 public sealed class TuningValuesTests : IDisposable
 {
-    public void Dispose() => ABTestManager.ResetTuningForTests();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void A_reset_brings_back_every_default_of_a_fresh_run()

@@ -85,6 +85,19 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Play_time_stands_still_while_the_window_is_minimised()
+    {
+        rig.Step(29); // 30 frames in all
+        rig.Runtime.NotifyPause(true);
+        rig.Step(600); // the host keeps stepping a minimised window
+        rig.Runtime.NotifyPause(false);
+        rig.Step(30);
+        rig.Runtime.NotifyQuit();
+
+        Assert.Equal(1f, rig.Store.GetFloat(AnalyticsEventsManager.CumulativePlaytimeKey), 3);
+    }
+
+    [Fact]
     public void Info_and_warning_events_carry_their_severity()
     {
         fronts.Analytics.SendAnalyticsInfoEvent("isIteration ON");
@@ -93,31 +106,5 @@ public sealed class AnalyticsTests : IDisposable
         var errors = Lines(JsonLinesAnalytics.FileName).Where(l => l.GetProperty("kind").GetString() == "error")
             .Select(l => (l.GetProperty("severity").GetString(), l.GetProperty("message").GetString()));
         Assert.Equal([("Info", "isIteration ON"), ("Warning", "OfflineEarningController not found in scene")], errors);
-    }
-}
-
-/// <summary>The house video's impressions reach the counters through the real fronts.</summary>
-public sealed class HouseImpressionTests : IDisposable
-{
-    private readonly ServiceRig rig = new();
-
-    public void Dispose() => rig.Dispose();
-
-    [Fact]
-    public void A_house_video_reports_a_rewarded_video_impression()
-    {
-        var ads = rig.Build().Ads;
-        rig.StepUntil(() => ads.isRewardedAvailable, maxFrames: 200);
-        ads.ShowRewarded(() => { });
-        rig.Step();
-
-        Assert.Equal(1, rig.Store.GetInt(RichEventsManager.RewardedCountKey));
-        Assert.Equal((float)HouseAdMediation.RevenuePerView, rig.Store.GetFloat(RichEventsManager.LtvKey));
-        var lines = File.ReadAllLines(Path.Combine(rig.DataDir, JsonLinesAttribution.FileName));
-        var record = JsonDocument.Parse(Assert.Single(lines)).RootElement;
-        Assert.Equal("rewarded_video", record.GetProperty("adType").GetString());
-        // The analytics service reports the impression on its own as well.
-        Assert.Contains(File.ReadAllLines(Path.Combine(rig.DataDir, JsonLinesAnalytics.FileName)),
-            l => l.Contains("\"kind\":\"ad_impression\"", StringComparison.Ordinal) && l.Contains("rewarded_video", StringComparison.Ordinal));
     }
 }

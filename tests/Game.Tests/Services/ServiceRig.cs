@@ -5,66 +5,42 @@ using DeepHaul.Engine.Storage;
 namespace DeepHaul.Game.Tests.Services;
 
 /// <summary>
-/// A headless runtime for the service fronts: manual clock, in-memory save, a temporary data folder
-/// and a log whose lines the test can read. An ad mediation given here replaces the house video.
+/// The test runtime set up for the service fronts: its temporary data folder as the game's, and a log
+/// whose lines the test can read. An ad mediation given here replaces the house video.
 /// </summary>
 internal sealed class ServiceRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public ServiceRig(IAdMediation? ads = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "deephaul-services-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
         Log = Log.Create(null, toStderr: false);
         Log.LineWritten += (_, text) => Lines.Add(text);
-        Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Log = Log, ThrowExceptions = true });
-        Store = KeyValueStore.InMemory();
-        Runtime.Services.Register(Store);
+        T = new GameTestRuntime(log: Log);
         Runtime.Services.Register(new GameOptions { DataDir = DataDir });
         if (ads is not null) Runtime.Services.Register(ads);
     }
 
-    public ManualClock Clock { get; }
-    public Runtime Runtime { get; }
-    public KeyValueStore Store { get; }
+    public GameTestRuntime T { get; }
+    public ManualClock Clock => T.Clock;
+    public Runtime Runtime => T.Runtime;
+    public KeyValueStore Store => T.Store;
     public Log Log { get; }
-    public string DataDir { get; }
+    public string DataDir => T.DataDir;
     public List<string> Lines { get; } = new();
 
     public ServiceFronts.Fronts Build() => ServiceFronts.Build(Runtime.Scenes.Active);
 
     public HouseAdMediation House => (HouseAdMediation)Runtime.Services.Get<IAdMediation>();
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            Runtime.Step();
-        }
-    }
+    public void Step(int frames = 1) => T.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+    public void StepSeconds(float seconds) => T.StepSeconds(seconds);
 
-    public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
-    }
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000) => T.StepUntil(condition, maxFrames);
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        Store.Dispose();
+        T.Dispose();
         Log.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
     }
 }
 

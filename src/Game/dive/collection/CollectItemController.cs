@@ -16,7 +16,6 @@ using Utility;
 /// </summary>
 public sealed class CollectItemController : Singleton<CollectItemController>, ITriggerHandler2D
 {
-    private const string CloneSuffix = "(Clone)";
 
     public StatDatabase? capacityDatabase;
     /// <summary>Where caught items hang, in the hook's local space.</summary>
@@ -184,13 +183,15 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
 
         var sequence = Runtime.Tweens.Sequence().SetTarget(GameObject);
         finishParticle?.Play();
+        // The total and the per-kind counters of one cash-in are one write.
+        using var batch = Runtime.SaveBatch();
         ResourceManager.instance?.totalPcs.IncreaseResource(collectedItems.Count);
 
         var caught = collectedItems.ToArray();
         foreach (var item in caught)
         {
             item.DisconnectHook();
-            string kind = item.Name.Replace(CloneSuffix, "");
+            string kind = item.Name.Replace(Template.CloneSuffix, "");
             ResourceManager.instance?.GetResourceType(kind)?.IncreaseResource(1);
 
             item.GameObject.SetActive(false);

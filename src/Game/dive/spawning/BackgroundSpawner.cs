@@ -37,8 +37,8 @@ public sealed class BackgroundSpawner : Base_Spawner
                 band++;
                 if (band >= bands)
                 {
-                    // The open band keeps its own background when the list has one, else the last band's.
-                    tile = tiles[Math.Min(bands, tiles.Count - 1)];
+                    // Past the last band the water stays the last band's.
+                    tile = tiles[bands - 1];
                     pastTheBands = true;
                 }
                 else if (band >= tiles.Count)

@@ -13,7 +13,7 @@ public sealed class DepthText : Renderer
 
     private static Vector2 PlateSize => DiveArt.DepthLabel.Size;
 
-    private Rect LocalRect => new(-PlateSize.X, -PlateSize.Y / 2, PlateSize.X, PlateSize.Y);
+    private static Rect LocalRect => new(-PlateSize.X, -PlateSize.Y / 2, PlateSize.X, PlateSize.Y);
 
     protected override Rect ComputeWorldBounds() => TransformBounds(LocalRect);
 

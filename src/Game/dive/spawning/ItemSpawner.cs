@@ -142,7 +142,7 @@ public sealed class ItemSpawner : Base_Spawner
     }
 
     /// <summary>At the bottom only the deepest items keep moving; the camera wakes the others as it passes.</summary>
-    public void StopAllSequences()
+    public static void StopAllSequences()
     {
         int n = itemList.Count;
         if (n <= MovingAtBottom) return;

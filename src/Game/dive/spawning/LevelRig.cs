@@ -57,7 +57,7 @@ public sealed class LevelRig
         });
         var backgrounds = root.CreateChild("BackgroundSpawner").AddComponent(new BackgroundSpawner
         {
-            itemSpawnerSettings = spawners.Backgrounds.CreateSettings(SpawnTemplates.Backgrounds()),
+            itemSpawnerSettings = spawners.Backgrounds.CreateSettings(SpawnTemplates.Backgrounds(bands.depthList.Count)),
             depthDatabase = bands,
             depthTextPrefab = SpawnTemplates.DepthText(),
         });

@@ -33,9 +33,13 @@ public static class SpawnTemplates
         root.AddComponent<ItemEffects>();
     });
 
-    /// <summary>One row tile per band picture, shallowest first: one unit square, stretched to the screen by the spawner.</summary>
-    public static List<Template> Backgrounds() =>
-        Enumerable.Range(0, DiveArt.BandCount).Select(band => new Template("Background" + band, root =>
+    /// <summary>
+    /// One row tile per depth band, shallowest first: one unit square, stretched to the screen by the
+    /// spawner. The rows past the last band keep its water, so the band art beyond the content's bands waits
+    /// for a band of its own.
+    /// </summary>
+    public static List<Template> Backgrounds(int bands) =>
+        Enumerable.Range(0, Math.Max(1, bands)).Select(band => new Template("Background" + band, root =>
         {
             var tile = root.AddComponent<BackgroundTile>();
             tile.water = DiveArt.Background(band);

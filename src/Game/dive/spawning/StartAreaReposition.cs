@@ -39,5 +39,5 @@ public sealed class StartAreaReposition : Component
     }
 
     /// <summary>Waves keep where they were put.</summary>
-    public void RepositionWaves() { }
+    public static void RepositionWaves() { }
 }

@@ -7,7 +7,7 @@ using DeepHaul.Engine.UI;
 /// player would tap and steers by dragging a finger on the joystick, toward items and away from bombs.
 /// Lives above every scene; used for soak runs, simulations and the CI window run.
 /// </summary>
-public sealed class AutoplayBot : Component, IUpdatable
+public sealed partial class AutoplayBot : Component, IUpdatable
 {
     // A person takes a moment before tapping a button that just appeared.
     private const float TapDelay = 0.45f;
@@ -105,6 +105,7 @@ public sealed class AutoplayBot : Component, IUpdatable
     /// <summary>The button a player would press now, or null to keep playing (or keep watching).</summary>
     private string? ChooseButton()
     {
+        if (ChooseServiceButton() is { } service) return service;
         foreach (var name in buttonsToPress)
             if (IsPressable(name)) return name;
 
@@ -171,7 +172,7 @@ public sealed class AutoplayBot : Component, IUpdatable
         return null;
     }
 
-    private IEnumerable<string> ClaimButtons()
+    private List<string> ClaimButtons()
     {
         if (_claimButtons.Count == 0 && Runtime.Services.TryGet<GameContent>(out var content))
             foreach (var kind in content.Items.KindNames) _claimButtons.Add(MyCatchCard.ClaimButtonPrefix + kind);

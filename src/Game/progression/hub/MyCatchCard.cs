@@ -57,6 +57,7 @@ public sealed class MyCatchCard : Component
     private string displayName = "";
     private Vector2 rewardPanelScale = Vector2.One;
     private KeyValueStore? store;
+    private bool pulseCreated;
 
     public bool IsOpened { get; set; }
 
@@ -130,9 +131,13 @@ public sealed class MyCatchCard : Component
         if (nameText != null) nameText.Text = displayName;
         unknownMark?.SetActive(false);
 
-        if (!rewardButtonTweener.IsActive && rewardButtonImage != null)
+        // Once only: a claim stops the pulse and hides its picture for good.
+        if (!pulseCreated && rewardButtonImage != null)
+        {
+            pulseCreated = true;
             rewardButtonTweener = rewardButtonImage.Transform.TweenScale(rewardButtonAnimationScale, rewardButtonAnimationDuration)
                 .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+        }
     }
 
     private void Claim()

@@ -116,6 +116,7 @@ public sealed class CompleteUIController : Component
         if (!awaitingClaim) return;
         StopMultiplier();
         var gem = Resources?.gem;
+        using var batch = Runtime.SaveBatch();
         if (gem is null || !gem.DecreaseResource(gemCost))
         {
             noThanksButton?.SetActive(true);
@@ -133,6 +134,8 @@ public sealed class CompleteUIController : Component
         if (!awaitingClaim) return;
         awaitingClaim = false;
         StopMultiplier();
+        // The pay-out and everything the level's end writes (quests, claims, power-ups) land as one.
+        using var batch = Runtime.SaveBatch();
         Resources?.money.IncreaseResource(EarnedMoney * factor);
         popUp?.DisappearAnimation();
         PlayerActions.OnCompleteLevel.Invoke();

@@ -98,7 +98,7 @@ public class StatCard : Component
         float money = ResourceManager.instance?.money.GetResource() ?? 0f;
         bool affordable = money >= statDatabase.Cost;
         if (costText != null) costText.Color = affordable ? Color.White : TooExpensive;
-        costButton.Interactable = affordable;
+        costButton.Interactable = affordable && statDatabase.LevelIndex < StatDatabase.MaxLevel;
     }
 
     /// <summary>
@@ -115,6 +115,8 @@ public class StatCard : Component
 
     public void OnClickUpgradeButton()
     {
+        // The save holds no level past the cap, so none is sold.
+        if (statDatabase is { LevelIndex: >= StatDatabase.MaxLevel }) return;
         audioSource.PlayOneTime(upgradeClip);
         HapticManager.instance?.VibrateSoft();
         if (isAd)
@@ -125,13 +127,18 @@ public class StatCard : Component
         }
         if (statDatabase is null) return;
         var money = ResourceManager.instance?.money;
-        if (money is not null && money.DecreaseResource(statDatabase.Cost)) StatUpgrade();
+        // The price and the level reach the save together: never paid without the level.
+        using (Runtime.SaveBatch())
+        {
+            if (money is not null && money.DecreaseResource(statDatabase.Cost)) StatUpgrade();
+        }
     }
 
     /// <summary>One level up: saved and announced by the stat itself, then the card redrawn and the quest counted.</summary>
     public virtual void StatUpgrade()
     {
         if (statDatabase is null) return;
+        using var batch = Runtime.SaveBatch();
         statDatabase.LevelIndex = statDatabase.LevelIndex + 1;
         SetAdButton(false);
         SetDynamic();

@@ -19,6 +19,7 @@ public sealed class AnalyticsEventsManager : PersistentSingleton<AnalyticsEvents
     private IAnalyticsService analytics = null!;
     private IAttributionService attribution = null!;
     private KeyValueStore? store;
+    private bool inBackground;
 
     protected override void Awake()
     {
@@ -32,8 +33,8 @@ public sealed class AnalyticsEventsManager : PersistentSingleton<AnalyticsEvents
 
     public void Update()
     {
-        // Unscaled: play time runs on while the game is paused.
-        if (ReferenceEquals(instance, this)) sessionPlaytime += Time.UnscaledDeltaTime;
+        // Unscaled: play time runs on while the game's clock stands still, but not while the window is minimised.
+        if (ReferenceEquals(instance, this) && !inBackground) sessionPlaytime += Time.UnscaledDeltaTime;
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -43,6 +44,7 @@ public sealed class AnalyticsEventsManager : PersistentSingleton<AnalyticsEvents
 
     protected override void OnApplicationPause(bool paused)
     {
+        inBackground = paused;
         if (paused) SaveCumulativePlaytime();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Physics;
@@ -50,7 +51,7 @@ public sealed class ItemSpawnerTests : IDisposable
 
         s.SpawnItems(400);
 
-        var byRow = ShaftFixture.Spawned(s).ToDictionary(ShaftFixture.Row, g => int.Parse(g.TemplateName![1..]));
+        var byRow = ShaftFixture.Spawned(s).ToDictionary(ShaftFixture.Row, g => int.Parse(g.TemplateName![1..], CultureInfo.InvariantCulture));
         Assert.All(Enumerable.Range(0, 31), r => Assert.InRange(byRow[r], 0, 2));
         Assert.All(Enumerable.Range(31, 30), r => Assert.InRange(byRow[r], 3, 5));
         // The first filled row past the last band ends the bands and stays empty.

@@ -26,6 +26,8 @@ public sealed class LevelRigTests : IDisposable
 
         Assert.Equal(content.Items.KindNames, rig.ItemTemplates.Select(t => t.Name));
         Assert.Equal(60, rig.Backgrounds.Transform.Children.Count(c => c.GameObject.GetComponent<BackgroundTile>() is not null));
+        // One water per band: the rows past the last band keep the last band's.
+        Assert.Equal(content.Items.DepthList.Count, rig.Backgrounds.itemSpawnerSettings.itemsList.Count);
         var items = ItemSpawner.itemList;
         Assert.InRange(items.Count, 12, 35);
         Assert.All(items, i => Assert.InRange(-i.Transform.Position.Y, 0, 59));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine;
 
@@ -25,19 +26,19 @@ public sealed class SceneryTests : IDisposable
 
     [Theory]
     // tiles, band limits -> (first row, background) for each run of equal backgrounds; markers
-    [InlineData(3, new[] { 30, 60 }, new[] { 0, 0, 30, 1, 60, 2 }, 2)]
+    [InlineData(3, new[] { 30, 60 }, new[] { 0, 0, 30, 1 }, 2)] // the third background is never used
     [InlineData(2, new[] { 30, 60 }, new[] { 0, 0, 30, 1 }, 2)]
     [InlineData(1, new[] { 30, 60 }, new[] { 0, 0 }, 1)]
-    [InlineData(4, new[] { 10, 30, 60 }, new[] { 0, 0, 10, 1, 30, 2, 60, 3 }, 3)]
+    [InlineData(4, new[] { 10, 30, 60 }, new[] { 0, 0, 10, 1, 30, 2 }, 3)]
     [InlineData(2, new int[0], new[] { 0, 0 }, 0)]
-    public void Every_row_gets_its_bands_background_and_the_open_band_the_next_one_if_there_is_one(
+    public void Every_row_gets_its_bands_background_and_past_the_last_band_the_last_bands(
         int tiles, int[] depthList, int[] runs, int markers)
     {
         var s = Backgrounds(tiles, [.. depthList]);
 
         s.SpawnItems(80);
 
-        var rows = Tiles(s).Select(g => (row: (int)MathF.Round(-g.Transform.Position.Y - 0.5f), bg: int.Parse(g.TemplateName![2..]))).ToList();
+        var rows = Tiles(s).Select(g => (row: (int)MathF.Round(-g.Transform.Position.Y - 0.5f), bg: int.Parse(g.TemplateName![2..], CultureInfo.InvariantCulture))).ToList();
         Assert.Equal(Enumerable.Range(0, 100), rows.Select(r => r.row));
         var starts = rows.Where((r, i) => i == 0 || rows[i - 1].bg != r.bg).SelectMany(r => new[] { r.row, r.bg });
         Assert.Equal(runs, starts);
@@ -66,7 +67,7 @@ public sealed class SceneryTests : IDisposable
 
         var labels = s.GameObject.GetComponentsInChildren<DepthText>();
         Assert.Equal(["5", "10", "15", "20", "25"], labels.Select(l => l.text));
-        Assert.All(labels, l => Assert.Equal(new Vector2(ShaftFixture.Edge, -int.Parse(l.text)), l.Transform.Position));
+        Assert.All(labels, l => Assert.Equal(new Vector2(ShaftFixture.Edge, -int.Parse(l.text, CultureInfo.InvariantCulture)), l.Transform.Position));
     }
 
     [Fact]

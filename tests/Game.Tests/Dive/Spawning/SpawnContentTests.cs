@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace DeepHaul.Game.Tests.Dive.Spawning;
@@ -126,6 +127,6 @@ public class SpawnContentTests
     private static (string name, int? index) Split(string part)
     {
         int b = part.IndexOf('[');
-        return b < 0 ? (part, null) : (part[..b], int.Parse(part[(b + 1)..^1]));
+        return b < 0 ? (part, null) : (part[..b], int.Parse(part[(b + 1)..^1], CultureInfo.InvariantCulture));
     }
 }

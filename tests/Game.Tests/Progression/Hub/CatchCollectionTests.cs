@@ -75,9 +75,13 @@ public sealed class CatchCollectionTests
             Assert.True(crab.claimedMark!.ActiveSelf);
             Assert.Null(s.Runtime.UI.FindButton("CatchCardClaimButton_Crab"));
 
-            // A finished claim stays finished when the cards refresh again.
+            // A finished claim stays finished when the cards refresh again, and its pulse stays stopped.
             PlayerActions.OnCompleteLevel.Invoke();
             Assert.False(crab.getRewardButton.GameObject.ActiveSelf);
+            var scale = crab.rewardButtonImage!.Transform.LocalScale;
+            s.Step(20);
+            Assert.False(crab.rewardButtonTweener.IsActive);
+            Assert.Equal(scale, crab.rewardButtonImage.Transform.LocalScale);
         }
 
         using (var again = new HubScene(store))

@@ -3,8 +3,6 @@ using DeepHaul.Engine.Storage;
 using DeepHaul.Engine.UI;
 using DeepHaul.Game.Tests.Dive;
 using DeepHaul.Game.Tests.Services;
-using InternetSystem;
-using PowerUps;
 using ResourceSystem;
 using Tarvik.Quest;
 
@@ -29,20 +27,10 @@ internal sealed class RecordingAnalytics : IAnalyticsService
 internal sealed class HubScene : IDisposable
 {
     private const int BuildIndex = 8;
-    private readonly bool ownsStore;
 
     public HubScene(KeyValueStore? store = null, Action<HubRig.Parts>? beforeWake = null)
     {
-        PlayerActions.ResetForTests();
-        PowerUpActions.ResetForTests();
-        ResourceActions.ResetForTests();
-        InternetSystemActions.ResetForTests();
-        ABTestManager.ResetTuningForTests();
-        Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, ThrowExceptions = true, Seed = 1 });
-        ownsStore = store is null;
-        Store = store ?? KeyValueStore.InMemory();
-        Runtime.Services.Register(Store);
+        T = new GameTestRuntime(store: store);
         Runtime.Services.Register<IHaptics>(Haptics);
         Runtime.Services.Register<IAdMediation>(Ads);
         Runtime.Services.Register<IAnalyticsService>(Analytics);
@@ -69,9 +57,10 @@ internal sealed class HubScene : IDisposable
         Step();
     }
 
-    public ManualClock Clock { get; }
-    public Runtime Runtime { get; }
-    public KeyValueStore Store { get; }
+    public GameTestRuntime T { get; }
+    public ManualClock Clock => T.Clock;
+    public Runtime Runtime => T.Runtime;
+    public KeyValueStore Store => T.Store;
     public GameContent Content { get; }
     public RecordingHaptics Haptics { get; } = new();
     public FakeAdMediation Ads { get; } = new();
@@ -97,33 +86,13 @@ internal sealed class HubScene : IDisposable
         return quest;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.Advance(GameTestRuntime.Frame);
-            Runtime.Step();
-        }
-    }
+    public void Step(int frames = 1) => T.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+    public void StepSeconds(float seconds) => T.StepSeconds(seconds);
 
-    public int StepUntil(Func<bool> condition, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
-    }
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000) => T.StepUntil(condition, maxFrames);
 
-    /// <summary>Taps the named button through the real pointer path and lets the tap land.</summary>
-    public void Tap(string name)
-    {
-        Assert.True(Runtime.UI.Tap(name), $"no widget named {name} is showing");
-        Step(3);
-    }
+    public void Tap(string name) => T.Tap(name);
 
     /// <summary>Waits out the hub's slide, so its input is on again.</summary>
     public void SettleHub() => StepUntil(() => !Hub.IsSliding);
@@ -136,9 +105,5 @@ internal sealed class HubScene : IDisposable
             && Parts.Collection.panel!.popUp!.panelGroup!.Interactable);
     }
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        if (ownsStore) Store.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 }

@@ -47,7 +47,7 @@ internal sealed class ResultsScene : IDisposable
 
     public void Step(int frames = 1) => T.Step(frames);
 
-    public void StepSeconds(float seconds) => T.Step((int)MathF.Round(seconds * 60f));
+    public void StepSeconds(float seconds) => T.StepSeconds(seconds);
 
     /// <summary>Cashes in a catch of these incomes, as at the end of a dive, and runs until the level complete screen opens.</summary>
     public void EndDive(params float[] incomes)
@@ -71,11 +71,7 @@ internal sealed class ResultsScene : IDisposable
         return b != null && b.IsInteractable();
     }
 
-    public void Tap(string widget)
-    {
-        Assert.True(T.Runtime.UI.Tap(widget), $"'{widget}' is not on screen");
-        Step(3);
-    }
+    public void Tap(string widget) => T.Tap(widget);
 
     public void Dispose() => T.Dispose();
 }

@@ -27,7 +27,6 @@ internal sealed class DiveScene : IDisposable
     public DiveScene(bool tutorialSeen = true, Action<Scene>? extra = null)
     {
         T = new GameTestRuntime();
-        ABTestManager.ResetTuningForTests();
         Haptics = new RecordingHaptics();
         T.Runtime.Services.Register<IHaptics>(Haptics);
         Content = GameContent.Load();
@@ -63,7 +62,7 @@ internal sealed class DiveScene : IDisposable
 
     public void Step(int frames = 1) => T.Step(frames);
 
-    public void StepSeconds(float seconds) => T.Step((int)MathF.Round(seconds * 60f));
+    public void StepSeconds(float seconds) => T.StepSeconds(seconds);
 
     /// <summary>Drops the hook and runs until play has started.</summary>
     public void DiveToPlay()
@@ -116,17 +115,7 @@ internal sealed class DiveScene : IDisposable
         return body;
     }
 
-    public bool Tap(string widget)
-    {
-        if (!T.Runtime.UI.Tap(widget)) return false;
-        Step(3);
-        return true;
-    }
+    public bool Tap(string widget) => T.TryTap(widget);
 
-    public void Dispose()
-    {
-        ItemSpawner.itemList.Clear();
-        ABTestManager.ResetTuningForTests();
-        T.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 }

@@ -1,0 +1,71 @@
+using nkast.Aether.Physics2D.Dynamics.Joints;
+
+namespace DeepHaul.Engine.Physics;
+
+// Joints: hinges made, rebuilt and removed as their bodies come and go.
+public sealed partial class PhysicsWorld
+{
+    private void SyncHinges()
+    {
+        for (int i = 0; i < _dirtyHinges.Count; i++)
+        {
+            var h = _dirtyHinges[i];
+            h.DirtyQueued = false;
+            SyncHinge(h);
+        }
+        _dirtyHinges.Clear();
+    }
+
+    private void SyncHinge(HingeJoint2D h)
+    {
+        bool want = h.Attached && !h.IsDestroyed && h.IsActiveAndEnabled;
+        if (want && !h.Registered) { _hinges.Add(h); h.Registered = true; }
+        else if (!want && h.Registered) { _hinges.Remove(h); h.Registered = false; }
+
+        var own = want ? h.GetComponent<Rigidbody2D>()?.Proxy : null;
+        var connected = h.ConnectedBody;
+        var other = want && EngineObject.IsAlive(connected) ? connected!.Proxy : null;
+        bool ok = own is not null && other is not null && own != other;
+
+        if (h.Joint is not null && (!ok || h.NeedsRebuild || h.OwnProxy != own || h.ConnectedProxy != other)) RemoveJoint(h);
+        h.NeedsRebuild = false;
+        if (ok && h.Joint is null) CreateJoint(h, own!, other!);
+    }
+
+    private void CreateJoint(HingeJoint2D h, BodyProxy own, BodyProxy other)
+    {
+        var world = own.Transform.TransformPoint(h.Anchor);
+        if (h.AutoConfigureConnectedAnchor) h.SetConnectedAnchorQuietly(other.Transform.InverseTransformPoint(world));
+        var connectedWorld = other.Transform.TransformPoint(h.ConnectedAnchor);
+        // Body A is the connected one, so the joint angle reads as this body's turn relative to it.
+        var j = new RevoluteJoint(other.Body, own.Body,
+            PhysicsMath.ToBodyFrame(other.Transform, connectedWorld).ToAether(),
+            PhysicsMath.ToBodyFrame(own.Transform, world).ToAether())
+        {
+            CollideConnected = h.EnableCollision,
+            ReferenceAngle = (own.Transform.Rotation - other.Transform.Rotation) * PhysicsMath.DegToRad,
+        };
+        if (h.UseLimits)
+        {
+            j.LimitEnabled = true;
+            j.SetLimits(h.LowerAngle * PhysicsMath.DegToRad, h.UpperAngle * PhysicsMath.DegToRad);
+        }
+        _world.Add(j);
+        h.Joint = j;
+        h.OwnProxy = own;
+        h.ConnectedProxy = other;
+        own.Hinges.Add(h);
+        if (own.Type != BodyType.Static) own.Body.Awake = true;
+    }
+
+    private void RemoveJoint(HingeJoint2D h)
+    {
+        if (h.Joint is null) return;
+        if (h.Joint.World is not null) _world.Remove(h.Joint);
+        h.OwnProxy?.Hinges.Remove(h);
+        h.Joint = null;
+        h.OwnProxy = null;
+        h.ConnectedProxy = null;
+        MarkDirty(h, rebuild: false);
+    }
+}
