@@ -1,6 +1,7 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Storage;
+using DeepHaul.Game.Tests.Online;
 
 namespace DeepHaul.Game.Tests;
 

@@ -21,6 +21,14 @@ public sealed class GameContent
     /// <summary>Row settings of the item and scenery spawners.</summary>
     public SpawnersContent Spawners { get; private init; } = null!;
 
+    public OfflineEarningSettings OfflineEarning { get; private init; } = new();
+
+    /// <summary>The daily reward cycle.</summary>
+    public DailyReward.DailyRewardDatabase DailyRewards { get; private init; } = new();
+
+    /// <summary>The look and payment of each reward kind; its stats are set by <see cref="Initialize"/>.</summary>
+    public RewardAttribute.RewardAttributeDatabase RewardAttributes { get; private init; } = new();
+
     /// <summary>The three stat assets, once <see cref="Initialize"/> has given them the save.</summary>
     public StatDatabase[] StatDatabases { get; private set; } = [];
 
@@ -38,6 +46,9 @@ public sealed class GameContent
             Quests = loader.Load<Tarvik.Quest.QuestsContent>(Tarvik.Quest.QuestsContent.FileName),
             Items = loader.Load<ItemsContent>(ItemsContent.FileName),
             Spawners = loader.Load<SpawnersContent>(SpawnersContent.FileName),
+            OfflineEarning = loader.Load<OfflineEarningSettings>(OfflineEarningSettings.FileName),
+            DailyRewards = loader.Load<DailyReward.DailyRewardDatabase>(DailyReward.DailyRewardDatabase.FileName),
+            RewardAttributes = loader.Load<RewardAttribute.RewardAttributeDatabase>(RewardAttribute.RewardAttributeDatabase.FileName),
         };
     }
 
@@ -46,5 +57,8 @@ public sealed class GameContent
         StatDatabases = Stats.CreateDatabases();
         foreach (var s in StatDatabases) s.Initialize(store);
         Quests.Initialize(store);
+        RewardAttributes.capacityDatabase = GetStat(StatTypes.Capacity);
+        RewardAttributes.depthDatabase = GetStat(StatTypes.Depth);
+        RewardAttributes.offlineEarningDatabase = GetStat(StatTypes.OfflineIncome);
     }
 }
