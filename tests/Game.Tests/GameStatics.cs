@@ -22,6 +22,8 @@ internal static class GameStatics
         ItemSpawner.itemList.Clear();
         Quest.QuestEventReceived = new();
         Quest.QuestRewardCollected = new();
+        DailyQuestView.ResetForTests();
+        MoneyOfferView.ResetForTests();
         ScreenWidthController.mainCamera = null;
         ScreenWidthController.width = 0;
         ScreenWidthController.height = 0;

@@ -72,8 +72,10 @@ public sealed class Routine
 }
 
 /// <summary>
-/// Resumes routines once per frame. Waiting routines sit in one list; the frame walks it into a second
-/// list and swaps, so a routine started mid-frame is never resumed twice in that frame.
+/// Resumes routines once per frame. The frame walks the waiting list into a second one and swaps them,
+/// so routines that start or yield during the walk have a list to join; a routine is resumed no earlier
+/// than the frame after its last step, so one started mid-frame waits for the next. End-of-frame waits
+/// sit in a list of their own, resumed after drawing.
 /// </summary>
 public sealed class RoutineRunner
 {

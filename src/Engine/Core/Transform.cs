@@ -4,7 +4,8 @@ namespace DeepHaul.Engine;
 
 /// <summary>
 /// Position, rotation (degrees, counter-clockwise) and scale of a game object, relative to its parent.
-/// World values are derived on demand; the hierarchy is shallow in practice, so no caching.
+/// The world matrix is cached and rebuilt on the first read after a change here or above; world
+/// rotation and scale are summed up the (shallow) chain of parents on each read.
 /// </summary>
 public class Transform
 {

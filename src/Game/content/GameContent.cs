@@ -29,6 +29,14 @@ public sealed class GameContent
     /// <summary>The look and payment of each reward kind; its stats are set by <see cref="Initialize"/>.</summary>
     public RewardAttribute.RewardAttributeDatabase RewardAttributes { get; private init; } = new();
 
+    /// <summary>The hub's power-up cards.</summary>
+    public PowerUps.PowerUpsContent PowerUps { get; private init; } = null!;
+
+    /// <summary>The reward bundles and the offer cards.</summary>
+    public OffersContent Offers { get; private init; } = null!;
+
+    public MoneyOfferSettings MoneyOffer { get; private init; } = new();
+
     /// <summary>The three stat assets, once <see cref="Initialize"/> has given them the save.</summary>
     public StatDatabase[] StatDatabases { get; private set; } = [];
 
@@ -49,6 +57,9 @@ public sealed class GameContent
             OfflineEarning = loader.Load<OfflineEarningSettings>(OfflineEarningSettings.FileName),
             DailyRewards = loader.Load<DailyReward.DailyRewardDatabase>(DailyReward.DailyRewardDatabase.FileName),
             RewardAttributes = loader.Load<RewardAttribute.RewardAttributeDatabase>(RewardAttribute.RewardAttributeDatabase.FileName),
+            PowerUps = loader.Load<PowerUps.PowerUpsContent>(global::PowerUps.PowerUpsContent.FileName),
+            Offers = loader.Load<OffersContent>(OffersContent.FileName),
+            MoneyOffer = loader.Load<MoneyOfferSettings>(MoneyOfferSettings.FileName),
         };
     }
 

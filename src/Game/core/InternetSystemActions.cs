@@ -6,19 +6,19 @@ namespace InternetSystem;
 public static class InternetSystemActions
 {
     /// <summary>The device reports a network.</summary>
-    /// <remarks>Written by no one yet (the reachability check will). Read by no one yet (the connection gate will).</remarks>
+    /// <remarks>Written by InternetReachabilityCheck (first check, watch, search). Read by InternetSystemController (start-up, OnClickTryAgain).</remarks>
     public static bool isInternetReachability;
 
     /// <summary>The web time request succeeded.</summary>
-    /// <remarks>Written by no one yet (the internet time will). Read by no one yet (the internet time, the connection gate will).</remarks>
+    /// <remarks>Written by InternetTime (each reply). Read by InternetTime (logout record), InternetSystemController (start-up, OnClickTryAgain), TrustedClock (the retention clocks).</remarks>
     public static bool isInternetTime;
 
     /// <summary>No network, or the web time request failed; the raiser clears its flag first.</summary>
-    /// <remarks>Raised by no one yet (the reachability check, the internet time will). Heard by no one yet (the connection gate will).</remarks>
+    /// <remarks>Raised by InternetReachabilityCheck (no network), InternetTime (failed reply). Heard by InternetSystemController.HandleInternetError.</remarks>
     public static GameEvent OnInternetError = new();
 
     /// <summary>A network is back, or the web time request succeeded; raised before the flag is set.</summary>
-    /// <remarks>Raised by no one yet (the reachability check, the internet time will). Heard by no one yet (the connection gate will).</remarks>
+    /// <remarks>Raised by InternetReachabilityCheck.InternetReachability, InternetTime.ReceiveTime. Heard by InternetSystemController.HandleInternetReconnect.</remarks>
     public static GameEvent OnInternetReconnect = new();
 
     internal static void ResetForTests()

@@ -1,7 +1,10 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Storage;
 
-/// <summary>Wires the game into a runtime: services, scenes by build index, and the first scene.</summary>
+/// <summary>
+/// Wires the game into a runtime: services, scenes by build index, and the first scene. The instance
+/// owns what the game starts outside the runtime, until it is disposed.
+/// </summary>
 public sealed class DeepHaulGame : IDisposable
 {
     /// <summary>The game's draw layers, back to front: the shaft's water, scenery, items, the hook and its line, effects, overlays.</summary>
@@ -9,20 +12,11 @@ public sealed class DeepHaulGame : IDisposable
 
     private IReadOnlyList<IDisposable> owned = [];
 
-    private DeepHaulGame(Runtime runtime, GameOptions options, BuildSettings settings)
-    {
-        Runtime = runtime;
-        Options = options;
-        Settings = settings;
-    }
-
-    public Runtime Runtime { get; }
-    public GameOptions Options { get; }
-    public BuildSettings Settings { get; }
+    private DeepHaulGame() { }
 
     public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, GameContent content, KeyValueStore store)
     {
-        var game = new DeepHaulGame(runtime, options, settings);
+        var game = new DeepHaulGame();
         runtime.Rendering.SortingLayers.Set(SortingLayers);
         runtime.Services.Register(store);
         runtime.Services.Register(settings);

@@ -105,6 +105,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
     /// <summary>The button a player would press now, or null to keep playing (or keep watching).</summary>
     private string? ChooseButton()
     {
+        if (ChooseServiceButton() is { } service) return service;
         foreach (var name in buttonsToPress)
             if (IsPressable(name)) return name;
 

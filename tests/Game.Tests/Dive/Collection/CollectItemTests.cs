@@ -85,6 +85,42 @@ public sealed class CollectItemTests : IDisposable
         Assert.True(maxLag > 0.1f, $"lag {maxLag}");
     }
 
+    [Fact]
+    public void An_item_already_on_the_hook_that_touches_it_again_is_not_caught_twice()
+    {
+        Play();
+        var item = d.AddItem(AtHook);
+        d.Step();
+        Assert.True(item.IsOnHook);
+
+        // Swinging on its hinge, it leaves the hook's trigger and comes back.
+        d.Collector.OnTriggerEnter2D(item.GetComponent<Collider2D>()!);
+        d.Step();
+
+        Assert.Equal([item], d.Collector.collectedItems);
+        Assert.Equal("2", CapacityText);
+        Assert.Single(d.Haptics.Played);
+        Assert.Single(Popups());
+    }
+
+    [Fact]
+    public void A_blown_bomb_touched_again_after_a_revive_does_not_end_the_dive_a_second_time()
+    {
+        Play();
+        var bomb = d.AddBomb(AtHook);
+        d.Step();
+        Assert.Equal(1, bombs);
+        PlayerActions.OnRevive.Invoke();
+        d.Step();
+
+        d.Collector.OnTriggerEnter2D(bomb.GetComponent<Collider2D>()!);
+        d.Step();
+
+        Assert.Equal(1, bombs);
+        Assert.False(d.Collector.isCollectBomb);
+        Assert.True(d.Steering.Enabled);
+    }
+
     [Theory]
     [InlineData(new[] { true }, false)]
     [InlineData(new[] { true, true, false }, false)]

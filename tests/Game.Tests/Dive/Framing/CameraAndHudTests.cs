@@ -84,6 +84,27 @@ public sealed class CameraAndHudTests : IDisposable
         Assert.True(atSurface.Sweep.IsPlaying);
     }
 
+    [Fact]
+    public void The_view_area_leaves_what_hangs_on_the_hook_alone()
+    {
+        var hooked = Swept(-30f, playing: false, kinematic: true);
+        d.DiveToPlay();
+        hooked.Item.Transform.Position = d.HookTransform.Position;
+        d.Step();
+        Assert.True(hooked.Item.IsOnHook);
+        var body = hooked.Item.myRigidbody!;
+        var collider = hooked.Item.GetComponent<DeepHaul.Engine.Physics.Collider2D>()!;
+        bool kinematic = body.IsKinematic;
+
+        // The hook outruns the view on the pull-up, and its catch swings across the view's edges.
+        d.Rig.Camera.Area.OnTriggerExit2D(collider);
+        d.Rig.Camera.Area.OnTriggerEnter2D(collider);
+
+        Assert.True(hooked.Item.GameObject.ActiveSelf);
+        Assert.False(hooked.Sweep.IsPlaying);
+        Assert.Equal(kinematic, body.IsKinematic);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -152,17 +152,25 @@ public sealed class HookMovementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, null, true)]
-    [InlineData(false, 0.2f, true)] // a pull-up inside the half second does not cancel the restore
-    [InlineData(true, null, false)] // a bomb-proof power-up keeps bombs ignored
-    public void Bombs_are_ignored_for_the_first_half_second_of_play(bool bombProof, float? ascendAfter, bool pickupAfter)
+    // bomb-proof from (seconds into play; negative: before the dive), pull-up after -> bombs count after the half second
+    [InlineData(null, null, true)]
+    [InlineData(null, 0.2f, true)] // a pull-up inside the half second does not cancel the restore
+    [InlineData(-1f, null, false)] // a bomb-proof power-up keeps bombs ignored
+    [InlineData(0.2f, null, false)] // and so does one started inside the half second: the restore leaves it be
+    public void Bombs_are_ignored_for_the_first_half_second_of_play(float? bombProofAt, float? ascendAfter, bool pickupAfter)
     {
         Open();
-        if (bombProof) PowerUpActions.OnBombProof.Invoke(true);
+        if (bombProofAt < 0) PowerUpActions.OnBombProof.Invoke(true);
         d.DiveToPlay();
         Assert.False(d.Collector.canPickupBomb);
 
         float waited = 0;
+        if (bombProofAt is float p && p > 0)
+        {
+            d.StepSeconds(p);
+            waited = p;
+            PowerUpActions.OnBombProof.Invoke(true);
+        }
         if (ascendAfter is float a)
         {
             d.StepSeconds(a);

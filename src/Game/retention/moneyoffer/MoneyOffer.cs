@@ -1,0 +1,200 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+using ResourceSystem;
+using Utility;
+
+/// <summary>The money offer's state: seconds until the button may appear, and the amount on offer.</summary>
+public sealed class MoneyOfferModel : Component
+{
+    public MoneyOfferSettings? settings;
+    public int timer;
+    public float offerMoney;
+
+    private int MaxTimer => settings?.MoneyOfferTimer ?? 0;
+
+    /// <summary>Held inside 0 ... the settings' timer.</summary>
+    public int Timer
+    {
+        get => timer;
+        set => timer = Math.Clamp(value, 0, MaxTimer);
+    }
+
+    public float OfferMoney
+    {
+        get => offerMoney;
+        set => offerMoney = value;
+    }
+
+    public void ResetTimer() => Timer = MaxTimer;
+}
+
+/// <summary>The pop-up gift button and its panel; the clicks go out through three static events.</summary>
+public sealed class MoneyOfferView : Component
+{
+    public static GameEvent OpenPanelButtonClick = new();
+    public static GameEvent ClosePanelButtonClick = new();
+    public static GameEvent ClaimButtonClick = new();
+
+    public MoneyOfferSettings? settings;
+    public GameObject? canvas;
+    public Image? background_img;
+    public Transform? panel_transform;
+    public Button? openPanel_btn;
+    public Button? closePanel_btn;
+    public Button? claim_btn;
+    public UI_Text? offeredMoney_txt;
+
+    public bool IsPanelOpen => canvas is { ActiveSelf: true };
+
+    public bool IsButtonShown => openPanel_btn != null && openPanel_btn.GameObject.ActiveInHierarchy;
+
+    internal static void ResetForTests()
+    {
+        OpenPanelButtonClick = new();
+        ClosePanelButtonClick = new();
+        ClaimButtonClick = new();
+    }
+
+    protected override void Awake()
+    {
+        SetPanel(false);
+        SetButtons();
+    }
+
+    public void SetButtons()
+    {
+        openPanel_btn?.SetListener(() => OpenPanelButtonClick.Invoke());
+        closePanel_btn?.SetListener(() => ClosePanelButtonClick.Invoke());
+        claim_btn?.SetListener(() => ClaimButtonClick.Invoke());
+    }
+
+    public void SetPanel(bool value) => canvas?.SetActive(value);
+
+    public void EnablePanel()
+    {
+        SetPanel(true);
+        EnableAnimation();
+    }
+
+    public void DisablePanel() => SetPanel(false);
+
+    public void EnableAnimation() => PanelAnimation.Open(panel_transform, background_img, settings?.panelEnableDuration ?? 0.2f);
+
+    public void UpdateView(MoneyOfferModel model) =>
+        offeredMoney_txt?.FillText(NumberFormatter.Format(model.OfferMoney, NumberToLetterRounds.Round));
+
+    public void HideMoneyOfferButton() => openPanel_btn?.GameObject.SetActive(false);
+
+    public void ShowMoneyOfferButton()
+    {
+        if (openPanel_btn == null || openPanel_btn.GameObject.ActiveInHierarchy) return;
+        var t = openPanel_btn.Transform;
+        t.LocalScale = Vector2.Zero;
+        openPanel_btn.GameObject.SetActive(true);
+        t.TweenScale(1f, settings?.buttonEnableDuration ?? 0.2f).SetEase(Ease.OutBack);
+    }
+}
+
+/// <summary>
+/// A recurring gift of money: some seconds after each claim or close, once a Depth or Capacity
+/// upgrade has been bought, a button pops up offering enough money for either of those upgrades.
+/// Nothing of it is saved; each scene load starts the wait again.
+/// </summary>
+public sealed class MoneyOfferController : Component
+{
+    public MoneyOfferModel? model;
+    public MoneyOfferView? view;
+    public MoneyOfferSettings? settings;
+    public StatDatabase? depthDatabase;
+    public StatDatabase? capacityDatabase;
+    public AudioSource? audioSource;
+    public AudioClip? panelOpenAudio;
+    public AudioClip? panelCloseAudio;
+    public AudioClip? claimAudio;
+    private Wait oneSec;
+    private Routine? timerRoutine;
+
+    protected override void OnEnable()
+    {
+        MoneyOfferView.OpenPanelButtonClick += OnOpenPanelButtonClick;
+        MoneyOfferView.ClosePanelButtonClick += OnClosePanelButtonClick;
+        MoneyOfferView.ClaimButtonClick += OnClaimButtonClick;
+    }
+
+    protected override void OnDisable()
+    {
+        MoneyOfferView.OpenPanelButtonClick -= OnOpenPanelButtonClick;
+        MoneyOfferView.ClosePanelButtonClick -= OnClosePanelButtonClick;
+        MoneyOfferView.ClaimButtonClick -= OnClaimButtonClick;
+    }
+
+    protected override void Start()
+    {
+        oneSec = Wait.Seconds(1f);
+        view?.HideMoneyOfferButton();
+        StartTimer();
+    }
+
+    public void StartTimer() => timerRoutine ??= StartRoutine(TimerRoutine());
+
+    public void EnablePanel() => view?.EnablePanel();
+
+    public void DisablePanel() => view?.DisablePanel();
+
+    public void OnOpenPanelButtonClick()
+    {
+        CalculateMoneyOffer();
+        EnablePanel();
+        audioSource.PlayOneTime(panelOpenAudio);
+        if (model != null) view?.UpdateView(model);
+    }
+
+    public void CalculateMoneyOffer()
+    {
+        if (model == null) return;
+        float depth = depthDatabase?.Cost ?? 0f;
+        float capacity = capacityDatabase?.Cost ?? 0f;
+        model.OfferMoney = MathF.Max(depth, capacity) * (settings?.MoneyOfferCoef ?? 0f);
+    }
+
+    public void OnClosePanelButtonClick()
+    {
+        Runtime.Log.Info("Hey");
+        DisablePanel();
+        audioSource.PlayOneTime(panelCloseAudio);
+        view?.HideMoneyOfferButton();
+        model?.ResetTimer();
+    }
+
+    public void OnClaimButtonClick()
+    {
+        ClaimOfferMoney();
+        audioSource.PlayOneTime(claimAudio);
+    }
+
+    public void ClaimOfferMoney()
+    {
+        if (model != null) ResourceManager.instance?.money.IncreaseResource(model.OfferMoney);
+        DisablePanel();
+        view?.HideMoneyOfferButton();
+        model?.ResetTimer();
+    }
+
+    private IEnumerator<Wait> TimerRoutine()
+    {
+        model?.ResetTimer();
+        while (true)
+        {
+            if (model != null)
+            {
+                int upgrades = (depthDatabase?.LevelIndex ?? 0) + (capacityDatabase?.LevelIndex ?? 0);
+                if (model.Timer <= 0 && upgrades > 0) view?.ShowMoneyOfferButton();
+                if (model.Timer > 0) model.Timer -= 1;
+            }
+            yield return oneSec;
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Storage;
+using DeepHaul.Engine.UI;
+using Utility;
+
+/// <summary>An offer card: its buy control activates the bundle, each kind in its own way.</summary>
+public abstract class SpecialOffer : Component
+{
+    /// <summary>The offer's own save key; unique per offer, never renamed.</summary>
+    public string pp_name = "";
+    public RewardSO? reward;
+    public Button? buyButton;
+    public GameObject? frameActive;
+
+    protected KeyValueStore Store => Runtime.Services.Get<KeyValueStore>();
+
+    /// <summary>The activation entry point, bound to the buy control.</summary>
+    public void OnClickBuyButton()
+    {
+        // What the offer grants and what it records reach the save together.
+        using (Runtime.SaveBatch()) BuyAction();
+    }
+
+    protected abstract void BuyAction();
+}
+
+/// <summary>A permanent offer: once activated, its lasting effects are re-applied at every scene load.</summary>
+public sealed class InfiniteOffer : SpecialOffer
+{
+    public bool isClaimed;
+
+    protected override void Awake() => isClaimed = LoadAlreadyClaimed();
+
+    protected override void Start()
+    {
+        if (isClaimed) reward?.Claim(activate: true, isInitial: true, isClaimed: false);
+    }
+
+    protected override void BuyAction()
+    {
+        reward?.Claim(activate: true, isInitial: false, isClaimed: isClaimed);
+        isClaimed = true;
+        SaveAlreadyClaimed(true);
+    }
+
+    public void SaveAlreadyClaimed(bool value) => Store.SetInt(pp_name, value ? 1 : 0);
+
+    public bool LoadAlreadyClaimed()
+    {
+        if (!Store.HasKey(pp_name)) SaveAlreadyClaimed(false);
+        return Store.GetInt(pp_name) == 1;
+    }
+}
+
+/// <summary>
+/// A timed offer on the trusted clock: activation grants the bundle and starts its lasting effects
+/// until the finish time; a restart inside the period re-applies the effects without granting again.
+/// Like a power-up, it never ends in the middle of a dive.
+/// </summary>
+public sealed class TemporaryOffer : SpecialOffer
+{
+    public float duration;
+    public float timer;
+    public Label? timerText;
+    public DateTime finishTime;
+    public bool isLastLogOutExist;
+    public bool canPowerUpStop = true;
+
+    private Func<bool>? mayStop;
+
+    /// <summary>Whole seconds from the trusted current time to the finish time; negative once passed.</summary>
+    public int FinishTime => TimedFinish.SecondsLeft(finishTime, TrustedClock.Now(Runtime));
+
+    /// <summary>Between activation and the end of its effects.</summary>
+    public bool IsRunning { get; private set; }
+
+    protected override void Awake()
+    {
+        SetDynamicUI(false);
+        LoadFinishTime();
+    }
+
+    protected override void OnEnable()
+    {
+        PlayerActions.OnStartLevel += SetCanPowerUpStopFalse;
+        PlayerActions.OnCompleteLevel += SetCanPowerUpStopTrue;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerActions.OnStartLevel -= SetCanPowerUpStopFalse;
+        PlayerActions.OnCompleteLevel -= SetCanPowerUpStopTrue;
+    }
+
+    protected override void Start() => TrustedClock.WhenTrusted(this, InitialCheck);
+
+    public void InitialCheck()
+    {
+        if (!isLastLogOutExist) return;
+        int left = FinishTime;
+        if (left > 0) SetTimer(left, save: false, initial: true);
+    }
+
+    protected override void BuyAction() => SetTimer(duration, save: true, initial: false);
+
+    public void SetTimer(float timeLeft, bool save, bool initial)
+    {
+        if (save) SaveFinishTime();
+        StartTimerAction(initial);
+        StartRoutine(TimerCoroutine(timeLeft));
+    }
+
+    public void StartTimerAction(bool initial)
+    {
+        IsRunning = true;
+        SetDynamicUI(true);
+        reward?.Claim(activate: true, isInitial: initial, isClaimed: false);
+    }
+
+    public void FinishTimerAction()
+    {
+        IsRunning = false;
+        SetDynamicUI(false);
+        if (timerText != null) timerText.Text = "";
+        reward?.Claim(activate: false, isInitial: false, isClaimed: false);
+    }
+
+    public void SetDynamicUI(bool isPowerUpActive)
+    {
+        frameActive?.SetActive(isPowerUpActive);
+        if (buyButton != null) buyButton.Interactable = !isPowerUpActive;
+    }
+
+    public IEnumerator<Wait> TimerCoroutine(float timeLeft)
+    {
+        timer = timeLeft;
+        WriteTimer();
+        while (timer >= 0f)
+        {
+            timer -= Time.UnscaledDeltaTime;
+            WriteTimer();
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.Until(mayStop ??= () => canPowerUpStop);
+        FinishTimerAction();
+        yield return Wait.NextFrame;
+    }
+
+    public void SaveFinishTime()
+    {
+        finishTime = TimedFinish.After(TrustedClock.Now(Runtime), duration);
+        isLastLogOutExist = true;
+        TimedFinish.Save(Store, pp_name, finishTime);
+    }
+
+    public void LoadFinishTime() => isLastLogOutExist = TimedFinish.TryLoad(Store, pp_name, out finishTime);
+
+    public void SetCanPowerUpStopTrue() => canPowerUpStop = true;
+
+    public void SetCanPowerUpStopFalse() => canPowerUpStop = false;
+
+    private void WriteTimer()
+    {
+        if (timerText != null) timerText.Text = IsRunning ? TimeToLetter.HourAndMinuteAndSecond(MathF.Max(0f, timer)) : "";
+    }
+}
+
+/// <summary>An offer whose activation changes nothing: its bundle is never claimed.</summary>
+public sealed class GeneralOffer : SpecialOffer
+{
+    protected override void BuyAction() { }
+}
+
+/// <summary>One reward on an offer card: its icon and, when it has one, its amount.</summary>
+public sealed class SpecialOfferCardUIController : Component
+{
+    public Image? iconImage;
+    public GameObject? amountPanel;
+    public Label? amountText;
+
+    public void SetUp(Sprite? icon, string amount)
+    {
+        if (iconImage != null) iconImage.Sprite = icon;
+        if (amountText != null) amountText.Text = amount;
+        amountPanel?.SetActive(amount != "");
+    }
+}

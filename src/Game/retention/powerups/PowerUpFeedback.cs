@@ -1,0 +1,77 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+using ResourceSystem;
+using Utility;
+
+namespace PowerUps;
+
+/// <summary>
+/// The buy popup of the power-up cards: what the power-up does and its two prices, money and gems.
+/// A price the player cannot pay charges nothing and leaves the popup open.
+/// </summary>
+public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
+{
+    public PopUp? popUp;
+    public Label? headerText;
+    public Label? descriptionText;
+    public Image? iconImage;
+    public Button? purchaseMoneyButton;
+    public Label? costMoneyText;
+    public string costMoneyPlaceHolder = "#";
+    public Button? purchaseGemButton;
+    public Label? costGemText;
+    public string costGemTextPlaceHolder = "#";
+
+    /// <summary>The popup is showing (or opening).</summary>
+    public bool IsOpen => popUp?.parent is { ActiveSelf: true };
+
+    public void SetUp(string header, string description, Sprite? icon, Action buttonAction, float moneyCost, float gemCost)
+    {
+        if (headerText != null) headerText.Text = header;
+        if (descriptionText != null) descriptionText.Text = description;
+        if (iconImage != null) iconImage.Sprite = icon;
+        var resources = ResourceManager.instance;
+        if (resources != null)
+        {
+            SetPurchaseButtons(purchaseMoneyButton, resources.money, moneyCost, buttonAction);
+            SetPurchaseButtons(purchaseGemButton, resources.gem, gemCost, buttonAction);
+        }
+        if (costMoneyText != null)
+            costMoneyText.Text = TemplateText.Replace(costMoneyPlaceHolder, NumberFormatter.Format(moneyCost, NumberToLetterRounds.Round));
+        if (costGemText != null)
+            costGemText.Text = TemplateText.Replace(costGemTextPlaceHolder, NumberFormatter.Format(gemCost, NumberToLetterRounds.Round));
+        popUp?.AppearAnimation();
+    }
+
+    public void SetPurchaseButtons(Button? button, Resource resource, float cost, Action buttonAction)
+    {
+        if (button == null) return;
+        button.SetListener(() =>
+        {
+            if (resource.GetResource() >= cost)
+            {
+                // The price and the finish time reach the save together or not at all.
+                bool paid;
+                using (Runtime.SaveBatch())
+                {
+                    paid = resource.DecreaseResource(cost);
+                    if (paid) buttonAction();
+                }
+                if (paid)
+                {
+                    popUp?.DisappearAnimation();
+                    return;
+                }
+            }
+            // Refused: a short shake says so; nothing is charged.
+            button.Transform.KillTweens();
+            button.Transform.LocalScale = System.Numerics.Vector2.One;
+            button.Transform.TweenScale(0.9f, 0.08f).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+        });
+    }
+
+    /// <summary>Closes without buying.</summary>
+    public void Close() => popUp?.DisappearAnimation();
+}

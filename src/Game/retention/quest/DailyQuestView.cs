@@ -1,0 +1,98 @@
+using System.Globalization;
+using DeepHaul.Engine;
+using DeepHaul.Engine.UI;
+using Tarvik.Utility;
+using Utility;
+
+namespace Tarvik.Quest;
+
+/// <summary>The daily quests panel: one row per active quest, the countdown to midnight and the badge of quests ready to collect.</summary>
+public sealed class DailyQuestView : Component
+{
+    /// <summary>A row's collect button was tapped, with that row's quest.</summary>
+    public static GameEvent<Quest> QuestCollected = new();
+
+    public GameObject? canvas;
+    public Image? background_img;
+    public Transform? panel_transform;
+    public Transform? rowsParent;
+    public Template? rowPrefab;
+    public Slider? timer_slider;
+    public UI_Text? timer_txt;
+    public GameObject? completedQuestMarker;
+    public UI_Text? completedQuestCount_txt;
+    public float panelEnableDuration = 0.2f;
+    public List<QuestRow> questRows = new();
+
+    public bool IsOpen => canvas is { ActiveSelf: true };
+
+    internal static void ResetForTests() => QuestCollected = new();
+
+    public void EnablePanel()
+    {
+        SetPanel(true);
+        EnableAnimation();
+    }
+
+    public void DisablePanel() => SetPanel(false);
+
+    public void SetPanel(bool value) => canvas?.SetActive(value);
+
+    public void EnableAnimation() => PanelAnimation.Open(panel_transform, background_img, panelEnableDuration);
+
+    public void InitializeView(List<Quest> activeQuests)
+    {
+        if (rowPrefab is null || rowsParent is null) return;
+        foreach (var quest in activeQuests)
+        {
+            var row = rowPrefab.Instantiate(rowsParent).GetComponent<QuestRow>();
+            if (row is null) continue;
+            row.quest = quest;
+            questRows.Add(row);
+        }
+    }
+
+    public void UpdateQuestDatas(List<Quest> activeQuests)
+    {
+        for (int i = 0; i < activeQuests.Count && i < questRows.Count; i++)
+        {
+            var quest = activeQuests[i];
+            var row = questRows[i];
+            row.quest = quest;
+            row.collect_btn?.SetListener(() => QuestCollected.Invoke(quest));
+        }
+        UpdateQuestRows();
+    }
+
+    public void UpdateView(int timer, int completedQuestCount)
+    {
+        timer_txt?.FillText(TimeSpan.FromSeconds(Math.Max(0, timer)).ToReadableString());
+        if (timer_slider != null) timer_slider.Value = timer / 86400f;
+        UpdateQuestRows();
+        UpdateCompletedQuestsMarker(completedQuestCount);
+    }
+
+    public void UpdateQuestRows()
+    {
+        foreach (var row in questRows)
+        {
+            var quest = row.quest;
+            if (quest is null) continue;
+            if (row.questIcon_img != null) row.questIcon_img.Sprite = quest.Icon;
+            row.questTitle_txt?.FillText(quest.Title);
+            row.questProgress_txt?.FillText(Digits(quest.Progress), Digits(quest.Goal));
+            row.questReward_txt?.FillText(Digits(quest.Reward));
+            if (row.collect_btn != null) row.collect_btn.Interactable = quest.IsQuestCompleted && !quest.IsRewardCollected;
+            row.uncompletedContents?.SetActive(!quest.IsRewardCollected);
+            row.completedContents?.SetActive(quest.IsRewardCollected);
+        }
+    }
+
+    public void UpdateCompletedQuestsMarker(int completedQuestCount)
+    {
+        completedQuestMarker?.SetActive(completedQuestCount > 0);
+        completedQuestCount_txt?.FillText(Digits(completedQuestCount));
+    }
+
+    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
