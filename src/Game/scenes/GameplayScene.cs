@@ -16,7 +16,8 @@ public static class GameplayScene
         level!.Disabler.hookTransform = dive.Hook.Hook.Transform;
         dive.Hook.Line.Transform.Position = BuildBoat(scene);
 
-        HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        RetentionRig.Build(scene, content, hub);
         ResultsRig.Build(scene);
     }
 

@@ -23,6 +23,8 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     public Button? purchaseGemButton;
     public Label? costGemText;
     public string costGemTextPlaceHolder = "#";
+    /// <summary>Optional: pays with a rewarded video (the card's video control, shown in the popup).</summary>
+    public Button? purchaseVideoButton;
 
     /// <summary>The popup is showing (or opening).</summary>
     public bool IsOpen => popUp?.parent is { ActiveSelf: true };
@@ -69,6 +71,18 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
             button.Transform.KillTweens();
             button.Transform.LocalScale = System.Numerics.Vector2.One;
             button.Transform.TweenScale(0.9f, 0.08f).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+        });
+    }
+
+    /// <summary>Binds the popup's video control to a card's video activation; the popup closes as the video starts.</summary>
+    public void SetVideo(Action? adAction)
+    {
+        if (purchaseVideoButton == null) return;
+        purchaseVideoButton.GameObject.SetActive(adAction is not null);
+        purchaseVideoButton.SetListener(() =>
+        {
+            popUp?.DisappearAnimation();
+            adAction?.Invoke();
         });
     }
 
