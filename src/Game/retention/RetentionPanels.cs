@@ -2,6 +2,7 @@ using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Audio;
 using DeepHaul.Engine.Input;
+using DeepHaul.Engine.Rendering;
 using DeepHaul.Engine.UI;
 using Utility;
 
@@ -63,5 +64,28 @@ internal sealed class EscapeCloses : Component, IUpdatable
     public void Update()
     {
         if (root is { ActiveInHierarchy: true } && close != null && Runtime.Input.WasKeyPressed(Key.Escape)) close.Click();
+    }
+}
+
+/// <summary>A round hub button with an icon, a caption under it and a count badge, as the catch collection's.</summary>
+internal static class RailButtons
+{
+    public sealed record RailButton(Button Button, GameObject Badge, Label BadgeText);
+
+    public static RailButton Create(GameObject parent, string name, Sprite icon, string caption, Vector2 at)
+    {
+        var (button, _) = HubUi.ChunkyButton(parent, name, new Vector2(0.5f, 1f), at, new Vector2(150, 150),
+            DiveArt.Palette.Accent, DiveArt.Palette.AccentShadow, 40);
+        HubUi.Picture(button.GameObject, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(108, 108));
+        HubUi.Outline(HubUi.Text(button.GameObject, "Caption", caption, 34, DiveArt.Palette.Text, new Vector2(0.5f, 0f), new Vector2(0, -52), new Vector2(190, 46)),
+            4, DiveArt.Palette.PanelBorder);
+
+        var badge = HubUi.Box(button.GameObject, "Badge", new Vector2(1, 1), new Vector2(8, 8), new Vector2(64, 64));
+        badge.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        HubUi.Fill(badge, DiveArt.Palette.Bad, 32, DiveArt.Palette.PanelBorder, 4).RaycastTarget = false;
+        var text = HubUi.Text(badge, "Count", "0", 38, DiveArt.Palette.Text, shadow: false);
+        badge.AddComponent(new UiLoop { amount = 1.15f, period = 0.45f });
+        badge.SetActive(false);
+        return new RailButton(button, badge, text);
     }
 }

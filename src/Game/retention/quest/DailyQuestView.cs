@@ -9,6 +9,9 @@ namespace Tarvik.Quest;
 /// <summary>The daily quests panel: one row per active quest, the countdown to midnight and the badge of quests ready to collect.</summary>
 public sealed class DailyQuestView : Component
 {
+    /// <summary>Row i's collect button is named this followed by i, so it can be found by name.</summary>
+    public const string CollectButtonPrefix = "QuestCollectButton";
+
     /// <summary>A row's collect button was tapped, with that row's quest.</summary>
     public static GameEvent<Quest> QuestCollected = new();
 
@@ -48,6 +51,8 @@ public sealed class DailyQuestView : Component
             var row = rowPrefab.Instantiate(rowsParent).GetComponent<QuestRow>();
             if (row is null) continue;
             row.quest = quest;
+            if (row.collect_btn != null)
+                row.collect_btn.GameObject.Name = CollectButtonPrefix + questRows.Count.ToString(CultureInfo.InvariantCulture);
             questRows.Add(row);
         }
     }
