@@ -1,6 +1,7 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Storage;
+using DeepHaul.Game.Tests.Online;
 
 namespace DeepHaul.Game.Tests;
 
@@ -51,9 +52,13 @@ internal sealed class GameTestRuntime : IDisposable
         }
     }
 
-    /// <summary>Starts the whole game as the program does, on the shipped content, in <see cref="DataDir"/>.</summary>
-    public DeepHaulGame StartGame(bool autoplay = false)
+    /// <summary>
+    /// Starts the whole game as the program does, on the shipped content, in <see cref="DataDir"/>. The
+    /// player has answered the consent dialog on an earlier launch unless <paramref name="consentAnswered"/> is false.
+    /// </summary>
+    public DeepHaulGame StartGame(bool autoplay = false, bool consentAnswered = true)
     {
+        if (consentAnswered && !Store.HasKey(DialogConsentService.AnswerKey)) Store.SetInt(DialogConsentService.AnswerKey, 1);
         var content = GameContent.Load();
         content.Initialize(Store);
         var options = new GameOptions { DataDir = DataDir, Headless = true, Autoplay = autoplay };

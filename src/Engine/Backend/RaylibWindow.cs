@@ -60,13 +60,14 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Borderless full screen: keeps the desktop resolution, unlike an exclusive mode switch.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Frames per second the host paces itself to (0 = as fast as it can); Raylib's own cap stays off.</summary>
+    public int TargetFps => _targetFps > 0 ? _targetFps : 0;
+
     public void SetFrameRate(int targetFps, int vsyncCount)
     {
-        if (targetFps != _targetFps)
-        {
-            _targetFps = targetFps;
-            Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
-        }
+        // The host waits for the cap itself, so the wait can be told apart from the work of presenting.
+        if (_targetFps == int.MinValue) Raylib.SetTargetFPS(0);
+        _targetFps = targetFps;
         int vsync = vsyncCount > 0 ? 1 : 0;
         if (vsync != _vsync)
         {
@@ -105,6 +106,12 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     public void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>Sleeps (then spins briefly, for precision) for the given seconds.</summary>
+    public static void Wait(double seconds)
+    {
+        if (seconds > 0) Raylib.WaitTime(seconds);
+    }
 
     /// <summary>Saves the viewport of the frame just presented (call after EndFrame).</summary>
     public void SaveScreenshot(string path, Rect viewport)

@@ -28,6 +28,9 @@ public sealed class HeadlessHost
     /// <summary>Seconds of time each frame.</summary>
     public double Step { get; }
 
+    /// <summary>When set, every frame's work is recorded here (all of it counts as update: nothing is drawn).</summary>
+    public Diagnostics.FrameStats? FrameStats { get; init; }
+
     /// <summary>Frames stepped so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -38,8 +41,7 @@ public sealed class HeadlessHost
         int done = 0;
         while (done < frames && !Runtime.QuitRequested)
         {
-            Clock.Advance(Step);
-            Runtime.Step();
+            StepOnce();
             done++;
         }
         FrameCount += done;
@@ -57,13 +59,21 @@ public sealed class HeadlessHost
         return done;
     }
 
+    private void StepOnce()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Clock.Advance(Step);
+        Runtime.Step();
+        if (FrameStats is { } stats)
+            stats.Record(start / (double)System.Diagnostics.Stopwatch.Frequency, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0);
+    }
+
     private int RunUntilQuit()
     {
         int done = 0;
         while (!Runtime.QuitRequested)
         {
-            Clock.Advance(Step);
-            Runtime.Step();
+            StepOnce();
             done++;
         }
         FrameCount += done;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using DeepHaul.Engine.Backend;
 using DeepHaul.Engine.Rendering;
 
@@ -58,10 +59,13 @@ public sealed class WindowHost
         if (o.Audio) _runtime.Audio.Open(new RaylibAudioDevice());
 
         bool focused = true, everFocused = false, minimized = false;
+        var stats = o.FrameStats;
+        long nextFrame = Stopwatch.GetTimestamp();
         try
         {
             while (true)
             {
+                long frameStart = Stopwatch.GetTimestamp();
                 if (window.FullscreenKeyPressed) window.ToggleFullscreen();
                 window.SetFrameRate(time.TargetFrameRate, time.VSyncCount);
 
@@ -90,19 +94,26 @@ public sealed class WindowHost
                 manual?.Advance(FixedStep);
                 _runtime.Tick();
                 _runtime.Audio.Update();
+                long updated = Stopwatch.GetTimestamp();
 
                 window.BeginFrame();
                 graphics.BeginFrame(Viewport);
                 _runtime.Draw(graphics);
                 graphics.EndFrame();
+                long drawn = Stopwatch.GetTimestamp();
                 window.EndFrame();
+                long presented = Stopwatch.GetTimestamp();
                 FrameCount++;
 
                 // Raylib polls the window's events while presenting, so this sees a close from this frame.
                 bool last = o.Frames is int n && FrameCount >= n || _runtime.QuitRequested || window.CloseRequested;
-                if (last && o.ScreenshotPath is not null) window.SaveScreenshot(o.ScreenshotPath, Viewport);
+                if (last && o.ScreenshotPath is not null) SaveScreenshot(window, o.ScreenshotPath, log);
+                long ending = Stopwatch.GetTimestamp();
                 _runtime.EndFrame();
+                long ended = Stopwatch.GetTimestamp();
+                stats?.Record(Seconds(frameStart), Ms(frameStart, updated) + Ms(ending, ended), Ms(updated, drawn), Ms(drawn, presented));
                 if (last) break;
+                nextFrame = Pace(window.TargetFps, nextFrame);
             }
             _runtime.NotifyQuit();
         }
@@ -111,5 +122,30 @@ public sealed class WindowHost
             _runtime.Audio.Dispose();
         }
         return FrameCount;
+    }
+
+    // A failed screenshot is reported, never allowed to skip the quit step after it.
+    private void SaveScreenshot(RaylibWindow window, string path, Diagnostics.Log log)
+    {
+        try { window.SaveScreenshot(path, Viewport); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot not saved: {e.Message}");
+        }
+    }
+
+    private static double Seconds(long timestamp) => timestamp / (double)Stopwatch.Frequency;
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Waits for the next frame's slot at the target rate; a late frame starts the schedule afresh.</summary>
+    private static long Pace(int targetFps, long nextFrame)
+    {
+        if (targetFps <= 0) return Stopwatch.GetTimestamp();
+        nextFrame += Stopwatch.Frequency / targetFps;
+        long now = Stopwatch.GetTimestamp();
+        if (now >= nextFrame) return now;
+        RaylibWindow.Wait((nextFrame - now) / (double)Stopwatch.Frequency);
+        return nextFrame;
     }
 }

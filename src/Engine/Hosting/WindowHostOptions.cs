@@ -41,4 +41,7 @@ public sealed record WindowHostOptions
     /// something else (an autoplay bot, a test) writes the input, so the real devices do not overwrite it.
     /// </summary>
     public bool ReadDevices { get; init; } = true;
+
+    /// <summary>When set, every frame's work (update, draw, present) is recorded here.</summary>
+    public Diagnostics.FrameStats? FrameStats { get; init; }
 }

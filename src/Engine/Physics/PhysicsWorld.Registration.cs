@@ -67,11 +67,7 @@ public sealed partial class PhysicsWorld
             _movers.Add(p);
             return;
         }
-        int last = _movers.Count - 1;
-        var moved = _movers[last];
-        _movers[p.MoverSlot] = moved;
-        moved.MoverSlot = p.MoverSlot;
-        _movers.RemoveAt(last);
+        SwapRemove(_movers, p.MoverSlot, static (moved, slot) => moved.MoverSlot = slot);
         p.MoverSlot = -1;
     }
 

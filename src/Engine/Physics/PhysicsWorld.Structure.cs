@@ -139,13 +139,19 @@ public sealed partial class PhysicsWorld
         foreach (var h in _hinges)
             if (h.OwnProxy == p || h.ConnectedProxy == p) RemoveJoint(h);
         _world.Remove(p.Body);
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[p.Slot] = moved;
-        moved.Slot = p.Slot;
-        _bodies.RemoveAt(last);
+        SwapRemove(_bodies, p.Slot, static (moved, slot) => moved.Slot = slot);
         p.Slot = -1;
         UpdateMover(p);
+    }
+
+    /// <summary>Removes the entry at this slot by moving the last one into it, and tells the moved one its new slot.</summary>
+    private static void SwapRemove(List<BodyProxy> list, int slot, Action<BodyProxy, int> setSlot)
+    {
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[slot] = moved;
+        setSlot(moved, slot);
+        list.RemoveAt(last);
     }
 
     private void Attach(Collider2D c, BodyProxy p)

@@ -14,19 +14,27 @@ public sealed class GameSceneManager : PersistentSingleton<GameSceneManager>
     public bool IsSceneLoaded;
     public bool IsSceneLoadedAnimationFinished;
 
+    /// <summary>
+    /// True once the gate's hand-over has loaded the gameplay scene, so the trusted time is there; remote
+    /// tuning's scene check waits for it.
+    /// </summary>
+    public bool IsGameplayEntered { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
         placeHolder?.SetActive(true);
     }
 
-    public void LoadGameplayScene() => StartRoutine(LoadScene(SceneIndex.Gameplay));
+    public void LoadGameplayScene() => StartRoutine(LoadScene(SceneIndex.Gameplay, handOver: true));
 
     public void LoadSceneByIndex(int index) => StartRoutine(LoadScene(index));
 
     public int GetCurrentSceneIndex() => Runtime.Scenes.ActiveBuildIndex;
 
-    public IEnumerator<Wait> LoadScene(int sceneIndex)
+    public IEnumerator<Wait> LoadScene(int sceneIndex) => LoadScene(sceneIndex, handOver: false);
+
+    private IEnumerator<Wait> LoadScene(int sceneIndex, bool handOver)
     {
         IsSceneLoaded = false;
         IsSceneLoadedAnimationFinished = false;
@@ -40,6 +48,7 @@ public sealed class GameSceneManager : PersistentSingleton<GameSceneManager>
         placeHolder?.SetActive(false);
         loadingScreenAnimator?.SetTrigger(ExitTrigger);
         IsSceneLoaded = true;
+        if (handOver) IsGameplayEntered = true;
 
         yield return Wait.Until(() => LoadingState() is { NormalizedTime: > 1f } s && s.IsName(ExitState));
 

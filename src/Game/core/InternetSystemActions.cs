@@ -10,7 +10,7 @@ public static class InternetSystemActions
     public static bool isInternetReachability;
 
     /// <summary>The web time request succeeded.</summary>
-    /// <remarks>Written by InternetTime (each reply). Read by InternetTime (logout record), InternetSystemController (start-up, OnClickTryAgain).</remarks>
+    /// <remarks>Written by InternetTime (each reply). Read by InternetTime (logout record), InternetSystemController (start-up, OnClickTryAgain), TrustedClock (the retention clocks).</remarks>
     public static bool isInternetTime;
 
     /// <summary>No network, or the web time request failed; the raiser clears its flag first.</summary>

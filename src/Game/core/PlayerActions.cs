@@ -8,7 +8,7 @@ using Utility;
 public static class PlayerActions
 {
     /// <summary>The player tapped to start: the shaft is rebuilt and the hook is on its way down.</summary>
-    /// <remarks>Raised by HubController.OnClickTapToStart. Heard by ObjectDisablerController.DisableFarItems, AutoplayBot.CountDive.</remarks>
+    /// <remarks>Raised by HubController.OnClickTapToStart. Heard by ObjectDisablerController.DisableFarItems, AutoplayBot.CountDive, PowerUp.SetCanPowerUpStopFalse (each power-up), SpecialOffer.SetCanPowerUpStopFalse.</remarks>
     public static GameEvent OnStartLevel = new();
 
     /// <summary>The hook touched a bomb while bombs count: the climb stops.</summary>
@@ -36,7 +36,7 @@ public static class PlayerActions
     public static GameEvent OnCompleteSequence = new();
 
     /// <summary>The player claimed the dive's earnings, plain or multiplied; the money is saved.</summary>
-    /// <remarks>Raised by CompleteUIController.Pay. Heard by HubController.OpenHub, MyCatchUIController.UpdateCards, StatUpgradeController.DecideAdButton, GameplayUIController.SetTapToSpeedButtonDeactive.</remarks>
+    /// <remarks>Raised by CompleteUIController.Pay. Heard by HubController.OpenHub, MyCatchUIController.UpdateCards, StatUpgradeController.DecideAdButton, GameplayUIController.SetTapToSpeedButtonDeactive, PowerUp.SetCanPowerUpStopTrue (each power-up), SpecialOffer.SetCanPowerUpStopTrue.</remarks>
     public static GameEvent OnCompleteLevel = new();
 
     /// <summary>A stat's level, multiplier or extra value was set.</summary>

@@ -6,11 +6,11 @@ namespace PowerUps;
 public static class PowerUpActions
 {
     /// <summary>(active, multiplier): a multiplier starts (true) or ends (false).</summary>
-    /// <remarks>Raised by no one yet (the earning power-up and its reward will). Heard by CollectItemController.EarningMultiplierAction.</remarks>
+    /// <remarks>Raised by EarningMultiplier.StartPowerUp and FinishPowerUp, EarningPowerUpReward.Claim. Heard by CollectItemController.EarningMultiplierAction.</remarks>
     public static GameEvent<bool, float> OnEarningMultiplier = new();
 
     /// <summary>True when a bomb-proof period starts, false when it ends.</summary>
-    /// <remarks>Raised by no one yet (the bomb-proof power-up will). Heard by CollectItemController.BombProofAction.</remarks>
+    /// <remarks>Raised by BombProof.StartPowerUp and FinishPowerUp. Heard by CollectItemController.BombProofAction.</remarks>
     public static GameEvent<bool> OnBombProof = new();
 
     internal static void ResetForTests()

@@ -8,4 +8,6 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
     public string? SettingsPath { get; init; }
+    /// <summary>Print the frame timings at quit.</summary>
+    public bool FrameStats { get; init; }
 }

@@ -8,12 +8,11 @@ public static class RetentionRig
 
     public static Parts Build(Scene scene, GameContent content, HubRig.Parts hub)
     {
-        var rail = hub.CollectionButton.Transform.Parent!.GameObject;
         var bottom = hub.Cards[0].Transform.Parent!.GameObject;
         return new Parts(
             PowerUpRig.Build(scene, content, hub.PowerUpColumn),
-            DailyQuestRig.Build(scene, content, rail, new Vector2(0, -250)),
-            OffersRig.Build(scene, content, rail, new Vector2(0, -720)),
+            DailyQuestRig.Build(scene, content, hub.Rail),
+            OffersRig.Build(scene, content, hub.Rail),
             MoneyOfferRig.Build(scene, content, bottom, new Vector2(-90, 110)));
     }
 }

@@ -1,7 +1,8 @@
 using DeepHaul.Engine;
 
 /// <summary>
-/// Scene 0: the managers that live for the whole run and the start-up wait before the connection gate.
+/// Scene 0: the managers that live for the whole run, the music and the stored settings, the service
+/// start-up that hands over to the connection gate, and the outdated-build block.
 /// </summary>
 public static class StartupScene
 {
@@ -12,32 +13,18 @@ public static class StartupScene
         var content = scene.Runtime.Services.Get<GameContent>();
         managers.AddComponent(new ResourceSystem.ResourceManager { itemKinds = content.Items.KindNames });
         managers.AddComponent<HapticManager>();
+        AmbianceMusicDirector.Build(scene);
+        // After the music and the haptics exist: it applies the stored choices to them.
+        scene.CreateObject("PlayerSettingsInitialize").AddComponent<PlayerSettingsInitialize>();
         ServiceFronts.Build(scene);
         LoadingScreen.Build(scene);
+        UpdateGameCanvas.Build(scene);
         var banner = NoticeBanner.Build(scene);
         if (scene.Runtime.Services.TryGet<DeepHaul.Engine.Storage.KeyValueStore>(out var store) && store.CorruptionNotice is { } notice)
             banner.Show(notice);
         var guard = scene.CreateObject("SaveGuard");
         guard.AddComponent(new SaveGuard { banner = banner });
         guard.DontDestroyOnLoad();
-        scene.CreateObject("SDKInit").AddComponent<StartupSequence>();
-    }
-}
-
-/// <summary>
-/// Stand-in for the service start-up: waits four frames, two end-of-frame points and one second, then
-/// opens the connection gate with a plain load.
-/// </summary>
-public sealed class StartupSequence : Component
-{
-    protected override void Start() => StartRoutine(Run());
-
-    private IEnumerator<Wait> Run()
-    {
-        for (int i = 0; i < 4; i++) yield return Wait.NextFrame;
-        yield return Wait.EndOfFrame;
-        yield return Wait.EndOfFrame;
-        yield return Wait.Seconds(1f);
-        Runtime.Scenes.Load(SceneIndex.ConnectionGate);
+        scene.CreateObject("SDKInit").AddComponent<SDKInit>();
     }
 }

@@ -3,7 +3,7 @@
 /// can read them with or without a live manager; consumers read them afresh at every computation,
 /// and nothing is told when they change. Nothing here is persisted: every run starts at the defaults.
 /// </summary>
-public partial class ABTestManager
+public sealed partial class ABTestManager
 {
     private const float DefaultCostCoef = 1.17f;
     private const float DefaultExtraSpeedCoef = 0f;

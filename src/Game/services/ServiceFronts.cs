@@ -9,10 +9,10 @@ using DeepHaul.Engine.Storage;
 /// </summary>
 public static class ServiceFronts
 {
-    public sealed record Fronts(AdsManager Ads, AnalyticsEventsManager Analytics, RichEventsManager RichEvents);
+    public sealed record Fronts(AdsManager Ads, AnalyticsEventsManager Analytics, RichEventsManager RichEvents, ABTestManager ABTest);
 
     /// <summary>
-    /// Adds "AdsManager", "AnalyticsEventsManager" and "RichEventsManager" to the scene; each survives
+    /// Adds "AdsManager", "AnalyticsEventsManager", "RichEventsManager" and "ABTestManager" to the scene; each survives
     /// later loads. When the fronts already live (the scene was built again), the new copies remove
     /// themselves and the live ones are returned.
     /// </summary>
@@ -25,31 +25,38 @@ public static class ServiceFronts
         scene.CreateObject("AnalyticsEventsManager").AddComponent<AnalyticsEventsManager>();
         scene.CreateObject("RichEventsManager").AddComponent<RichEventsManager>();
         scene.CreateObject("AdsManager").AddComponent<AdsManager>();
-        return new Fronts(AdsManager.instance!, AnalyticsEventsManager.instance!, RichEventsManager.instance!);
+        scene.CreateObject("ABTestManager").AddComponent<ABTestManager>();
+        return new Fronts(AdsManager.instance!, AnalyticsEventsManager.instance!, RichEventsManager.instance!, ABTestManager.instance!);
     }
 
-    public static IAdMediation AdMediation(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IAdMediation>(out var ads)) return ads;
-        ads = HouseAdMediation.Create(runtime);
-        runtime.Services.Register(ads);
-        return ads;
-    }
+    public static IAdMediation AdMediation(Runtime runtime) => Layer<IAdMediation>(runtime, () => HouseAdMediation.Create(runtime));
 
-    public static IAnalyticsService Analytics(Runtime runtime)
-    {
-        if (runtime.Services.TryGet<IAnalyticsService>(out var analytics)) return analytics;
-        analytics = new JsonLinesAnalytics(DataFolder(runtime), runtime.Log);
-        runtime.Services.Register(analytics);
-        return analytics;
-    }
+    public static IAnalyticsService Analytics(Runtime runtime) =>
+        Layer<IAnalyticsService>(runtime, () => new JsonLinesAnalytics(DataFolder(runtime), runtime.Log));
 
-    public static IAttributionService Attribution(Runtime runtime)
+    public static IAttributionService Attribution(Runtime runtime) =>
+        Layer<IAttributionService>(runtime, () => new JsonLinesAttribution(DataFolder(runtime), runtime.Log));
+
+    /// <summary>The remote configuration: the JSON file named by the build setting remoteConfigPath, read once.</summary>
+    public static IRemoteConfig RemoteConfig(Runtime runtime) => Layer<IRemoteConfig>(runtime, () =>
+        JsonFileRemoteConfig.Load(runtime.Services.TryGet<BuildSettings>(out var settings) ? settings.remoteConfigPath : null, runtime.Log));
+
+    public static IOnlineServices OnlineServices(Runtime runtime) =>
+        Layer<IOnlineServices>(runtime, () => new DesktopOnlineServices(runtime.Log));
+
+    /// <summary>The consent service: the in-game dialog, its answer kept in the save.</summary>
+    public static IConsentService Consent(Runtime runtime) => Layer<IConsentService>(runtime, () =>
+        new DialogConsentService(runtime, runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null));
+
+    public static IAppStore AppStore(Runtime runtime) => Layer<IAppStore>(runtime, () => new BrowserAppStore(runtime.Log));
+
+    // The layer registered for T (tests register their own), else the desktop one, made once.
+    private static T Layer<T>(Runtime runtime, Func<T> make) where T : class
     {
-        if (runtime.Services.TryGet<IAttributionService>(out var attribution)) return attribution;
-        attribution = new JsonLinesAttribution(DataFolder(runtime), runtime.Log);
-        runtime.Services.Register(attribution);
-        return attribution;
+        if (runtime.Services.TryGet<T>(out var layer)) return layer;
+        layer = make();
+        runtime.Services.Register(layer);
+        return layer;
     }
 
     /// <summary>The save, or null (logged) when the runtime has none.</summary>

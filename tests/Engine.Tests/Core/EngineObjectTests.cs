@@ -1,4 +1,4 @@
-namespace DeepHaul.Engine.Tests;
+namespace DeepHaul.Engine.Tests.Core;
 
 public class EngineObjectTests
 {

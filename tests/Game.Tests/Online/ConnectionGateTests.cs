@@ -1,7 +1,7 @@
 using DeepHaul.Engine;
 using InternetSystem;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Online;
 
 public class ConnectionGateTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using InternetSystem;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Online;
 
 public class DateTimeTextTests
 {

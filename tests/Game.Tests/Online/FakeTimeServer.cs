@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Online;
 
 /// <summary>
 /// A stand-in web time service on loopback that answers every request with whatever the test set:

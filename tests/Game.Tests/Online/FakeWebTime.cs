@@ -1,4 +1,4 @@
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Online;
 
 /// <summary>
 /// An HTTP client that answers every request at once, like a time service would, from a date-time the

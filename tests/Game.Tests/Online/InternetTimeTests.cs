@@ -1,6 +1,6 @@
 using InternetSystem;
 
-namespace DeepHaul.Game.Tests;
+namespace DeepHaul.Game.Tests.Online;
 
 public class InternetTimeTests
 {

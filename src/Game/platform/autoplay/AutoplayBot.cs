@@ -7,7 +7,7 @@ using DeepHaul.Engine.UI;
 /// player would tap and steers by dragging a finger on the joystick, toward items and away from bombs.
 /// Lives above every scene; used for soak runs, simulations and the CI window run.
 /// </summary>
-public sealed class AutoplayBot : Component, IUpdatable
+public sealed partial class AutoplayBot : Component, IUpdatable
 {
     // A person takes a moment before tapping a button that just appeared.
     private const float TapDelay = 0.45f;
@@ -105,6 +105,7 @@ public sealed class AutoplayBot : Component, IUpdatable
     /// <summary>The button a player would press now, or null to keep playing (or keep watching).</summary>
     private string? ChooseButton()
     {
+        if (ChooseServiceButton() is { } service) return service;
         foreach (var name in buttonsToPress)
             if (IsPressable(name)) return name;
 
@@ -116,6 +117,8 @@ public sealed class AutoplayBot : Component, IUpdatable
             return _adCloseEarly && _adShownFor > 1.5f && IsPressable(HouseAdVideo.CloseButtonName) ? HouseAdVideo.CloseButtonName : null;
         }
         _adDecided = false;
+
+        if (ChooseWelcomeBack() is { } welcome) return welcome;
 
         if (AnyShown(ReviveChoices))
             return Decide(ref _reviveChoice, ReviveChoices, video: 0.4f, gem: 0.25f);

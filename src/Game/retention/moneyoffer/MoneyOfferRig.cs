@@ -18,34 +18,34 @@ public static class MoneyOfferRig
     public static Parts Build(Scene scene, GameContent content, GameObject host, Vector2 at)
     {
         var settings = content.MoneyOffer;
-        var (open, _) = HubUi.ChunkyButton(host, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),
-            DiveArt.Palette.Button, DiveArt.Palette.ButtonShadow, 80);
+        var (open, _) = Ui.RaisedButton(host, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),
+            Palette.Button, Palette.ButtonShadow, 80);
         open.RectTransform.Pivot = Center;
-        HubUi.Picture(open.GameObject, "Icon", RetentionArt.MoneySack, Center, new Vector2(0, 8), new Vector2(120, 120));
-        HubUi.Outline(HubUi.Text(open.GameObject, "Caption", "FREE", 38, DiveArt.Palette.Text, new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(150, 48)),
-            4, DiveArt.Palette.PanelBorder);
+        Ui.Picture(open.GameObject, "Icon", Center, new Vector2(0, 8), new Vector2(120, 120), RetentionArt.MoneySack);
+        Ui.Outline(Ui.Text(open.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(150, 48), "FREE", 38, Palette.Text, shadow: true),
+            4, Palette.PanelBorder);
         open.GameObject.AddComponent(new UiLoop { motion = UiLoop.Motion.Bob, amount = 10f, period = 0.6f });
 
         var modal = RetentionPanels.Create(scene, "MoneyOffer", "Free Money", new Vector2(820, 860), CloseName);
         var body = modal.Body;
-        HubUi.Picture(body, "Glow", HubArt.Glow, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(340, 340));
-        HubUi.Picture(body, "Sack", RetentionArt.MoneySack, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 300));
-        var amount = HubUi.Box(body, "Amount", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(560, 110));
-        HubUi.Fill(amount, DiveArt.Palette.Panel, 55, DiveArt.Palette.PanelBorder, 4);
-        HubUi.Picture(amount, "Coin", DiveArt.Icons.Money, new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(110, 110)).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var amountLabel = HubUi.Text(amount, "Text", "", 66, DiveArt.Palette.Accent, new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(400, 90),
-            Alignment.MiddleRight);
+        Ui.Picture(body, "Glow", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(340, 340), HubArt.Glow);
+        Ui.Picture(body, "Sack", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 300), RetentionArt.MoneySack);
+        var amount = Ui.Box(body, "Amount", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(560, 110));
+        Ui.Fill(amount, Palette.Panel, 55, Palette.PanelBorder, 4);
+        Ui.Picture(amount, "Coin", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(110, 110), Icons.Money).RectTransform.Pivot = new Vector2(0, 0.5f);
+        var amountLabel = Ui.Text(amount, "Text", new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(400, 90), "", 66, Palette.Accent, Alignment.MiddleRight, shadow: true);
         amountLabel.RectTransform.Pivot = new Vector2(1, 0.5f);
         var amountText = amountLabel.GameObject.AddComponent(new UI_Text { initialText = "#1" });
 
-        var (claim, _) = HubUi.ChunkyButton(body, ClaimName, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 140),
-            DiveArt.Palette.Button, DiveArt.Palette.ButtonShadow, 44);
-        HubUi.Text(claim.GameObject, "Text", "CLAIM", 66, DiveArt.Palette.Text);
+        var (claim, _) = Ui.RaisedButton(body, ClaimName, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 140),
+            Palette.Button, Palette.ButtonShadow, 44);
+        Ui.Text(claim.GameObject, "Text", "CLAIM", 66, Palette.Text, shadow: true);
 
         var view = modal.Host.AddComponent(new MoneyOfferView
         {
             settings = settings,
             canvas = modal.Root,
+            panel = modal.Panel,
             background_img = modal.Backdrop,
             panel_transform = modal.Card,
             openPanel_btn = open,

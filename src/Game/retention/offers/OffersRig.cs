@@ -22,18 +22,17 @@ public static class OffersRig
 
     public static string BuyName(OfferContent offer) => BuyPrefix + offer.Key;
 
-    public static Parts Build(Scene scene, GameContent content, GameObject rail, Vector2 at)
+    public static Parts Build(Scene scene, GameContent content, HubRail rail)
     {
-        var open = RailButtons.Create(rail, OpenName, RetentionArt.Gift, "Offers", at);
         var offers = content.Offers.Offers;
         float height = offers.Count * CardSize.Y + Math.Max(0, offers.Count - 1) * 30 + 60;
         var modal = RetentionPanels.Create(scene, "Offers", "Offers", new Vector2(960, MathF.Max(700, height + 160)), CloseName);
-        var list = HubUi.Box(modal.Body, "Cards", Top, new Vector2(0, -10), new Vector2(CardSize.X, height));
+        var list = Ui.Box(modal.Body, "Cards", Top, new Vector2(0, -10), new Vector2(CardSize.X, height));
         list.AddComponent(new ColumnLayout { Spacing = 30, ChildAlignment = Alignment.TopCenter });
 
         var built = new List<SpecialOffer>();
         foreach (var offer in offers) built.Add(Card(list, offer, content.Offers.Bundle(offer.Bundle)));
-        open.Button.SetListener(modal.PopUp.AppearAnimation);
+        var open = rail.Add(OpenName, "Offers", RetentionArt.Gift, modal.Panel.Open);
         return new Parts(built, open.Button, modal.Root);
     }
 
@@ -41,50 +40,48 @@ public static class OffersRig
     {
         var root = list.CreateChild("Offer_" + offer.Key);
         root.RectTransform.SizeDelta = CardSize;
-        HubUi.DropShadow(root, 36, 12);
-        HubUi.Fill(HubUi.Stretch(root, "Body"), DiveArt.Palette.Card, 36, DiveArt.Palette.CardBorder, 5);
+        Ui.DropShadow(root, 36, 12);
+        Ui.Fill(Ui.Stretch(root, "Body"), Palette.Card, 36, Palette.CardBorder, 5);
 
-        var ribbon = HubUi.Box(root, "Header", Top, new Vector2(0, -16), new Vector2(CardSize.X - 32, 76));
-        HubUi.Fill(ribbon, offer.Kind == OfferKind.Temporary ? DiveArt.Palette.Bad : DiveArt.Palette.ButtonAlt, 30);
-        HubUi.Text(ribbon, "Title", offer.Title, 48, DiveArt.Palette.Text);
-        HubUi.Text(root, "Description", offer.Description, 36, DiveArt.Palette.TextDark, Top, new Vector2(0, -102), new Vector2(CardSize.X - 60, 50),
-            shadow: false);
+        var ribbon = Ui.Box(root, "Header", Top, new Vector2(0, -16), new Vector2(CardSize.X - 32, 76));
+        Ui.Fill(ribbon, offer.Kind == OfferKind.Temporary ? Palette.Bad : Palette.ButtonAlt, 30);
+        Ui.Text(ribbon, "Title", offer.Title, 48, Palette.Text, shadow: true);
+        Ui.Text(root, "Description", Top, new Vector2(0, -102), new Vector2(CardSize.X - 60, 50), offer.Description, 36, Palette.TextDark, shadow: false);
 
         // What it grants, one icon and amount per reward.
-        var rewards = HubUi.Box(root, "Rewards", Top, new Vector2(0, -164), new Vector2(CardSize.X - 60, 130));
+        var rewards = Ui.Box(root, "Rewards", Top, new Vector2(0, -164), new Vector2(CardSize.X - 60, 130));
         rewards.AddComponent(new RowLayout { Spacing = 30, ChildAlignment = Alignment.Center });
         foreach (var reward in bundle.rewards)
         {
             var item = rewards.CreateChild("Reward");
             item.RectTransform.SizeDelta = new Vector2(230, 130);
-            HubUi.Fill(item, Color.FromHex(0xDCEBFA), 30, DiveArt.Palette.CardBorder, 4);
-            var icon = HubUi.Picture(item, "Icon", RetentionArt.Gift, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 100));
+            Ui.Fill(item, Color.FromHex(0xDCEBFA), 30, Palette.CardBorder, 4);
+            var icon = Ui.Picture(item, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 100), RetentionArt.Gift);
             icon.RectTransform.Pivot = new Vector2(0, 0.5f);
-            var amountPanel = HubUi.Box(item, "Amount", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 70));
+            var amountPanel = Ui.Box(item, "Amount", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 70));
             amountPanel.RectTransform.Pivot = new Vector2(1, 0.5f);
-            var amount = HubUi.Text(amountPanel, "Text", "", 46, DiveArt.Palette.TextDark, shadow: false);
+            var amount = Ui.Text(amountPanel, "Text", "", 46, Palette.TextDark, shadow: false);
             item.AddComponent(new SpecialOfferCardUIController { iconImage = icon, amountPanel = amountPanel, amountText = amount })
                 .SetUp(RewardIcon(reward), reward.AmountText);
         }
 
-        var (buy, _) = HubUi.ChunkyButton(root, BuyName(offer), new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104),
-            DiveArt.Palette.Button, DiveArt.Palette.ButtonShadow, 36);
+        var (buy, _) = Ui.RaisedButton(root, BuyName(offer), new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104),
+            Palette.Button, Palette.ButtonShadow, 36);
         buy.RectTransform.Pivot = new Vector2(1, 0);
-        HubUi.Text(buy.GameObject, "Text", "GET", 56, DiveArt.Palette.Text);
+        Ui.Text(buy.GameObject, "Text", "GET", 56, Palette.Text, shadow: true);
         string note = offer.Kind switch
         {
             OfferKind.Permanent => "Lasting bonus stays for good",
             OfferKind.Temporary => "Runs " + TimeSpanText(offer.Duration),
             _ => "",
         };
-        HubUi.Text(root, "Note", note + "  ·  free here, no payment", 30, DiveArt.Palette.ButtonAltShadow, new Vector2(0, 0), new Vector2(30, 40),
-            new Vector2(510, 80), Alignment.MiddleLeft, shadow: false).RectTransform.Pivot = new Vector2(0, 0);
+        Ui.Text(root, "Note", new Vector2(0, 0), new Vector2(30, 40), new Vector2(510, 80), note + "  ·  free here, no payment", 30, Palette.ButtonAltShadow, Alignment.MiddleLeft, shadow: false).RectTransform.Pivot = new Vector2(0, 0);
 
         // Running (a timed offer): a stamp with the countdown over the buy button.
-        var active = HubUi.Box(root, "Active", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104));
+        var active = Ui.Box(root, "Active", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104));
         active.RectTransform.Pivot = new Vector2(1, 0);
-        HubUi.Fill(active, DiveArt.Palette.Accent, 36, DiveArt.Palette.AccentShadow, 4);
-        var timer = HubUi.Text(active, "Timer", "", 48, DiveArt.Palette.TextDark, shadow: false);
+        Ui.Fill(active, Palette.Accent, 36, Palette.AccentShadow, 4);
+        var timer = Ui.Text(active, "Timer", "", 48, Palette.TextDark, shadow: false);
         active.SetActive(false);
 
         SpecialOffer component = offer.Kind switch
@@ -104,8 +101,8 @@ public static class OffersRig
 
     private static Sprite RewardIcon(BaseReward reward) => reward switch
     {
-        ResourceReward { resourceID: ResourceSystem.ResourceManager.GemName } => DiveArt.Icons.Gem,
-        ResourceReward => DiveArt.Icons.Money,
+        ResourceReward { resourceID: ResourceSystem.ResourceManager.GemName } => Icons.Gem,
+        ResourceReward => Icons.Money,
         _ => RetentionArt.Coins,
     };
 

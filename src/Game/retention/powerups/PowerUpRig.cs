@@ -41,9 +41,9 @@ public static class PowerUpRig
         PowerUpKind.EarningMultiplier => RetentionArt.Coins,
         _ => p.Stat switch
         {
-            StatTypes.Capacity => DiveArt.Icons.Capacity,
-            StatTypes.Depth => DiveArt.Icons.Depth,
-            _ => DiveArt.Icons.OfflineIncome,
+            StatTypes.Capacity => Icons.Capacity,
+            StatTypes.Depth => Icons.Depth,
+            _ => Icons.OfflineIncome,
         },
     };
 
@@ -51,39 +51,39 @@ public static class PowerUpRig
     {
         var root = column.CreateChild(CardName(p));
         root.RectTransform.SizeDelta = CardSize;
-        var (_, faceImage, _) = HubUi.Raised(root, "Tile", Center, Vector2.Zero, CardSize, DiveArt.Palette.PanelLight, DiveArt.Palette.PanelBorder, 30, 7,
-            DiveArt.Palette.PanelBorder);
-        HubUi.HitArea(root);
+        var (_, faceImage, _) = Ui.Raised(root, "Tile", Center, Vector2.Zero, CardSize, Palette.PanelLight, Palette.PanelBorder, 30, 7,
+            Palette.PanelBorder);
+        Ui.HitArea(root);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = faceImage;
 
-        var disc = HubUi.Box(root, "IconDisc", Center, new Vector2(0, 2), new Vector2(100, 100));
-        HubUi.Fill(disc, Color.FromHex(0xDCEBFA), 50, DiveArt.Palette.PanelBorder, 3).RaycastTarget = false;
+        var disc = Ui.Box(root, "IconDisc", Center, new Vector2(0, 2), new Vector2(100, 100));
+        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 50, Palette.PanelBorder, 3).RaycastTarget = false;
         Pic(disc, "Icon", Center, Vector2.Zero, new Vector2(82, 82), Icon(p));
 
         // While free: a small plus in the corner says the tile can be bought.
-        var free = HubUi.Stretch(root, "Free");
-        var plus = HubUi.Box(free, "Plus", new Vector2(1, 0), new Vector2(8, -8), new Vector2(40, 40));
+        var free = Ui.Stretch(root, "Free");
+        var plus = Ui.Box(free, "Plus", new Vector2(1, 0), new Vector2(8, -8), new Vector2(40, 40));
         plus.RectTransform.Pivot = new Vector2(1, 0);
-        HubUi.Fill(plus, DiveArt.Palette.Button, 20, DiveArt.Palette.PanelBorder, 3).RaycastTarget = false;
-        Txt(plus, "Text", Center, new Vector2(0, 2), new Vector2(36, 36), "+", 34, DiveArt.Palette.Text, shadow: false);
+        Ui.Fill(plus, Palette.Button, 20, Palette.PanelBorder, 3).RaycastTarget = false;
+        Txt(plus, "Text", Center, new Vector2(0, 2), new Vector2(36, 36), "+", 34, Palette.Text, shadow: false);
 
         // While active: a breathing gold rim and the countdown across the tile's foot.
-        var active = HubUi.Stretch(root, "Active");
-        var rim = HubUi.Stretch(active, "Rim", new Edges(-5, -5, -5, -5));
-        HubUi.Fill(rim, Color.Clear, 34, DiveArt.Palette.Accent, 6).RaycastTarget = false;
+        var active = Ui.Stretch(root, "Active");
+        var rim = Ui.Stretch(active, "Rim", new Edges(-5, -5, -5, -5));
+        Ui.Fill(rim, Color.Clear, 34, Palette.Accent, 6).RaycastTarget = false;
         rim.AddComponent(new UiLoop { amount = 1.05f, period = 0.5f });
-        var timerBox = HubUi.Box(active, "Timer", Bottom, new Vector2(0, -14), new Vector2(CardSize.X - 6, 38));
-        HubUi.Fill(timerBox, DiveArt.Palette.Accent, 19, DiveArt.Palette.AccentShadow, 3).RaycastTarget = false;
-        var timer = Txt(timerBox, "Text", Center, new Vector2(0, 1), new Vector2(CardSize.X - 14, 34), "", 28, DiveArt.Palette.TextDark, shadow: false);
+        var timerBox = Ui.Box(active, "Timer", Bottom, new Vector2(0, -14), new Vector2(CardSize.X - 6, 38));
+        Ui.Fill(timerBox, Palette.Accent, 19, Palette.AccentShadow, 3).RaycastTarget = false;
+        var timer = Txt(timerBox, "Text", Center, new Vector2(0, 1), new Vector2(CardSize.X - 14, 34), "", 28, Palette.TextDark, shadow: false);
 
         Label? factor = null;
         if (p.Kind != PowerUpKind.BombProof)
         {
-            var tag = HubUi.Box(root, "Factor", new Vector2(1, 1), new Vector2(10, 10), new Vector2(58, 36));
+            var tag = Ui.Box(root, "Factor", new Vector2(1, 1), new Vector2(10, 10), new Vector2(58, 36));
             tag.RectTransform.Pivot = new Vector2(1, 1);
-            HubUi.Fill(tag, DiveArt.Palette.Accent, 18, DiveArt.Palette.AccentShadow, 3).RaycastTarget = false;
-            factor = Txt(tag, "Text", Center, new Vector2(0, 1), new Vector2(52, 32), "x#", 26, DiveArt.Palette.TextDark, shadow: false);
+            Ui.Fill(tag, Palette.Accent, 18, Palette.AccentShadow, 3).RaycastTarget = false;
+            factor = Txt(tag, "Text", Center, new Vector2(0, 1), new Vector2(52, 32), "x#", 26, Palette.TextDark, shadow: false);
         }
 
         PowerUp powerUp = p.Kind switch
@@ -115,29 +115,29 @@ public static class PowerUpRig
         var modal = RetentionPanels.Create(scene, "PowerUpBuy", "Power-up", new Vector2(860, 940), BuyCloseName);
         var body = modal.Body;
 
-        var disc = HubUi.Box(body, "IconDisc", Top, new Vector2(0, -20), new Vector2(260, 260));
-        HubUi.Fill(disc, Color.FromHex(0xDCEBFA), 130, DiveArt.Palette.PanelBorder, 6);
-        HubUi.Picture(disc, "Glow", HubArt.Glow, Center, Vector2.Zero, new Vector2(250, 250));
+        var disc = Ui.Box(body, "IconDisc", Top, new Vector2(0, -20), new Vector2(260, 260));
+        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 130, Palette.PanelBorder, 6);
+        Ui.Picture(disc, "Glow", Center, Vector2.Zero, new Vector2(250, 250), HubArt.Glow);
         var icon = Pic(disc, "Icon", Center, Vector2.Zero, new Vector2(200, 200), RetentionArt.Shield);
-        var description = Txt(body, "Description", Top, new Vector2(0, -300), new Vector2(760, 110), "", 44, DiveArt.Palette.Text, shadow: true);
+        var description = Txt(body, "Description", Top, new Vector2(0, -300), new Vector2(760, 110), "", 44, Palette.Text, shadow: true);
         description.WordWrap = true;
 
-        var (money, _) = HubUi.ChunkyButton(body, BuyMoneyName, Bottom, new Vector2(-190, 60), new Vector2(340, 130),
-            DiveArt.Palette.Button, DiveArt.Palette.ButtonShadow, 40);
-        Pic(money.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), DiveArt.Icons.Money).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var moneyText = Txt(money.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, DiveArt.Palette.Text, shadow: true);
+        var (money, _) = Ui.RaisedButton(body, BuyMoneyName, Bottom, new Vector2(-190, 60), new Vector2(340, 130),
+            Palette.Button, Palette.ButtonShadow, 40);
+        Pic(money.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), Icons.Money).RectTransform.Pivot = new Vector2(0, 0.5f);
+        var moneyText = Txt(money.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, Palette.Text, shadow: true);
         moneyText.RectTransform.Pivot = new Vector2(1, 0.5f);
 
-        var (gem, _) = HubUi.ChunkyButton(body, BuyGemName, Bottom, new Vector2(190, 60), new Vector2(340, 130),
-            DiveArt.Palette.ButtonAlt, DiveArt.Palette.ButtonAltShadow, 40);
-        Pic(gem.GameObject, "Gem", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), DiveArt.Icons.Gem).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var gemText = Txt(gem.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, DiveArt.Palette.Text, shadow: true);
+        var (gem, _) = Ui.RaisedButton(body, BuyGemName, Bottom, new Vector2(190, 60), new Vector2(340, 130),
+            Palette.ButtonAlt, Palette.ButtonAltShadow, 40);
+        Pic(gem.GameObject, "Gem", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), Icons.Gem).RectTransform.Pivot = new Vector2(0, 0.5f);
+        var gemText = Txt(gem.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, Palette.Text, shadow: true);
         gemText.RectTransform.Pivot = new Vector2(1, 0.5f);
 
-        var (video, _) = HubUi.ChunkyButton(body, VideoName, Bottom, new Vector2(0, 220), new Vector2(720, 110),
-            DiveArt.Palette.Accent, DiveArt.Palette.AccentShadow, 36);
+        var (video, _) = Ui.RaisedButton(body, VideoName, Bottom, new Vector2(0, 220), new Vector2(720, 110),
+            Palette.Accent, Palette.AccentShadow, 36);
         Pic(video.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(84, 84), HubArt.Video).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Txt(video.GameObject, "Text", Center, new Vector2(40, 2), new Vector2(520, 80), "Watch a video", 50, DiveArt.Palette.TextDark, shadow: false);
+        Txt(video.GameObject, "Text", Center, new Vector2(40, 2), new Vector2(520, 80), "Watch a video", 50, Palette.TextDark, shadow: false);
         // Offered only while a video can be shown, checked each time the popup opens.
         var videoSlot = video.GameObject;
         modal.Root.AddComponent(new DisableOnRewardedUnavailable { objectToDisable = videoSlot });
@@ -145,6 +145,7 @@ public static class PowerUpRig
         var feedback = modal.Host.AddComponent(new PowerUpFeedback
         {
             popUp = modal.PopUp,
+            panel = modal.Panel,
             headerText = modal.Title,
             descriptionText = description,
             iconImage = icon,
@@ -158,10 +159,10 @@ public static class PowerUpRig
     }
 
     private static Image Pic(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Sprite sprite) =>
-        HubUi.Picture(parent, name, sprite, anchor, at, size);
+        Ui.Picture(parent, name, anchor, at, size, sprite);
 
     private static Label Txt(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color, bool shadow) =>
-        HubUi.Text(parent, name, text, fontSize, color, anchor, at, size, shadow: shadow);
+        Ui.Text(parent, name, anchor, at, size, text, fontSize, color, shadow: shadow);
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);

@@ -16,6 +16,8 @@ public sealed class DailyQuestView : Component
     public static GameEvent<Quest> QuestCollected = new();
 
     public GameObject? canvas;
+    /// <summary>When set, the view opens and closes as this modal panel (Esc closes it).</summary>
+    public Panel? panel;
     public Image? background_img;
     public Transform? panel_transform;
     public Transform? rowsParent;
@@ -27,17 +29,26 @@ public sealed class DailyQuestView : Component
     public float panelEnableDuration = 0.2f;
     public List<QuestRow> questRows = new();
 
-    public bool IsOpen => canvas is { ActiveSelf: true };
+    public bool IsOpen => panel != null ? panel.IsOpen : canvas is { ActiveSelf: true };
 
     internal static void ResetForTests() => QuestCollected = new();
 
     public void EnablePanel()
     {
+        if (panel != null)
+        {
+            panel.Open();
+            return;
+        }
         SetPanel(true);
         EnableAnimation();
     }
 
-    public void DisablePanel() => SetPanel(false);
+    public void DisablePanel()
+    {
+        if (panel != null) panel.Close();
+        else SetPanel(false);
+    }
 
     public void SetPanel(bool value) => canvas?.SetActive(value);
 

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Backend;
+using DeepHaul.Engine.Diagnostics;
+using DeepHaul.Engine.Hosting;
+using DeepHaul.Engine.Storage;
+
+namespace DeepHaul.Bench;
+
+/// <summary>
+/// The real window, timed. Each round runs, one process each, a bare reference frame and three scenes of
+/// the game (the hub, a dive at depth 1,000 with items on screen, the level complete popup over the dive),
+/// then the start-up to the first interactive hub frame. Scenes are reported as ratios to the reference of
+/// their round: on a shared machine only those ratios are comparable between runs.
+/// Run under a display: bash bench/window.sh (it starts Xvfb when there is none).
+/// </summary>
+public static partial class WindowBench
+{
+    private const int Width = 540, Height = 960;
+    private static readonly string[] Scenes = { "reference", "hub", "dive", "complete" };
+
+    // Goals: p95 at most this many times the reference's p95.
+    private static double Goal(string scene) => scene == "hub" ? 2.0 : 3.0;
+
+    public static int Run(string[] args)
+    {
+        int rounds = IntArg(args, "--rounds", 3), frames = IntArg(args, "--frames", 300);
+        string? shots = StringArg(args, "--shots");
+        if (shots is not null) Directory.CreateDirectory(shots);
+
+        var p50 = Scenes.ToDictionary(s => s, _ => new List<double>());
+        var p95 = Scenes.ToDictionary(s => s, _ => new List<double>());
+        var r50 = Scenes.ToDictionary(s => s, _ => new List<double>());
+        var r95 = Scenes.ToDictionary(s => s, _ => new List<double>());
+        var startups = new List<double>();
+        for (int round = 1; round <= rounds; round++)
+        {
+            var line = new Dictionary<string, (double P50, double P95)>();
+            foreach (var scene in Scenes)
+            {
+                var extra = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+                if (shots is not null && round == 1 && scene != "reference") extra.AddRange(new[] { "--screenshot", Path.Combine(shots, scene + ".png") });
+                var output = RunChild(scene, extra);
+                var m = StatsLine().Match(output);
+                if (!m.Success) { Console.Error.WriteLine($"window bench: {scene} printed no frame-stats line:\n{output}"); return 1; }
+                line[scene] = (Number(m.Groups["p50"].Value), Number(m.Groups["p95"].Value));
+                Console.WriteLine($"round {round} {scene,-9} {m.Value}");
+            }
+            foreach (var scene in Scenes)
+            {
+                p50[scene].Add(line[scene].P50);
+                p95[scene].Add(line[scene].P95);
+                r50[scene].Add(line[scene].P50 / line["reference"].P50);
+                r95[scene].Add(line[scene].P95 / line["reference"].P95);
+            }
+            var start = StartupLine().Match(RunChild("startup", new List<string>()));
+            if (start.Success)
+            {
+                startups.Add(Number(start.Groups["ms"].Value));
+                Console.WriteLine($"round {round} {start.Value}");
+            }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"window benchmark: {Width}x{Height}, {frames} frames per scene, medians of {rounds} rounds (ms of work per frame)");
+        Console.WriteLine("| scene | p50 | p95 | p50 / ref | p95 / ref | goal (p95 / ref) |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        foreach (var scene in Scenes)
+        {
+            string goal = scene == "reference" ? "" : $"<= {Goal(scene):F0}: {(Median(r95[scene]) <= Goal(scene) ? "met" : "MISSED")}";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {scene} | {Median(p50[scene]):F2} | {Median(p95[scene]):F2} | {Median(r50[scene]):F2} | {Median(r95[scene]):F2} | {goal} |"));
+        }
+        if (startups.Count > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"start-up to the first interactive hub frame: {Median(startups):F0} ms (median of {startups.Count}; goal < 2000)"));
+        return 0;
+    }
+
+    /// <summary>One scene in this process: prints its frame-stats line (or, for start-up, its time).</summary>
+    public static int RunScene(string[] args)
+    {
+        string scene = args.Length > 1 ? args[1] : "hub";
+        int frames = IntArg(args, "--frames", 300);
+        string? shot = StringArg(args, "--screenshot");
+        if (scene == "reference")
+        {
+            var reference = new FrameStats { SkipFirstSeconds = 1.0 };
+            ReferenceFrame.Run(Width, Height, frames + 60, reference);
+            Console.WriteLine(reference.Summary());
+            return 0;
+        }
+        if (!Scenes.Contains(scene) && scene != "startup") { Console.Error.WriteLine($"window bench: unknown scene '{scene}'"); return 2; }
+
+        var data = Path.Combine(Path.GetTempPath(), "deephaul-window-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var log = Log.Create(data, toStderr: false);
+            using var store = KeyValueStore.Open(Path.Combine(data, "save.db"), log);
+            if (scene is "dive" or "complete")
+            {
+                // Deep enough for 1,000 m and no first-dive hint in the way; the dive has room for a long
+                // catch, the way to the level complete screen fills the hook at once.
+                store.SetInt("Depth", 82);
+                store.SetInt("Tutorial", 1);
+                if (scene == "dive") store.SetInt("Capacity", 49);
+            }
+            var content = GameContent.Load();
+            content.Initialize(store);
+            // Start-up runs in real time, like a player's launch; the scenes on a fixed step, so they repeat.
+            IClock clock = scene == "startup" ? new StopwatchClock() : new ManualClock();
+            using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = 5 });
+            var options = new GameOptions { DataDir = data, Autoplay = scene is "dive" or "complete", Seed = 5 };
+            DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
+            var stats = new FrameStats { SkipFirstSeconds = double.PositiveInfinity };
+            var probe = runtime.Scenes.Persistent.CreateObject("WindowBenchProbe").AddComponent<ScenePhaseProbe>();
+            probe.Scene = scene;
+            probe.Frames = frames;
+            probe.Stats = stats;
+            new WindowHost(runtime, new WindowHostOptions
+            {
+                Width = Width,
+                Height = Height,
+                Audio = false,
+                ReadDevices = false,
+                ScreenshotPath = shot,
+                Frames = 60 * 120,
+                DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+                FrameStats = stats,
+            }).Run();
+            if (scene == "startup")
+            {
+                if (probe.StartupMs is not double ms) { Console.Error.WriteLine("window bench: the hub never became interactive"); return 1; }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {ms:F0} ms"));
+                return 0;
+            }
+            if (!probe.Done) { Console.Error.WriteLine($"window bench: the {scene} scene was never reached"); return 1; }
+            Console.WriteLine(stats.Summary());
+            return 0;
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    private static string RunChild(string scene, List<string> extra)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        psi.ArgumentList.Add("window-scene");
+        psi.ArgumentList.Add(scene);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine($"window bench: {scene} exited {p.ExitCode}: {err.Result}");
+        return output;
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+    }
+
+    private static string? StringArg(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? Path.GetFullPath(args[i + 1]) : null;
+    }
+
+    [GeneratedRegex(@"frame-stats: frames=\d+ mean=\S+ p50=(?<p50>\S+) p95=(?<p95>\S+) p99=\S+ update=\S+ draw=\S+ present=\S+")]
+    private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"startup: (?<ms>\d+) ms")]
+    private static partial Regex StartupLine();
+}
+
+/// <summary>Waits for its scene, then has the host's stats count a fixed number of frames and quits.</summary>
+public sealed class ScenePhaseProbe : Component, IUpdatable
+{
+    // Frames to let the scene settle (popups open, the first atlases fill) before counting.
+    private const int SettleFrames = 90;
+    private const float DiveDepth = -900f;
+
+    public string Scene { get; set; } = "hub";
+    public int Frames { get; set; } = 300;
+    public FrameStats? Stats { get; set; }
+    private int _ready = -1, _counted = -1;
+    private bool _startupTaken;
+
+    public bool Done => _counted >= Frames;
+    public double? StartupMs { get; private set; }
+
+    public void Update()
+    {
+        if (_counted >= 0)
+        {
+            if (++_counted >= Frames) Runtime.Quit();
+            return;
+        }
+        if (!Reached()) return;
+        if (Scene == "startup")
+        {
+            // The frame in which the tap would land is drawn and shown after this update.
+            if (!_startupTaken) { _startupTaken = true; StartRoutine(TakeStartup()); }
+            return;
+        }
+        if (_ready < 0 && Scene == "complete" && Runtime.FindObjectOfType<AutoplayBot>() is { } bot) bot.Enabled = false;
+        if (++_ready < SettleFrames) return;
+        Stats?.Restart();
+        _counted = 0;
+    }
+
+    private IEnumerator<Wait> TakeStartup()
+    {
+        yield return Wait.EndOfFrame;
+        StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Runtime.Quit();
+    }
+
+    private bool Reached() => Scene switch
+    {
+        "hub" or "startup" => UnderFinger(HubRig.TapToStartName),
+        "dive" => HookMovementController.instance is { CanCollectItem: true } hook && hook.Transform.Position.Y < DiveDepth,
+        "complete" => Runtime.UI.FindButton(ResultsRig.ClaimNoThanksButton) is { } b && b.GameObject.ActiveInHierarchy,
+        _ => false,
+    };
+
+    /// <summary>A tap at the button's centre would land on the button: it is on screen and nothing covers it.</summary>
+    private bool UnderFinger(string name)
+    {
+        var b = Runtime.UI.FindButton(name);
+        if (b == null || !b.IsInteractable()) return false;
+        var hit = Runtime.UI.HitTest(b.RectTransform.ScreenPosition);
+        return hit != null && hit.Transform.IsChildOf(b.Transform);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using DeepHaul.Engine;
+using Utility;
+
+/// <summary>
+/// Remote tuning: once per run, as soon as the remote configuration is ready, reads its five keys into
+/// the tuning values, reports each applied value as an analytics info event, keeps the run in the chosen
+/// gameplay scene and blocks an outdated build behind the update popup.
+/// </summary>
+public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
+{
+    public const string IsIterationKey = "isIteration";
+    public const string EconomyKey = "economy";
+    public const string ForcedAdKey = "forcedAd";
+    public const string LatestVersionKey = "latestversion";
+    public const string ExtraSpeedKey = "extraSpeed";
+
+    public const string IsIterationDefault = "off";
+    public const string EconomyDefault = "1_17-1_00-1_00-1_00";
+    public const string ForcedAdDefault = "50";
+    public const string LatestVersionDefault = "true";
+    public const string ExtraSpeedDefault = "0_50";
+
+    /// <summary>The object whose first child is the update popup.</summary>
+    public const string UpdateCanvasName = "Update Game Canvas";
+
+    public const float RetryInterval = 6f;
+    public const float SceneCheckInterval = 2f;
+    public const float LatestVersionCheckInterval = 3f;
+
+    /// <summary>The update popup; found under <see cref="UpdateCanvasName"/> on first need when not set.</summary>
+    public GameObject? latestVersionPopUp;
+
+    public bool isABTestArranged;
+
+    private IRemoteConfig remoteConfig = null!;
+    private Routine? sceneCheck;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        remoteConfig = ServiceFronts.RemoteConfig(Runtime);
+    }
+
+    protected override void Start()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        // Never unsubscribed: the manager lives as long as the run.
+        remoteConfig.Updated += MyOnRemoteConfigsUpdateFunction;
+        StartRoutine(ArrangeABTest());
+        StartRoutine(CheckContinuously());
+        StartRoutine(CheckLatestVersionContinuously());
+    }
+
+    public void MyOnRemoteConfigsUpdateFunction() => StartRoutine(ArrangeABTest());
+
+    /// <summary>One arrangement; does nothing before the configuration is ready or once one has started.</summary>
+    public IEnumerator<Wait> ArrangeABTest()
+    {
+        if (!remoteConfig.IsReady || isABTestArranged) yield break;
+        isABTestArranged = true;
+
+        // A malformed value ends the arrangement where it stands: what was applied stays, the rest keeps its default.
+        if (!TryArrange(ArrangeGameScene)) yield break;
+        yield return Wait.Seconds(0.5f);
+
+        if (!TryArrange(ArrangeGameEconomy) || !TryArrange(ArrangeForcedAdInterval)) yield break;
+        yield return Wait.Seconds(0.3f);
+        yield return Wait.NextFrame;
+
+        if (!TryArrange(ArrangeIsLatestVersion)) yield break;
+        yield return Wait.Seconds(0.3f);
+        yield return Wait.NextFrame;
+
+        for (int i = 0; i < 2; i++)
+        {
+            yield return Wait.Seconds(0.3f);
+            yield return Wait.NextFrame;
+        }
+
+        if (!TryArrange(ArrangeExtraSpeed)) yield break;
+        yield return Wait.Seconds(0.3f);
+        yield return Wait.NextFrame;
+    }
+
+    private bool TryArrange(Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Runtime.Log.Warning($"Remote tuning stopped at {step.Method.Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    public IEnumerator<Wait> CheckContinuously()
+    {
+        var wait = Wait.Seconds(RetryInterval);
+        while (!isABTestArranged)
+        {
+            yield return wait;
+            StartRoutine(ArrangeABTest());
+        }
+    }
+
+    public void ArrangeGameScene()
+    {
+        bool isIteration = remoteConfig.GetString(IsIterationKey, IsIterationDefault) == "on";
+        SendInfo(isIteration ? "isIteration ON" : "isIteration OFF");
+        int desiredIndex = isIteration ? SceneIndex.Gameplay : SceneIndex.GameplayVariant;
+        sceneCheck?.Stop();
+        sceneCheck = StartRoutine(ChechSceneIndexContinuously(desiredIndex));
+    }
+
+    public void ArrangeGameEconomy()
+    {
+        TotalEconomyArrangementFunc(remoteConfig.GetString(EconomyKey, EconomyDefault));
+        SendInfo("AB test Economy: " + Text(costCoef) + "---" + Text(capacityStatCoef) + "---"
+            + Text(offlineIncomeStatCoef) + "---" + Text(depthStatCoef));
+    }
+
+    public void ArrangeForcedAdInterval()
+    {
+        string text = remoteConfig.GetString(ForcedAdKey, ForcedAdDefault);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int interval))
+            throw new FormatException($"\"{ForcedAdKey}\" = \"{text}\" is not a whole number.");
+        forcedRewardedInterval = interval;
+        SendInfo("Forced Ad: " + forcedRewardedInterval.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ArrangeIsLatestVersion()
+    {
+        isLatestVersion = remoteConfig.GetString(LatestVersionKey, LatestVersionDefault) == "true";
+        SendInfo(isLatestVersion ? "Latest version true" : "Latest version false");
+    }
+
+    public void ArrangeExtraSpeed()
+    {
+        extraSpeedCoef = GetFloatFromString(remoteConfig.GetString(ExtraSpeedKey, ExtraSpeedDefault));
+        SendInfo("AB test extraSpeed: " + Text(extraSpeedCoef));
+    }
+
+    /// <summary>Splits "cost-capacity-offline-depth" and sets the four economy coefficients, in that order.</summary>
+    public static void TotalEconomyArrangementFunc(string economy)
+    {
+        var parts = economy.Split('-');
+        if (parts.Length < 4)
+            throw new FormatException($"\"{EconomyKey}\" = \"{economy}\" has {parts.Length} of its 4 parts.");
+        // Each coefficient is set as soon as it is read, so a bad later part leaves the earlier ones applied.
+        costCoef = GetFloatFromString(parts[0]);
+        capacityStatCoef = GetFloatFromString(parts[1]);
+        offlineIncomeStatCoef = GetFloatFromString(parts[2]);
+        depthStatCoef = GetFloatFromString(parts[3]);
+    }
+
+    /// <summary>
+    /// "whole_hundredths": the first part plus the second divided by 100, so "1_17" is 1.17, "1_5" is
+    /// 1.05 and "2_150" is 3.5. Parts after the second are ignored; fewer than two, or a part that is
+    /// not a finite number, is malformed.
+    /// </summary>
+    public static float GetFloatFromString(string text)
+    {
+        var parts = text.Split('_');
+        if (parts.Length < 2)
+            throw new FormatException($"\"{text}\" has no '_'.");
+        return Number(parts[0], text) + Number(parts[1], text) / 100f;
+    }
+
+    private static float Number(string part, string text)
+    {
+        // A NaN or infinite coefficient would poison every price computed from it.
+        if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            throw new FormatException($"\"{text}\": \"{part}\" is not a number.");
+        return value;
+    }
+
+    /// <summary>Every few seconds, once the run has entered gameplay through the gate: back to the chosen scene.</summary>
+    public IEnumerator<Wait> ChechSceneIndexContinuously(int desiredIndex)
+    {
+        var wait = Wait.Seconds(SceneCheckInterval);
+        while (true)
+        {
+            yield return wait;
+            // Before the gate has handed over, the trusted time is not there yet: the check must not skip it.
+            if (GameSceneManager.instance is not { IsGameplayEntered: true }) continue;
+            if (Runtime.Scenes.ActiveBuildIndex != desiredIndex) Runtime.Scenes.Load(desiredIndex);
+        }
+    }
+
+    /// <summary>While the build is outdated: the update popup stays up and the game stays frozen.</summary>
+    public IEnumerator<Wait> CheckLatestVersionContinuously()
+    {
+        var wait = Wait.Seconds(LatestVersionCheckInterval);
+        while (true)
+        {
+            if (!isLatestVersion) BlockOutdatedBuild();
+            yield return wait;
+        }
+    }
+
+    private void BlockOutdatedBuild()
+    {
+        if (latestVersionPopUp == null)
+        {
+            var canvas = Runtime.Find(UpdateCanvasName);
+            if (canvas is not null && canvas.Transform.ChildCount > 0)
+                latestVersionPopUp = canvas.Transform.GetChild(0).GameObject;
+        }
+        if (latestVersionPopUp != null && !latestVersionPopUp.ActiveInHierarchy) latestVersionPopUp.SetActive(true);
+        Time.TimeScale = 0;
+    }
+
+    private static void SendInfo(string message) => AnalyticsEventsManager.instance?.SendAnalyticsInfoEvent(message);
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

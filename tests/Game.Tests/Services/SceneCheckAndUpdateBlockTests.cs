@@ -1,0 +1,92 @@
+using DeepHaul.Engine;
+
+namespace DeepHaul.Game.Tests.Services;
+
+/// <summary>Remote tuning in the running game: which gameplay scene the run keeps, and the outdated-build block.</summary>
+public sealed class SceneCheckAndUpdateBlockTests : IDisposable
+{
+    private readonly GameTestRuntime t = new();
+    private readonly List<int> loaded = new();
+    private readonly RecordingAppStore store = new();
+
+    public SceneCheckAndUpdateBlockTests()
+    {
+        t.Runtime.Scenes.SceneLoaded += scene => loaded.Add(scene.BuildIndex);
+        t.Runtime.Services.Register<IAppStore>(store);
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private void Start(params (string, string)[] values)
+    {
+        t.Runtime.Services.Register<IRemoteConfig>(new FakeRemoteConfig(values));
+        t.StartGame();
+    }
+
+    private GameObject UpdatePopUp() => t.Runtime.Find(ABTestManager.UpdateCanvasName)!.Transform.GetChild(0).GameObject;
+
+    [Theory]
+    [InlineData("on", new[] { 0, 1, 2 })]
+    [InlineData("off", new[] { 0, 1, 2, 3 })]
+    [InlineData("On", new[] { 0, 1, 2, 3 })]
+    public void The_run_settles_in_the_chosen_gameplay_scene_after_the_gate(string isIteration, int[] path)
+    {
+        Start(("isIteration", isIteration));
+        t.StepSeconds(12);
+        Assert.Equal(path, loaded);
+
+        // Whatever loads later, the check brings the chosen scene back within 2 s.
+        t.Runtime.Scenes.Load(SceneIndex.ConnectionGate);
+        t.StepSeconds(2.5f);
+        Assert.Equal(path[^1], t.Runtime.Scenes.ActiveBuildIndex);
+    }
+
+    [Fact]
+    public void The_scene_check_waits_while_the_gate_waits_for_the_trusted_time()
+    {
+        t.WebTime.Hold = true;
+        Start();
+        t.StepSeconds(15);
+        Assert.Equal(SceneIndex.ConnectionGate, t.Runtime.Scenes.ActiveBuildIndex);
+        Assert.Equal([0, 1], loaded);
+
+        t.WebTime.Release();
+        t.StepSeconds(8);
+        Assert.Equal([0, 1, 2, 3], loaded);
+    }
+
+    [Theory]
+    [InlineData("false")]
+    [InlineData("True")]
+    [InlineData("")]
+    public void An_outdated_build_is_frozen_behind_the_update_popup_whose_button_opens_the_store(string latest)
+    {
+        Start(("latestversion", latest));
+        t.StepSeconds(1);
+        var popUp = UpdatePopUp();
+        Assert.False(popUp.ActiveInHierarchy);
+
+        t.StepSeconds(3.5f);
+        Assert.True(popUp.ActiveInHierarchy);
+        Assert.Equal(0, t.Runtime.Time.TimeScale);
+        Assert.False(ABTestManager.isLatestVersion);
+
+        // Something else unfreezes the game: the block comes back within 3 s.
+        t.Runtime.Time.TimeScale = 1;
+        t.StepSeconds(3.1f);
+        Assert.Equal(0, t.Runtime.Time.TimeScale);
+
+        Assert.True(t.Runtime.UI.Tap(UpdateGameCanvas.StoreButtonName));
+        t.Step(3);
+        Assert.Equal("https://play.example.invalid/store/apps/details?id=com.deephaul.game", Assert.Single(store.Opened).AbsoluteUri);
+    }
+
+    [Fact]
+    public void A_current_build_never_shows_the_block()
+    {
+        Start(("latestversion", "true"));
+        t.StepSeconds(10);
+        Assert.False(UpdatePopUp().ActiveInHierarchy);
+        Assert.Equal(1, t.Runtime.Time.TimeScale);
+    }
+}
