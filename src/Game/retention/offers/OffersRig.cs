@@ -31,12 +31,15 @@ public static class OffersRig
         list.AddComponent(new ColumnLayout { Spacing = 30, ChildAlignment = Alignment.TopCenter });
 
         var built = new List<SpecialOffer>();
-        foreach (var offer in offers) built.Add(Card(list, offer, content.Offers.Bundle(offer.Bundle)));
+        // The offers' logic lives beside the panel, awake from the start: a permanent or running offer
+        // re-applies its lasting effects at load, whether or not the panel is ever opened.
+        var logic = modal.Host.CreateChild("OfferLogic");
+        foreach (var offer in offers) built.Add(Card(list, logic, offer, content.Offers.Bundle(offer.Bundle)));
         var open = rail.Add(OpenName, "Offers", RetentionArt.Gift, modal.Panel.Open);
         return new Parts(built, open.Button, modal.Root);
     }
 
-    private static SpecialOffer Card(GameObject list, OfferContent offer, RewardSO bundle)
+    private static SpecialOffer Card(GameObject list, GameObject logic, OfferContent offer, RewardSO bundle)
     {
         var root = list.CreateChild("Offer_" + offer.Key);
         root.RectTransform.SizeDelta = CardSize;
@@ -94,7 +97,7 @@ public static class OffersRig
         component.reward = bundle;
         component.buyButton = buy;
         component.frameActive = active;
-        root.AddComponent(component);
+        logic.CreateChild(offer.Key).AddComponent(component);
         buy.SetListener(component.OnClickBuyButton);
         return component;
     }
