@@ -25,7 +25,7 @@ public static class DailyRewardRig
     public const string RewardAmountName = "DailyRewardAmount";
 
     private static readonly Vector2 CardSize = new(200, 270);
-    private static readonly Color Gold = DiveArt.Palette.Accent;
+    private static readonly Color Gold = Palette.Accent;
 
     public sealed record Parts(DailyRewardManager Manager, GameObject Screen, GameObject CollectPanel, Button Collect, Button Close, Button TapToContinue);
 
@@ -43,29 +43,29 @@ public static class DailyRewardRig
         screen.RectTransform.StretchToParent();
         var dim = screen.CreateChild("Dim");
         dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = DiveArt.Palette.Overlay;
+        dim.AddComponent<Image>().Color = Palette.Overlay;
 
         var size = new Vector2(960, 1060);
-        var panel = ResultsUi.Node(screen, "Panel", new Vector2(0, 20), size);
-        ResultsUi.Card(panel, size);
+        var panel = Ui.Box(screen, "Panel", Ui.Center, new Vector2(0, 20), size);
+        Ui.Card(panel, size);
         panel.AddComponent<PopInOnEnable>();
-        var ribbon = ResultsUi.Picture(panel, "Ribbon", new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
+        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
         ribbon.PreserveAspect = false;
-        ResultsUi.Text(ribbon.GameObject, "Title", new Vector2(0, 12), new Vector2(620, 100), "Daily Rewards", 72, ResultsUi.Ink);
-        ResultsUi.Text(panel, "Caption", new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, ResultsUi.SoftInk, bold: false);
+        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Daily Rewards", 72, Palette.Ink);
+        Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, Palette.SoftInk, bold: false);
 
-        var close = ResultsUi.ChunkyButton(panel, CloseButtonName, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(110, 110), DiveArt.Palette.Bad);
-        ResultsUi.Text(close.Face, "X", Vector2.Zero, new Vector2(80, 80), "X", 56, DiveArt.Palette.Text);
+        var close = Ui.ChunkyButton(panel, CloseButtonName, Ui.Center, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(110, 110), Palette.Bad);
+        Ui.Text(close.Face, "X", Ui.Center, Vector2.Zero, new Vector2(80, 80), "X", 56, Palette.Text);
 
-        var container = ResultsUi.Node(panel, "Days", new Vector2(0, 50), new Vector2(4 * CardSize.X + 3 * 24, 2 * CardSize.Y + 30));
+        var container = Ui.Box(panel, "Days", Ui.Center, new Vector2(0, 50), new Vector2(4 * CardSize.X + 3 * 24, 2 * CardSize.Y + 30));
         var grid = container.AddComponent<GridLayout>();
         grid.CellSize = CardSize;
         grid.Spacing = new Vector2(24, 30);
         grid.Columns = 4;
         grid.CenterLastRow = true;
 
-        var collect = ResultsUi.ChunkyButton(panel, CollectButtonName, new Vector2(0, -395), new Vector2(620, 170), DiveArt.Palette.Button);
-        ResultsUi.Text(collect.Face, "Text", Vector2.Zero, new Vector2(540, 100), "Collect", 76, DiveArt.Palette.Text);
+        var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -395), new Vector2(620, 170), Palette.Button);
+        Ui.Text(collect.Face, "Text", Ui.Center, Vector2.Zero, new Vector2(540, 100), "Collect", 76, Palette.Text);
         var dimmer = collect.Button.GameObject.AddComponent<DimWhenDisabled>();
         dimmer.button = collect.Button;
         dimmer.content = collect.Face.AddComponent<CanvasGroup>();
@@ -88,7 +88,7 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.Button.SetListener(manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
-        manager.RewardCollected += _ => audio.PlayOneTime(FanfareClip.Value);
+        manager.RewardCollected += _ => audio.PlayOneTime(Sounds.DailyReward);
 
         screen.SetActive(false);
         return new Parts(manager, screen, collectPanel, collect.Button, close.Button, tap);
@@ -100,11 +100,11 @@ public static class DailyRewardRig
         foreach (var a in attributes.rewardAttributes)
             a.icon ??= a.iconName switch
             {
-                "Money" => DiveArt.Icons.Money,
-                "Gem" => DiveArt.Icons.Gem,
-                "Capacity" => DiveArt.Icons.Capacity,
-                "Depth" => DiveArt.Icons.Depth,
-                "OfflineIncome" => DiveArt.Icons.OfflineIncome,
+                "Money" => Icons.Money,
+                "Gem" => Icons.Gem,
+                "Capacity" => Icons.Capacity,
+                "Depth" => Icons.Depth,
+                "OfflineIncome" => Icons.OfflineIncome,
                 _ => null,
             };
     }
@@ -120,15 +120,15 @@ public static class DailyRewardRig
         var tap = back.AddComponent<Button>();
         tap.PressedScale = 1f;
 
-        var prize = ResultsUi.Node(go, "Prize", new Vector2(0, 120), new Vector2(900, 900));
+        var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
         prize.AddComponent<PopInOnEnable>().from = 0.3f;
-        ResultsUi.Text(prize, "Title", new Vector2(0, 380), new Vector2(860, 110), "You got", 76, DiveArt.Palette.Text);
-        var shine = ResultsUi.Picture(prize, "Shine", new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
+        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 380), new Vector2(860, 110), "You got", 76, Palette.Text);
+        var shine = Ui.Picture(prize, "Shine", Ui.Center, new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
         shine.Color = Gold;
         shine.Transform.TweenLocalRotate(360, 12f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        var icon = ResultsUi.Picture(prize, "Icon", new Vector2(0, 85), new Vector2(260, 260), DiveArt.Icons.Money);
-        var amount = ResultsUi.Text(prize, RewardAmountName, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
-        var hint = ResultsUi.Text(go, "Hint", new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, DiveArt.Palette.TextMuted, bold: false);
+        var icon = Ui.Picture(prize, "Icon", Ui.Center, new Vector2(0, 85), new Vector2(260, 260), Icons.Money);
+        var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
+        var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);
         hint.GameObject.AddComponent(new UiLoop { amount = 1.06f, period = 0.7f });
         go.SetActive(false);
         return (go, tap, icon, amount);
@@ -141,7 +141,7 @@ public static class DailyRewardRig
         var back = root.AddComponent<Image>();
         back.Color = Hex(0xFFFDF7);
         back.CornerRadius = 30;
-        back.OutlineColor = DiveArt.Palette.CardBorder;
+        back.OutlineColor = Palette.CardBorder;
         back.OutlineWidth = 5;
         back.RaycastTarget = false;
 
@@ -149,20 +149,20 @@ public static class DailyRewardRig
         // a sea-green one with a tick for days already collected.
         var idle = Plate(root, "Idle", Hex(0xEFE6D2));
         var current = Plate(root, "Current", Lighter(Gold, 0.35f));
-        current.GetComponent<Image>()!.OutlineColor = DiveArt.Palette.AccentShadow;
+        current.GetComponent<Image>()!.OutlineColor = Palette.AccentShadow;
         current.GetComponent<Image>()!.OutlineWidth = 8;
-        var today = ResultsUi.Panel(current, "Today", new Vector2(0, -CardSize.Y / 2 + 2), new Vector2(150, 50), DiveArt.Palette.Bad, 25);
+        var today = Ui.Plate(current, "Today", Ui.Center, new Vector2(0, -CardSize.Y / 2 + 2), new Vector2(150, 50), Palette.Bad, 25);
         today.RaycastTarget = false;
-        ResultsUi.Text(today.GameObject, "Text", Vector2.Zero, new Vector2(130, 40), "TODAY", 30, DiveArt.Palette.Text);
+        Ui.Text(today.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(130, 40), "TODAY", 30, Palette.Text);
         var collected = Plate(root, "Collected", Hex(0xCFEFDD));
 
-        var day = ResultsUi.Text(root, "Day", new Vector2(0, 100), new Vector2(180, 50), "Day #", 38, ResultsUi.Ink);
-        var icon = ResultsUi.Picture(root, "Icon", new Vector2(0, 10), new Vector2(110, 110), DiveArt.Icons.Money);
-        var amount = ResultsUi.Text(root, "Amount", new Vector2(0, -75), new Vector2(184, 70), "", 36, ResultsUi.Ink);
+        var day = Ui.Text(root, "Day", Ui.Center, new Vector2(0, 100), new Vector2(180, 50), "Day #", 38, Palette.Ink);
+        var icon = Ui.Picture(root, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Icons.Money);
+        var amount = Ui.Text(root, "Amount", Ui.Center, new Vector2(0, -75), new Vector2(184, 70), "", 36, Palette.Ink);
         amount.WordWrap = true;
 
         // The tick goes over the icon, so the collected days read at a glance.
-        var tick = ResultsUi.Picture(root, "Tick", new Vector2(45, -20), new Vector2(90, 90), Tick);
+        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(45, -20), new Vector2(90, 90), Tick);
         tick.GameObject.SetActive(false);
         collected.AddComponent(new ShowWith { target = tick.GameObject });
 
@@ -179,7 +179,7 @@ public static class DailyRewardRig
 
     private static GameObject Plate(GameObject card, string name, Color color)
     {
-        var plate = ResultsUi.Panel(card, name, Vector2.Zero, CardSize - new Vector2(14, 14), color, 26);
+        var plate = Ui.Plate(card, name, Ui.Center, Vector2.Zero, CardSize - new Vector2(14, 14), color, 26);
         plate.RaycastTarget = false;
         return plate.GameObject;
     }
@@ -187,8 +187,8 @@ public static class DailyRewardRig
     public static readonly Sprite Tick = new DelegateSprite("DailyRewardTick", new Vector2(90, 90), (g, r, tint) =>
     {
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        g.FillCircle(c, r.Width * 0.48f, DiveArt.Palette.ButtonShadow * tint);
-        g.FillCircle(c, r.Width * 0.42f, DiveArt.Palette.Good * tint);
+        g.FillCircle(c, r.Width * 0.48f, Palette.ButtonShadow * tint);
+        g.FillCircle(c, r.Width * 0.42f, Palette.Good * tint);
         var a = new Vector2(r.X + r.Width * 0.27f, r.Y + r.Height * 0.52f);
         var b = new Vector2(r.X + r.Width * 0.44f, r.Y + r.Height * 0.68f);
         var e = new Vector2(r.X + r.Width * 0.74f, r.Y + r.Height * 0.34f);
@@ -197,21 +197,4 @@ public static class DailyRewardRig
         g.FillCircle(b, r.Width * 0.055f, Color.White * tint);
     });
 
-    /// <summary>A rising three-note fanfare for the day's reward.</summary>
-    public static readonly Lazy<AudioClip> FanfareClip = new(() => AudioClip.Synthesize("DailyRewardFanfare", 0.6f, t =>
-    {
-        float f = t < 0.12f ? 523f : t < 0.24f ? 659f : 784f;
-        float local = t < 0.12f ? t : t < 0.24f ? t - 0.12f : t - 0.24f;
-        return 0.2f * (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * 2 * f * t)) * MathF.Exp(-local * 7f);
-    }));
-}
-
-/// <summary>Keeps another object shown exactly while this one is.</summary>
-public sealed class ShowWith : Component
-{
-    public GameObject? target;
-
-    protected override void OnEnable() => target?.SetActive(true);
-
-    protected override void OnDisable() => target?.SetActive(false);
 }
