@@ -59,7 +59,7 @@ public static class Program
                     Title = "DeepHaul",
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
-                    DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+                    DefaultFontPath = Path.Combine(AppContext.BaseDirectory, Ui.RegularFontFile),
                     ReadDevices = !options.Autoplay,
                     FrameStats = stats,
                 }).Run();

@@ -8,7 +8,8 @@ using Utility;
 
 /// <summary>
 /// The hub's part of the gameplay scene: the counters at the top, the tap-to-start prompt, the three
-/// stat cards at the bottom, the catch collection button with its badge and the collection popup.
+/// stat cards at the bottom, the rail of round buttons on the right (the catch collection first, with
+/// its badge) and the collection popup.
 /// The bottom, left and right groups slide off-screen while a dive runs.
 /// </summary>
 public static class HubRig
@@ -29,8 +30,13 @@ public static class HubRig
     private const float SideGroupTop = TopBarInset + TopBarHeight + 44f;
     private static readonly Vector2 CardSize = new(330, 480);
     private const float CardGap = 22f;
-    private static readonly Vector2 BottomGroupSize = new(3 * 330 + 2 * CardGap, 510);
+    private const float BottomGroupHeight = 510f;
+    private static readonly Vector2 BottomGroupSize = new(3 * 330 + 2 * CardGap, BottomGroupHeight);
+    /// <summary>The tap-to-start area ends this far above the bottom of the screen, over the stat cards.</summary>
+    private const float TapAreaBottom = BottomGroupHeight + 60;
     private static readonly Vector2 CatchCardSize = new(296, 400);
+    /// <summary>The rail runs from under the counters down to just over the stat cards.</summary>
+    private const float RailHeight = 1920 - SideGroupTop - TapAreaBottom;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -45,6 +51,7 @@ public static class HubRig
         IReadOnlyList<StatCard> Cards,
         MyCatchUIController Catch,
         CatchCollectionWindow Collection,
+        HubRail Rail,
         GameObject CollectionButton,
         GameObject Badge,
         RectTransform PowerUpColumn);
@@ -61,32 +68,32 @@ public static class HubRig
         var tapToStart = BuildTapToStart(canvas);
         var counters = BuildTopBar(canvas);
         var (left, powerUps) = BuildLeftGroup(canvas);
-        var (right, collectionButton, badge, badgeText) = BuildRightGroup(canvas);
+        var rail = HubRail.Create(canvas, SideGroupTop, RailHeight);
         var (bottom, upgrades, cards) = BuildBottomGroup(canvas, content);
 
         var hub = canvas.AddComponent(new HubController
         {
             hubCanvasGroup = group,
-            buttomGroup = [new HubGroups(bottom), new HubGroups(left), new HubGroups(right)],
+            buttomGroup = [new HubGroups(bottom), new HubGroups(left), new HubGroups(rail.RectTransform)],
             tapToStart = tapToStart,
             hookDropped = QuestChannel(content, QuestEvents.DiveStarted),
         });
         tapToStart.GetComponent<Button>()!.SetListener(hub.OnClickTapToStart);
 
         var (window, container) = BuildCollectionPopup(scene);
-        collectionButton.GetComponent<Button>()!.SetListener(window.Open);
+        var collection = rail.Add(CollectionButtonName, "Collection", HubArt.Album, window.Open);
 
         var catchUi = canvas.CreateChild("MyCatchUI").AddComponent(new MyCatchUIController
         {
             myCatchCardPrefab = CatchCardTemplate(),
             container = container,
             itemSpawnerDatabase = itemSettings,
-            notification = badge,
-            notificationText = badgeText,
+            notification = collection.Badge,
+            notificationText = collection.BadgeText,
         });
 
         canvas.SetActive(true);
-        return new Parts(canvas, hub, tapToStart, counters, upgrades, cards, catchUi, window, collectionButton, badge, powerUps);
+        return new Parts(canvas, hub, tapToStart, counters, upgrades, cards, catchUi, window, rail, collection.Button.GameObject, collection.Badge, powerUps);
     }
 
     private static QuestEvent? QuestChannel(GameContent content, string name) =>
@@ -97,16 +104,16 @@ public static class HubRig
     private static GameObject BuildTapToStart(GameObject canvas)
     {
         // The whole open middle of the screen starts the dive; the groups drawn after it keep their own taps.
-        var area = HubUi.Stretch(canvas, TapToStartName, new Edges(0, BottomGroupSize.Y + 60, 0, SideGroupTop));
-        HubUi.HitArea(area);
+        var area = Ui.Stretch(canvas, TapToStartName, new Edges(0, TapAreaBottom, 0, SideGroupTop));
+        Ui.HitArea(area);
         var button = area.AddComponent<Button>();
         button.PressedScale = 1f;
 
-        var prompt = HubUi.Box(area, "Prompt", Bottom, new Vector2(0, 600), new Vector2(900, 140));
-        HubUi.Outline(HubUi.Text(prompt, "Text", "TAP TO START", 108, DiveArt.Palette.Text), 7, DiveArt.Palette.PanelBorder);
+        var prompt = Ui.Box(area, "Prompt", Bottom, new Vector2(0, 600), new Vector2(900, 140));
+        Ui.Outline(Ui.Text(prompt, "Text", "TAP TO START", 108, Palette.Text, shadow: true), 7, Palette.PanelBorder);
         prompt.AddComponent(new UiLoop { amount = 1.07f, period = 0.7f });
 
-        var hand = HubUi.Picture(area, "Hand", DiveArt.Hand, Bottom, new Vector2(90, 380), new Vector2(150, 188));
+        var hand = Ui.Picture(area, "Hand", Bottom, new Vector2(90, 380), new Vector2(150, 188), Icons.Hand);
         hand.GameObject.AddComponent(new UiLoop { motion = UiLoop.Motion.Bob, amount = 28f, period = 0.55f });
         return area;
     }
@@ -115,22 +122,22 @@ public static class HubRig
 
     private static ResourcesFeedback BuildTopBar(GameObject canvas)
     {
-        var bar = HubUi.Box(canvas, "TopBar", Top, new Vector2(0, -TopBarInset), new Vector2(1000, TopBarHeight));
+        var bar = Ui.Box(canvas, "TopBar", Top, new Vector2(0, -TopBarInset), new Vector2(1000, TopBarHeight));
         var feedback = bar.AddComponent<ResourcesFeedback>();
-        feedback.money = Counter(bar, "MoneyCounter", DiveArt.Icons.Money, new Vector2(-330, 0), 340);
-        feedback.gem = Counter(bar, "GemCounter", DiveArt.Icons.Gem, new Vector2(30, 0), 290);
-        feedback.totalPcs = Counter(bar, "PiecesCounter", DiveArt.Icons.Pieces, new Vector2(355, 0), 290);
+        feedback.money = Counter(bar, "MoneyCounter", Icons.Money, new Vector2(-330, 0), 340);
+        feedback.gem = Counter(bar, "GemCounter", Icons.Gem, new Vector2(30, 0), 290);
+        feedback.totalPcs = Counter(bar, "PiecesCounter", Icons.Pieces, new Vector2(355, 0), 290);
         return feedback;
     }
 
     private static ResourcesFeedback.ResourceFeedbackElement Counter(GameObject bar, string name, Sprite icon, Vector2 at, float width)
     {
-        var pill = HubUi.Box(bar, name, Center, at, new Vector2(width, 86));
-        HubUi.DropShadow(pill, 43, 8);
-        HubUi.Fill(HubUi.Stretch(pill, "Body"), DiveArt.Palette.Panel, 43, DiveArt.Palette.PanelBorder, 4);
-        HubUi.Picture(pill, "Icon", icon, new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104)).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var textBox = HubUi.Box(pill, "Amount", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(width - 112, 70));
-        var label = HubUi.Text(textBox, "Text", "0", 56, DiveArt.Palette.Text);
+        var pill = Ui.Box(bar, name, Center, at, new Vector2(width, 86));
+        Ui.DropShadow(pill, 43, 8);
+        Ui.Fill(Ui.Stretch(pill, "Body"), Palette.Panel, 43, Palette.PanelBorder, 4);
+        Ui.Picture(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), icon).RectTransform.Pivot = new Vector2(0, 0.5f);
+        var textBox = Ui.Box(pill, "Amount", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(width - 112, 70));
+        var label = Ui.Text(textBox, "Text", "0", 56, Palette.Text, shadow: true);
         return new ResourcesFeedback.ResourceFeedbackElement
         {
             text = label,
@@ -152,32 +159,9 @@ public static class HubRig
         group.AnchoredPosition = new Vector2(SideGroupWidth + Margin, -SideGroupTop);
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
-        var column = HubUi.Stretch(group.GameObject, "PowerUpColumn");
+        var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
         column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopCenter });
         return (group, column.RectTransform);
-    }
-
-    private static (RectTransform Group, GameObject Button, GameObject Badge, Label BadgeText) BuildRightGroup(GameObject canvas)
-    {
-        var group = canvas.CreateChild("RightGroup").RectTransform;
-        group.AnchorMin = group.AnchorMax = new Vector2(1, 1);
-        group.Pivot = new Vector2(0, 1);
-        group.SizeDelta = new Vector2(SideGroupWidth, 600);
-        group.AnchoredPosition = new Vector2(-SideGroupWidth - Margin, -SideGroupTop);
-
-        var (button, _) = HubUi.ChunkyButton(group.GameObject, CollectionButtonName, Top, new Vector2(0, 0), new Vector2(170, 170),
-            DiveArt.Palette.Accent, DiveArt.Palette.AccentShadow, 40);
-        HubUi.Picture(button.GameObject, "Icon", HubArt.Album, Center, new Vector2(0, 4), new Vector2(124, 124));
-        HubUi.Outline(HubUi.Text(group.GameObject, "Caption", "Collection", 38, DiveArt.Palette.Text, Top, new Vector2(0, -190), new Vector2(200, 50)),
-            4, DiveArt.Palette.PanelBorder);
-
-        var badge = HubUi.Box(button.GameObject, "Badge", new Vector2(1, 1), new Vector2(10, 10), new Vector2(72, 72));
-        badge.RectTransform.Pivot = Center;
-        HubUi.Fill(badge, DiveArt.Palette.Bad, 36, DiveArt.Palette.PanelBorder, 4).RaycastTarget = false;
-        var badgeText = HubUi.Text(badge, "Count", "0", 42, DiveArt.Palette.Text, shadow: false);
-        badge.AddComponent(new UiLoop { amount = 1.15f, period = 0.45f });
-        badge.SetActive(false);
-        return (group, button.GameObject, badge, badgeText);
     }
 
     // ---- stat cards ----
@@ -194,9 +178,9 @@ public static class HubRig
         var controller = group.GameObject.AddComponent(new StatUpgradeController { IsAdActive = true });
         var specs = new (StatTypes Type, Sprite Icon, string Value)[]
         {
-            (StatTypes.Capacity, DiveArt.Icons.Capacity, "# items"),
-            (StatTypes.Depth, DiveArt.Icons.Depth, "# m"),
-            (StatTypes.OfflineIncome, DiveArt.Icons.OfflineIncome, "#/min"),
+            (StatTypes.Capacity, Icons.Capacity, "# items"),
+            (StatTypes.Depth, Icons.Depth, "# m"),
+            (StatTypes.OfflineIncome, Icons.OfflineIncome, "#/min"),
         };
         var statUpgraded = QuestChannel(content, QuestEvents.StatUpgraded);
         var cards = new List<StatCard>();
@@ -216,47 +200,46 @@ public static class HubRig
 
     private static StatCard StatCardView(GameObject parent, StatDatabase stat, Vector2 at, string valuePlaceholder, QuestEvent? statUpgraded)
     {
-        var root = HubUi.Box(parent, "StatCard_" + stat.Type, new Vector2(0.5f, 0.5f), at, CardSize);
-        HubUi.DropShadow(root, 40);
-        var body = HubUi.Stretch(root, "Body");
-        HubUi.Fill(body, DiveArt.Palette.Card, 40, DiveArt.Palette.CardBorder, 5);
+        var root = Ui.Box(parent, "StatCard_" + stat.Type, new Vector2(0.5f, 0.5f), at, CardSize);
+        Ui.DropShadow(root, 40);
+        var body = Ui.Stretch(root, "Body");
+        Ui.Fill(body, Palette.Card, 40, Palette.CardBorder, 5);
 
-        var ribbon = HubUi.Box(root, "Header", Top, new Vector2(0, -14), new Vector2(CardSize.X - 28, 66));
-        HubUi.Fill(ribbon, DiveArt.Palette.PanelLight, 30);
-        var header = HubUi.Text(ribbon, "Text", stat.Header, 40, DiveArt.Palette.Text);
+        var ribbon = Ui.Box(root, "Header", Top, new Vector2(0, -14), new Vector2(CardSize.X - 28, 66));
+        Ui.Fill(ribbon, Palette.PanelLight, 30);
+        var header = Ui.Text(ribbon, "Text", stat.Header, 40, Palette.Text, shadow: true);
 
-        var disc = HubUi.Box(root, "IconDisc", Top, new Vector2(0, -92), new Vector2(140, 140));
-        HubUi.Fill(disc, Color.FromHex(0xDCEBFA), 70, DiveArt.Palette.CardBorder, 4);
-        var icon = HubUi.Picture(disc, "Icon", stat.Icon ?? DiveArt.Icons.Capacity, Center, Vector2.Zero, new Vector2(106, 106));
+        var disc = Ui.Box(root, "IconDisc", Top, new Vector2(0, -92), new Vector2(140, 140));
+        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 70, Palette.CardBorder, 4);
+        var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(106, 106), stat.Icon ?? Icons.Capacity);
 
-        var levelPill = HubUi.Box(root, "Level", Top, new Vector2(0, -210), new Vector2(120, 46));
-        HubUi.Fill(levelPill, DiveArt.Palette.Accent, 23, DiveArt.Palette.AccentShadow, 3);
-        var level = HubUi.Text(levelPill, "Text", "Lv 1", 30, DiveArt.Palette.TextDark, shadow: false);
+        var levelPill = Ui.Box(root, "Level", Top, new Vector2(0, -210), new Vector2(120, 46));
+        Ui.Fill(levelPill, Palette.Accent, 23, Palette.AccentShadow, 3);
+        var level = Ui.Text(levelPill, "Text", "Lv 1", 30, Palette.TextDark);
 
-        var value = HubUi.Text(root, "Value", "", 50, DiveArt.Palette.TextDark, Top, new Vector2(0, -266), new Vector2(CardSize.X - 30, 62), shadow: false);
+        var value = Ui.Text(root, "Value", Top, new Vector2(0, -266), new Vector2(CardSize.X - 30, 62), "", 50, Palette.TextDark);
 
-        var (button, _) = HubUi.ChunkyButton(root, UpgradeButtonPrefix + stat.Type, Bottom, new Vector2(0, 28), new Vector2(CardSize.X - 44, 100),
-            DiveArt.Palette.Button, DiveArt.Palette.ButtonShadow, 34);
-        HubUi.Picture(button.GameObject, "Coin", DiveArt.Icons.Money, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(74, 74))
+        var (button, _) = Ui.RaisedButton(root, UpgradeButtonPrefix + stat.Type, Bottom, new Vector2(0, 28), new Vector2(CardSize.X - 44, 100), Palette.Button, Palette.ButtonShadow, 34);
+        Ui.Picture(button.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(74, 74), Icons.Money)
             .RectTransform.Pivot = new Vector2(0, 0.5f);
-        var cost = HubUi.Text(button.GameObject, "Cost", "", 52, DiveArt.Palette.Text, new Vector2(1, 0.5f), new Vector2(-20, 2), new Vector2(180, 70));
+        var cost = Ui.Text(button.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-20, 2), new Vector2(180, 70), "", 52, Palette.Text, shadow: true);
         cost.RectTransform.Pivot = new Vector2(1, 0.5f);
 
         // The forced video offer covers the price: the level comes free with a rewarded video.
-        var video = HubUi.Stretch(button.GameObject, "VideoOffer");
-        HubUi.Fill(video, DiveArt.Palette.ButtonAlt, 34, DiveArt.Palette.PanelBorder, 4);
-        HubUi.Picture(video, "Icon", HubArt.Video, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 80)).RectTransform.Pivot = new Vector2(0, 0.5f);
-        HubUi.Text(video, "Text", "FREE", 50, DiveArt.Palette.Text, new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(170, 70)).RectTransform.Pivot = new Vector2(1, 0.5f);
+        var video = Ui.Stretch(button.GameObject, "VideoOffer");
+        Ui.Fill(video, Palette.ButtonAlt, 34, Palette.PanelBorder, 4);
+        Ui.Picture(video, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 80), HubArt.Video).RectTransform.Pivot = new Vector2(0, 0.5f);
+        Ui.Text(video, "Text", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(170, 70), "FREE", 50, Palette.Text, shadow: true).RectTransform.Pivot = new Vector2(1, 0.5f);
         video.SetActive(false);
 
         // The stat power-up's factor: a gold tag beside the icon, shown only while it is above 1.
-        var boost = HubUi.Box(root, "Multiplier", Top, new Vector2(112, -150), new Vector2(100, 62));
+        var boost = Ui.Box(root, "Multiplier", Top, new Vector2(112, -150), new Vector2(100, 62));
         boost.RectTransform.Pivot = Center;
-        HubUi.Fill(boost, DiveArt.Palette.Accent, 33, DiveArt.Palette.AccentShadow, 4).RaycastTarget = false;
+        Ui.Fill(boost, Palette.Accent, 33, Palette.AccentShadow, 4).RaycastTarget = false;
         var multiplier = boost.AddComponent<Label>();
-        multiplier.Font = HubUi.Bold;
+        multiplier.Font = Ui.Bold;
         multiplier.FontSize = 42;
-        multiplier.Color = DiveArt.Palette.TextDark;
+        multiplier.Color = Palette.TextDark;
         boost.SetActive(false);
 
         StatCard card = stat.Type == StatTypes.Depth ? new DepthStatCard() : new StatCard();
@@ -270,7 +253,7 @@ public static class HubRig
         card.levelText = level;
         card.costButton = button;
         card.adButton = video;
-        card.upgradeClip = UpgradeClip.Value;
+        card.upgradeClip = Sounds.StatUpgrade;
         card.statUpgraded = statUpgraded;
         root.AddComponent(card);
         button.SetListener(card.OnClickUpgradeButton);
@@ -281,32 +264,13 @@ public static class HubRig
 
     private static (CatchCollectionWindow Window, Transform Container) BuildCollectionPopup(Scene scene)
     {
-        var canvas = scene.CreateUIObject("CatchCollectionCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = CollectionSortOrder;
-        canvas.AddComponent<AudioSource>();
+        var panel = Panel.Create(scene, "CatchCollection", "Catch Collection", new Vector2(1000, 1620), CollectionCloseName, CollectionSortOrder);
+        var progress = Ui.Text(panel.Body, "Progress", Top, new Vector2(0, -6), new Vector2(700, 56), "", 40, Palette.Text, shadow: true);
+        var inner = Ui.Stretch(panel.Body, "Inner", new Edges(22, 22, 22, 98));
+        Ui.Fill(inner, Color.FromHex(0x15304F), 34);
 
-        var root = HubUi.Stretch(canvas, "CatchCollectionPopup");
-        var backdrop = HubUi.Fill(HubUi.Stretch(root, "Backdrop"), DiveArt.Palette.Overlay.WithAlpha(0f));
-
-        var panel = HubUi.Box(root, "Panel", Center, new Vector2(0, -30), new Vector2(1000, 1620));
-        var panelGroup = panel.AddComponent<CanvasGroup>();
-        HubUi.DropShadow(panel, 48, 18);
-        HubUi.Fill(HubUi.Stretch(panel, "Body"), DiveArt.Palette.PanelLight, 48, DiveArt.Palette.PanelBorder, 6);
-        var inner = HubUi.Stretch(panel, "Inner", new Edges(22, 22, 22, 196));
-        HubUi.Fill(inner, Color.FromHex(0x15304F), 34);
-
-        var (title, _, _) = HubUi.Raised(panel, "Title", Top, new Vector2(0, 50), new Vector2(640, 124),
-            DiveArt.Palette.Accent, DiveArt.Palette.AccentShadow, 40, 10, DiveArt.Palette.PanelBorder);
-        HubUi.Text(title, "Text", "Catch Collection", 58, DiveArt.Palette.TextDark, shadow: false);
-        var progress = HubUi.Text(panel, "Progress", "", 40, DiveArt.Palette.Text, Top, new Vector2(0, -104), new Vector2(700, 56));
-
-        var (close, _) = HubUi.ChunkyButton(panel, CollectionCloseName, new Vector2(1, 1), new Vector2(26, 30), new Vector2(112, 112),
-            DiveArt.Palette.Bad, Color.FromHex(0xB8343A), 56);
-        close.RectTransform.Pivot = new Vector2(1, 1);
-        HubUi.Picture(close.GameObject, "Icon", HubArt.Close, Center, new Vector2(0, 2), new Vector2(84, 84));
-
-        var viewport = HubUi.Stretch(inner, "Viewport", new Edges(12, 12, 12, 12));
-        HubUi.HitArea(viewport);
+        var viewport = Ui.Stretch(inner, "Viewport", new Edges(12, 12, 12, 12));
+        Ui.HitArea(viewport);
         var content = viewport.CreateChild("Content").RectTransform;
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
@@ -324,71 +288,58 @@ public static class HubRig
         });
         var scroll = viewport.AddComponent(new ScrollList { Content = content });
 
-        var popUp = canvas.AddComponent(new PopUp
-        {
-            parent = root,
-            background = backdrop,
-            alpha = 0.75f,
-            fadeDuration = 0.3f,
-            panel = panel.Transform,
-            scaleDuration = 0.35f,
-            panelGroup = panelGroup,
-        });
-        var window = canvas.AddComponent(new CatchCollectionWindow { popUp = popUp, scrollList = scroll, progressText = progress });
-        close.SetListener(window.Close);
-        root.SetActive(false);
+        var window = panel.GameObject.AddComponent(new CatchCollectionWindow { panel = panel, scrollList = scroll, progressText = progress });
         return (window, content);
     }
 
     private static Template CatchCardTemplate() => new("MyCatchCard", root =>
     {
         root.RectTransform.SizeDelta = CatchCardSize;
-        HubUi.DropShadow(root, 30, 10);
-        HubUi.Fill(HubUi.Stretch(root, "Body"), DiveArt.Palette.Card, 30, DiveArt.Palette.CardBorder, 4);
+        Ui.DropShadow(root, 30, 10);
+        Ui.Fill(Ui.Stretch(root, "Body"), Palette.Card, 30, Palette.CardBorder, 4);
 
-        var name = HubUi.Text(root, "Name", "", 34, DiveArt.Palette.TextDark, Top, new Vector2(0, -14), new Vector2(CatchCardSize.X - 24, 48), shadow: false);
+        var name = Ui.Text(root, "Name", Top, new Vector2(0, -14), new Vector2(CatchCardSize.X - 24, 48), "", 34, Palette.TextDark);
 
-        var disc = HubUi.Box(root, "IconDisc", Top, new Vector2(0, -62), new Vector2(166, 166));
-        HubUi.Fill(disc, Color.FromHex(0xD6ECFF), 83, DiveArt.Palette.CardBorder, 4);
-        HubUi.Picture(disc, "Glow", HubArt.Glow, Center, Vector2.Zero, new Vector2(156, 156));
-        var icon = HubUi.Picture(disc, "Icon", DiveArt.Sparkle, Center, Vector2.Zero, new Vector2(134, 134));
-        var unknown = HubUi.Box(disc, "Unknown", Center, new Vector2(0, 4), new Vector2(140, 140));
-        HubUi.Outline(HubUi.Text(unknown, "Text", "?", 110, DiveArt.Palette.Text), 4, DiveArt.Palette.PanelBorder);
+        var disc = Ui.Box(root, "IconDisc", Top, new Vector2(0, -62), new Vector2(166, 166));
+        Ui.Fill(disc, Color.FromHex(0xD6ECFF), 83, Palette.CardBorder, 4);
+        Ui.Picture(disc, "Glow", Center, Vector2.Zero, new Vector2(156, 156), HubArt.Glow);
+        var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(134, 134), Icons.Sparkle);
+        var unknown = Ui.Box(disc, "Unknown", Center, new Vector2(0, 4), new Vector2(140, 140));
+        Ui.Outline(Ui.Text(unknown, "Text", "?", 110, Palette.Text, shadow: true), 4, Palette.PanelBorder);
 
-        var pcsPill = HubUi.Box(disc, "Count", new Vector2(1, 0), new Vector2(34, -4), new Vector2(88, 48));
+        var pcsPill = Ui.Box(disc, "Count", new Vector2(1, 0), new Vector2(34, -4), new Vector2(88, 48));
         pcsPill.RectTransform.Pivot = new Vector2(1, 0);
-        HubUi.Fill(pcsPill, DiveArt.Palette.ButtonAlt, 25, DiveArt.Palette.PanelBorder, 3);
-        var pcs = HubUi.Text(pcsPill, "Text", "", 32, DiveArt.Palette.Text, shadow: false);
+        Ui.Fill(pcsPill, Palette.ButtonAlt, 25, Palette.PanelBorder, 3);
+        var pcs = Ui.Text(pcsPill, "Text", "", 32, Palette.Text);
 
         // The discovery reward: coins on the left, gems on the right.
-        var rewards = HubUi.Box(root, "Rewards", Bottom, new Vector2(0, 104), new Vector2(CatchCardSize.X - 28, 54));
-        var coinText = RewardRow(rewards, "CoinReward", DiveArt.Icons.Money, new Vector2(0, 0.5f), 148);
-        var gemText = RewardRow(rewards, "GemReward", DiveArt.Icons.Gem, new Vector2(1, 0.5f), 112);
+        var rewards = Ui.Box(root, "Rewards", Bottom, new Vector2(0, 104), new Vector2(CatchCardSize.X - 28, 54));
+        var coinText = RewardRow(rewards, "CoinReward", Icons.Money, new Vector2(0, 0.5f), 148);
+        var gemText = RewardRow(rewards, "GemReward", Icons.Gem, new Vector2(1, 0.5f), 112);
 
         // The claim button: the button and its hit area still, the picture inside it pulsing.
-        var claim = HubUi.Box(root, "CatchCardClaimButton", Bottom, new Vector2(0, 18), new Vector2(220, 76));
-        HubUi.HitArea(claim);
+        var claim = Ui.Box(root, "CatchCardClaimButton", Bottom, new Vector2(0, 18), new Vector2(220, 76));
+        Ui.HitArea(claim);
         var claimButton = claim.AddComponent<Button>();
-        var pulse = HubUi.Stretch(claim, "Pulse");
-        var pulseImage = HubUi.Fill(pulse, DiveArt.Palette.Button, 38, DiveArt.Palette.PanelBorder, 4);
+        var pulse = Ui.Stretch(claim, "Pulse");
+        var pulseImage = Ui.Fill(pulse, Palette.Button, 38, Palette.PanelBorder, 4);
         pulseImage.RaycastTarget = false;
-        HubUi.Text(pulse, "Text", "CLAIM", 40, DiveArt.Palette.Text);
+        Ui.Text(pulse, "Text", "CLAIM", 40, Palette.Text, shadow: true);
         claimButton.TargetGraphic = pulseImage;
 
-        var claimed = HubUi.Box(root, "Claimed", Bottom, new Vector2(0, 18), new Vector2(220, 76));
-        HubUi.Picture(claimed, "Check", HubArt.Check, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(62, 62)).RectTransform.Pivot = new Vector2(0, 0.5f);
-        HubUi.Text(claimed, "Text", "Claimed", 34, DiveArt.Palette.ButtonShadow, new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(140, 56),
-            shadow: false).RectTransform.Pivot = new Vector2(1, 0.5f);
+        var claimed = Ui.Box(root, "Claimed", Bottom, new Vector2(0, 18), new Vector2(220, 76));
+        Ui.Picture(claimed, "Check", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(62, 62), Icons.Check).RectTransform.Pivot = new Vector2(0, 0.5f);
+        Ui.Text(claimed, "Text", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(140, 56), "Claimed", 34, Palette.ButtonShadow).RectTransform.Pivot = new Vector2(1, 0.5f);
         claimed.SetActive(false);
 
         // Pops over the card when the reward is taken.
-        var panel = HubUi.Box(root, "RewardPanel", Center, new Vector2(0, 10), new Vector2(260, 210));
-        HubUi.Fill(panel, DiveArt.Palette.Accent, 30, DiveArt.Palette.AccentShadow, 5);
-        var coinPanelText = PanelRow(panel, "CoinText", DiveArt.Icons.Money, new Vector2(0, 42));
-        var gemPanelText = PanelRow(panel, "GemText", DiveArt.Icons.Gem, new Vector2(0, -46));
+        var panel = Ui.Box(root, "RewardPanel", Center, new Vector2(0, 10), new Vector2(260, 210));
+        Ui.Fill(panel, Palette.Accent, 30, Palette.AccentShadow, 5);
+        var coinPanelText = PanelRow(panel, "CoinText", Icons.Money, new Vector2(0, 42));
+        var gemPanelText = PanelRow(panel, "GemText", Icons.Gem, new Vector2(0, -46));
         panel.SetActive(false);
 
-        var burst = HubUi.Box(root, "RewardParticle", Center, new Vector2(0, 10), new Vector2(10, 10)).AddComponent<UiBurst>();
+        var burst = Ui.Box(root, "RewardParticle", Center, new Vector2(0, 10), new Vector2(10, 10)).AddComponent<UiBurst>();
 
         root.AddComponent(new MyCatchCard
         {
@@ -409,7 +360,7 @@ public static class HubRig
             nameText = name,
             unknownMark = unknown,
             claimedMark = claimed,
-            getRewardClip = ClaimClip.Value,
+            getRewardClip = Sounds.CatchClaim,
             getRewardParticle = burst,
         });
     });
@@ -417,27 +368,18 @@ public static class HubRig
     /// <summary>An icon and its amount, left-aligned in a box on one side of the card's reward line.</summary>
     private static Label RewardRow(GameObject rewards, string name, Sprite icon, Vector2 side, float width)
     {
-        var row = HubUi.Box(rewards, name, side, Vector2.Zero, new Vector2(width, 54));
-        HubUi.Picture(row, "Icon", icon, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50));
-        return HubUi.Text(row, "Text", "", 36, DiveArt.Palette.TextDark, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(width - 56, 50),
-            Alignment.MiddleLeft, shadow: false);
+        var row = Ui.Box(rewards, name, side, Vector2.Zero, new Vector2(width, 54));
+        Ui.Picture(row, "Icon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50), icon);
+        return Ui.Text(row, "Text", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(width - 56, 50), "", 36, Palette.TextDark, Alignment.MiddleLeft);
     }
 
     /// <summary>One row of the reward panel: an icon and "+#" on the label's own object, so hiding the label hides the row.</summary>
     private static Label PanelRow(GameObject panel, string name, Sprite icon, Vector2 at)
     {
-        var row = HubUi.Box(panel, name, Center, at, new Vector2(220, 80));
-        var label = HubUi.Text(row, "Amount", "+#", 56, DiveArt.Palette.TextDark, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(136, 70),
-            Alignment.MiddleLeft, shadow: false);
+        var row = Ui.Box(panel, name, Center, at, new Vector2(220, 80));
+        var label = Ui.Text(row, "Amount", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(136, 70), "+#", 56, Palette.TextDark, Alignment.MiddleLeft);
         label.RectTransform.Pivot = new Vector2(1, 0.5f);
-        HubUi.Picture(label.GameObject, "Icon", icon, new Vector2(0, 0.5f), new Vector2(-84, 0), new Vector2(72, 72));
+        Ui.Picture(label.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(-84, 0), new Vector2(72, 72), icon);
         return label;
     }
-
-    // A bright two-note rise for an upgrade, a coin shimmer for a claim.
-    private static readonly Lazy<AudioClip> UpgradeClip = new(() => AudioClip.Synthesize("StatUpgrade", 0.22f,
-        t => 0.3f * MathF.Sin(MathF.Tau * (t < 0.09f ? 784f : 1175f) * t) * MathF.Exp(-t * 12f)));
-
-    private static readonly Lazy<AudioClip> ClaimClip = new(() => AudioClip.Synthesize("CatchClaim", 0.35f,
-        t => 0.25f * (MathF.Sin(MathF.Tau * 1319f * t) + 0.5f * MathF.Sin(MathF.Tau * 1976f * t)) * MathF.Exp(-t * 9f)));
 }

@@ -63,40 +63,40 @@ public static class ResultsRig
     public static GameOverParts BuildGameOver(Scene scene)
     {
         var size = new Vector2(900, 1120);
-        var (canvas, root, backdrop, panel) = ResultsUi.Frame(scene, "GameOver", GameOverSortOrder, size);
+        var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "GameOver", GameOverSortOrder, size);
 
-        var ribbon = ResultsUi.Picture(panel, "Ribbon", new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
+        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
         ribbon.PreserveAspect = false;
-        ResultsUi.Text(ribbon.GameObject, "Title", new Vector2(0, 12), new Vector2(560, 100), "Boom!", 84, DiveArt.Palette.Text);
-        ResultsUi.Text(panel, "Subtitle", new Vector2(0, 400), new Vector2(780, 70), "Revive and keep diving?", 52, ResultsUi.Ink, bold: false);
+        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(560, 100), "Boom!", 84, Palette.Text);
+        Ui.Text(panel, "Subtitle", Ui.Center, new Vector2(0, 400), new Vector2(780, 70), "Revive and keep diving?", 52, Palette.Ink, bold: false);
 
         // The countdown: a ring that empties clockwise around the seconds left.
-        var ring = ResultsUi.Panel(panel, "Countdown", new Vector2(0, 165), new Vector2(340, 340), ResultsUi.Track, 170);
-        var filler = ResultsUi.Panel(ring.GameObject, "Filler", Vector2.Zero, new Vector2(340, 340), DiveArt.Palette.Bad, 170);
+        var ring = Ui.Plate(panel, "Countdown", Ui.Center, new Vector2(0, 165), new Vector2(340, 340), Palette.Track, 170);
+        var filler = Ui.Plate(ring.GameObject, "Filler", Ui.Center, Vector2.Zero, new Vector2(340, 340), Palette.Bad, 170);
         filler.FillMethod = FillMethod.Radial360;
         filler.FillOrigin = 2;
         filler.FillClockwise = false; // the time gone grows clockwise from twelve, as on a clock
         filler.RaycastTarget = false;
-        ResultsUi.Panel(ring.GameObject, "Inner", Vector2.Zero, new Vector2(262, 262), DiveArt.Palette.Card, 131).RaycastTarget = false;
-        var seconds = ResultsUi.Text(ring.GameObject, "Seconds", new Vector2(0, -4), new Vector2(200, 150), "5", 130, ResultsUi.Ink);
-        var bomb = ResultsUi.Picture(ring.GameObject, "Bomb", new Vector2(132, 122), new Vector2(140, 140), DiveArt.Bomb);
+        Ui.Plate(ring.GameObject, "Inner", Ui.Center, Vector2.Zero, new Vector2(262, 262), Palette.Card, 131).RaycastTarget = false;
+        var seconds = Ui.Text(ring.GameObject, "Seconds", Ui.Center, new Vector2(0, -4), new Vector2(200, 150), "5", 130, Palette.Ink);
+        var bomb = Ui.Picture(ring.GameObject, "Bomb", Ui.Center, new Vector2(132, 122), new Vector2(140, 140), DiveArt.Bomb);
         bomb.Transform.LocalRotation = -12;
         bomb.Transform.TweenLocalRotate(12, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
-        var video = ResultsUi.ChunkyButton(panel, ReviveVideoButton, new Vector2(0, -125), new Vector2(700, 170), DiveArt.Palette.Button);
-        ResultsUi.Picture(video.Face, "Icon", new Vector2(-200, 0), new Vector2(100, 100), ResultsArt.Video);
-        ResultsUi.Text(video.Face, "Text", new Vector2(40, 0), new Vector2(380, 100), "Revive", 76, DiveArt.Palette.Text);
+        var video = Ui.ChunkyButton(panel, ReviveVideoButton, Ui.Center, new Vector2(0, -125), new Vector2(700, 170), Palette.Button);
+        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-200, 0), new Vector2(100, 100), ResultsArt.Video);
+        Ui.Text(video.Face, "Text", Ui.Center, new Vector2(40, 0), new Vector2(380, 100), "Revive", 76, Palette.Text);
         Pulse(video.Button.Transform);
 
-        var gem = ResultsUi.ChunkyButton(panel, ReviveGemButton, new Vector2(0, -315), new Vector2(700, 150), DiveArt.Palette.ButtonAlt);
-        ResultsUi.Text(gem.Face, "Text", new Vector2(-100, 0), new Vector2(330, 90), "Revive", 62, DiveArt.Palette.Text);
+        var gem = Ui.ChunkyButton(panel, ReviveGemButton, Ui.Center, new Vector2(0, -315), new Vector2(700, 150), Palette.ButtonAlt);
+        Ui.Text(gem.Face, "Text", Ui.Center, new Vector2(-100, 0), new Vector2(330, 90), "Revive", 62, Palette.Text);
         var gemCost = PriceTag(gem.Face, new Vector2(150, 0));
         Dim(gem);
 
-        var noThanks = ResultsUi.TextButton(panel, ReviveNoThanksButton, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
+        var noThanks = Ui.TextButton(panel, ReviveNoThanksButton, Ui.Center, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
-        var popUp = ResultsUi.PopUpOn(canvas, root, backdrop, panel);
+        var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
         var controller = canvas.AddComponent<GameOverUIController>();
         controller.popUp = popUp;
         controller.filler = filler;
@@ -124,19 +124,19 @@ public static class ResultsRig
     public static CompleteParts BuildComplete(Scene scene)
     {
         var size = new Vector2(900, 1240);
-        var (canvas, root, backdrop, panel) = ResultsUi.Frame(scene, "LevelComplete", CompleteSortOrder, size);
+        var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "LevelComplete", CompleteSortOrder, size);
 
-        var ribbon = ResultsUi.Picture(panel, "Ribbon", new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
+        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
         ribbon.PreserveAspect = false;
-        ResultsUi.Text(ribbon.GameObject, "Title", new Vector2(0, 12), new Vector2(620, 100), "Level complete!", 72, ResultsUi.Ink);
-        ResultsUi.Text(panel, "EarnedCaption", new Vector2(0, 470), new Vector2(600, 60), "You earned", 46, ResultsUi.SoftInk, bold: false);
+        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Level complete!", 72, Palette.Ink);
+        Ui.Text(panel, "EarnedCaption", Ui.Center, new Vector2(0, 470), new Vector2(600, 60), "You earned", 46, Palette.SoftInk, bold: false);
 
         // The prize: a coin stack in a slowly turning shine, the amount under it.
-        var shine = ResultsUi.Picture(panel, "Shine", new Vector2(0, 290), new Vector2(390, 390), ResultsArt.Shine);
-        shine.Color = DiveArt.Palette.Accent;
+        var shine = Ui.Picture(panel, "Shine", Ui.Center, new Vector2(0, 290), new Vector2(390, 390), ResultsArt.Shine);
+        shine.Color = Palette.Accent;
         shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        ResultsUi.Picture(panel, "Coins", new Vector2(0, 295), new Vector2(190, 190), DiveArt.Icons.Money);
-        var earned = ResultsUi.Text(panel, "Earned", new Vector2(0, 160), new Vector2(780, 130), "$0", 110, ResultsUi.Ink);
+        Ui.Picture(panel, "Coins", Ui.Center, new Vector2(0, 295), new Vector2(190, 190), Icons.Money);
+        var earned = Ui.Text(panel, "Earned", Ui.Center, new Vector2(0, 160), new Vector2(780, 130), "$0", 110, Palette.Ink);
 
         // The factors in order of offer, the one on offer lit, and the bar of its time.
         var factors = ClaimFactors.ToArray();
@@ -144,42 +144,42 @@ public static class ResultsRig
         for (int i = 0; i < factors.Length; i++)
         {
             float x = (i - (factors.Length - 1) / 2f) * 170f;
-            var chip = ResultsUi.Panel(panel, "Factor" + i, new Vector2(x, 20), new Vector2(140, 86), steps.upcoming, 43);
+            var chip = Ui.Plate(panel, "Factor" + i, Ui.Center, new Vector2(x, 20), new Vector2(140, 86), steps.upcoming, 43);
             chip.RaycastTarget = false;
-            var text = ResultsUi.Text(chip.GameObject, "Text", Vector2.Zero, new Vector2(120, 70), "x" + factors[i], 54, DiveArt.Palette.Text);
+            var text = Ui.Text(chip.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(120, 70), "x" + factors[i], 54, Palette.Text);
             steps.chips.Add(chip);
             steps.chipTexts.Add(text);
         }
-        var track = ResultsUi.Panel(panel, "Timer", new Vector2(0, -78), new Vector2(640, 30), ResultsUi.Track, 15);
+        var track = Ui.Plate(panel, "Timer", Ui.Center, new Vector2(0, -78), new Vector2(640, 30), Palette.Track, 15);
         steps.timer = track.GameObject.AddComponent<CanvasGroup>();
         var fillGo = track.GameObject.CreateChild("Filler");
         fillGo.RectTransform.StretchToParent();
         var filler = fillGo.AddComponent<Image>();
-        filler.Color = DiveArt.Palette.Good;
+        filler.Color = Palette.Good;
         filler.CornerRadius = 15;
         filler.FillMethod = FillMethod.Horizontal;
 
-        var video = ResultsUi.ChunkyButton(panel, ClaimVideoButton, new Vector2(0, -215), new Vector2(720, 170), DiveArt.Palette.Button);
-        ResultsUi.Picture(video.Face, "Icon", new Vector2(-232, 0), new Vector2(100, 100), ResultsArt.Video);
-        ResultsUi.Text(video.Face, "Text", new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, DiveArt.Palette.Text);
-        var badge = ResultsUi.Panel(video.Face, "FactorBadge", new Vector2(205, 0), new Vector2(180, 104), DiveArt.Palette.Accent, 52);
-        badge.OutlineColor = DiveArt.Palette.AccentShadow;
+        var video = Ui.ChunkyButton(panel, ClaimVideoButton, Ui.Center, new Vector2(0, -215), new Vector2(720, 170), Palette.Button);
+        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-232, 0), new Vector2(100, 100), ResultsArt.Video);
+        Ui.Text(video.Face, "Text", Ui.Center, new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, Palette.Text);
+        var badge = Ui.Plate(video.Face, "FactorBadge", Ui.Center, new Vector2(205, 0), new Vector2(180, 104), Palette.Accent, 52);
+        badge.OutlineColor = Palette.AccentShadow;
         badge.OutlineWidth = 5;
         badge.RaycastTarget = false;
-        var multiplierText = ResultsUi.Text(badge.GameObject, "Text", Vector2.Zero, new Vector2(160, 90), "x" + factors[0], 66, ResultsUi.Ink);
+        var multiplierText = Ui.Text(badge.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(160, 90), "x" + factors[0], 66, Palette.Ink);
         steps.factorBadge = badge.Transform;
         Pulse(video.Button.Transform);
 
-        var gem = ResultsUi.ChunkyButton(panel, ClaimGemButton, new Vector2(0, -395), new Vector2(720, 150), DiveArt.Palette.ButtonAlt);
-        var gemFactor = ResultsUi.Text(gem.Face, "Text", new Vector2(-105, 0), new Vector2(360, 90), "", 62, DiveArt.Palette.Text);
+        var gem = Ui.ChunkyButton(panel, ClaimGemButton, Ui.Center, new Vector2(0, -395), new Vector2(720, 150), Palette.ButtonAlt);
+        var gemFactor = Ui.Text(gem.Face, "Text", Ui.Center, new Vector2(-105, 0), new Vector2(360, 90), "", 62, Palette.Text);
         var gemCost = PriceTag(gem.Face, new Vector2(160, 0));
         Dim(gem);
 
-        var noThanks = ResultsUi.TextButton(panel, ClaimNoThanksButton, new Vector2(0, -545), new Vector2(420, 90), "No thanks");
+        var noThanks = Ui.TextButton(panel, ClaimNoThanksButton, Ui.Center, new Vector2(0, -545), new Vector2(420, 90), "No thanks");
         noThanks.GameObject.SetActive(false);
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
-        var popUp = ResultsUi.PopUpOn(canvas, root, backdrop, panel);
+        var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
         var controller = canvas.AddComponent<CompleteUIController>();
         controller.popUp = popUp;
         controller.filler = filler;
@@ -210,9 +210,9 @@ public static class ResultsRig
     // A gem and its price, side by side; returns the price label.
     private static Label PriceTag(GameObject face, Vector2 at)
     {
-        var tag = ResultsUi.Node(face, "Price", at, new Vector2(220, 100));
-        ResultsUi.Picture(tag, "Gem", new Vector2(-62, 0), new Vector2(84, 84), DiveArt.Icons.Gem);
-        var cost = ResultsUi.Text(tag, "Cost", new Vector2(48, 0), new Vector2(130, 90), "", 62, DiveArt.Palette.Text);
+        var tag = Ui.Box(face, "Price", Ui.Center, at, new Vector2(220, 100));
+        Ui.Picture(tag, "Gem", Ui.Center, new Vector2(-62, 0), new Vector2(84, 84), Icons.Gem);
+        var cost = Ui.Text(tag, "Cost", Ui.Center, new Vector2(48, 0), new Vector2(130, 90), "", 62, Palette.Text);
         cost.Alignment = Alignment.MiddleLeft;
         return cost;
     }
@@ -230,12 +230,12 @@ public static class ResultsRig
 
     private static VideoHint Hint(GameObject panel, Vector2 at)
     {
-        var plate = ResultsUi.Panel(panel, "VideoHint", at, new Vector2(760, 84), DiveArt.Palette.Panel, 42);
+        var plate = Ui.Plate(panel, "VideoHint", Ui.Center, at, new Vector2(760, 84), Palette.Panel, 42);
         plate.RaycastTarget = false;
         var group = plate.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = 0;
-        ResultsUi.Text(plate.GameObject, "Text", Vector2.Zero, new Vector2(720, 64), NoVideoText, 38, DiveArt.Palette.Text, bold: false);
+        Ui.Text(plate.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(720, 64), NoVideoText, 38, Palette.Text, bold: false);
         var hint = plate.GameObject.AddComponent<VideoHint>();
         hint.group = group;
         return hint;

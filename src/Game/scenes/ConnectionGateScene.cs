@@ -38,26 +38,26 @@ public static class ConnectionGateScene
 
     private static (InternetSystemUIHandler Handler, Button TryAgain) BuildCanvas(Scene scene)
     {
-        var canvas = DiveUi.Canvas(scene, CanvasName, SortOrder);
+        var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         canvas.DontDestroyOnLoad();
 
         var loading = canvas.CreateChild(LoadingPanelName);
         loading.RectTransform.StretchToParent();
-        var card = DiveUi.Panel(loading, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(640, 150), DiveArt.Palette.Panel, 75);
-        DiveUi.Label(card, "Text", "Connecting...", 60, DiveArt.Palette.Text);
+        var card = Ui.Plate(loading, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(640, 150), Palette.Panel, 75).GameObject;
+        Ui.Text(card, "Text", "Connecting...", 60, Palette.Text, bold: false);
 
         var error = canvas.CreateChild(ErrorPanelName);
         error.RectTransform.StretchToParent();
         var dim = error.CreateChild("Dim");
         dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = DiveArt.Palette.Overlay;
-        var panel = DiveUi.Panel(error, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 760), DiveArt.Palette.Panel, 48);
-        var title = DiveUi.Label(panel, "Title", "No Connection", 84, DiveArt.Palette.Text);
+        dim.AddComponent<Image>().Color = Palette.Overlay;
+        var panel = Ui.Plate(error, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 760), Palette.Panel, 48).GameObject;
+        var title = Ui.Text(panel, "Title", "No Connection", 84, Palette.Text, bold: false);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(800, 120));
-        var body = DiveUi.Label(panel, "Body", "Check your internet connection and try again.", 52, DiveArt.Palette.TextMuted);
+        var body = Ui.Text(panel, "Body", "Check your internet connection and try again.", 52, Palette.TextMuted, bold: false);
         body.WordWrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(780, 220));
-        var tryAgain = DiveUi.Button(panel, TryAgainButtonName, "Try Again", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 160), DiveArt.Palette.Button, 68);
+        var tryAgain = Ui.PillButton(panel, TryAgainButtonName, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 160), "Try Again", Palette.Button, 68);
         error.SetActive(false);
 
         var handler = canvas.AddComponent(new InternetSystemUIHandler { errorPanel = error, loadingPanel = loading });

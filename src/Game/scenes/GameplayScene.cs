@@ -2,7 +2,7 @@ using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Rendering;
 
-/// <summary>Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD, the result popups.</summary>
+/// <summary>Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD, the result popups, the daily calendar and the offline popup.</summary>
 public static class GameplayScene
 {
     public static void Build(Scene scene)
@@ -18,6 +18,8 @@ public static class GameplayScene
 
         HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
         ResultsRig.Build(scene);
+        DailyRewardRig.Create(scene, content);
+        OfflineEarningRig.Create(scene, content);
     }
 
     /// <summary>The boat the line runs from: its hull on the water line, its crane's pulley over the shaft.</summary>

@@ -101,8 +101,8 @@ internal sealed class HubScene : IDisposable
     {
         SettleHub();
         Tap(HubRig.CollectionButtonName);
-        StepUntil(() => Parts.Collection.popUp!.panel!.LocalScale == System.Numerics.Vector2.One
-            && Parts.Collection.popUp.panelGroup!.Interactable);
+        StepUntil(() => Parts.Collection.panel!.popUp!.panel!.LocalScale == System.Numerics.Vector2.One
+            && Parts.Collection.panel!.popUp!.panelGroup!.Interactable);
     }
 
     public void Dispose() => T.Dispose();
