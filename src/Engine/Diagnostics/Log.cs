@@ -157,8 +157,7 @@ public sealed class Log : IDisposable
         _ => level.ToString().ToUpperInvariant(),
     };
 
-    private string PathFor(int index) =>
-        Path.Combine(_folder!, index == 0 ? $"{_stem}.log" : $"{_stem}.{index}.log");
+    private string PathFor(int index) => RollingFile.PathFor(Path.Combine(_folder!, $"{_stem}.log"), index);
 
     private void OpenFile()
     {
@@ -209,18 +208,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Roll()
-    {
-        File.Delete(PathFor(KeptFiles));
-        for (var i = KeptFiles - 1; i >= 0; i--)
-        {
-            var from = PathFor(i);
-            if (File.Exists(from))
-            {
-                File.Move(from, PathFor(i + 1));
-            }
-        }
-    }
+    private void Roll() => RollingFile.Roll(PathFor(0), KeptFiles);
 
     private void DropFile(Exception ex)
     {

@@ -71,7 +71,8 @@ public sealed class DataFolder : IDisposable
         try
         {
             // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a write that fails on a full disk leaves nothing behind for the close to retry.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsLockedByAnother(e))
         {
@@ -89,7 +90,6 @@ public sealed class DataFolder : IDisposable
             // Who holds it, for a person looking at the folder; the lock itself is what counts.
             stream.SetLength(0);
             stream.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-            stream.Flush();
         }
         catch (IOException)
         {

@@ -196,14 +196,5 @@ public static class DailyRewardRig
         g.DrawLine(b, e, r.Width * 0.11f, Color.White * tint);
         g.FillCircle(b, r.Width * 0.055f, Color.White * tint);
     });
-}
 
-/// <summary>Keeps another object shown exactly while this one is.</summary>
-public sealed class ShowWith : Component
-{
-    public GameObject? target;
-
-    protected override void OnEnable() => target?.SetActive(true);
-
-    protected override void OnDisable() => target?.SetActive(false);
 }
