@@ -7,6 +7,9 @@ public sealed partial class AutoplayBot
     private string? _consentChoice;
     private int _settingsVisitedAt = -1;
 
+    /// <summary>Times the bot has had the settings panel open.</summary>
+    public int SettingsVisits { get; private set; }
+
     /// <summary>A service screen's button to press now, or null when none is up.</summary>
     private string? ChooseServiceButton()
     {
@@ -20,6 +23,7 @@ public sealed partial class AutoplayBot
 
         if (Runtime.FindObjectOfType<SettingsUIController>() is { IsOpen: true })
         {
+            if (_settingsVisitedAt != Dives) SettingsVisits++;
             _settingsVisitedAt = Dives;
             return IsPressable(SettingsRig.CloseButtonName) ? SettingsRig.CloseButtonName : null;
         }
