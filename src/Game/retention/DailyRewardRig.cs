@@ -88,7 +88,7 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.Button.SetListener(manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
-        manager.RewardCollected += _ => audio.PlayOneTime(FanfareClip.Value);
+        manager.RewardCollected += _ => audio.PlayOneTime(Sounds.DailyReward);
 
         screen.SetActive(false);
         return new Parts(manager, screen, collectPanel, collect.Button, close.Button, tap);
@@ -197,21 +197,4 @@ public static class DailyRewardRig
         g.FillCircle(b, r.Width * 0.055f, Color.White * tint);
     });
 
-    /// <summary>A rising three-note fanfare for the day's reward.</summary>
-    public static readonly Lazy<AudioClip> FanfareClip = new(() => AudioClip.Synthesize("DailyRewardFanfare", 0.6f, t =>
-    {
-        float f = t < 0.12f ? 523f : t < 0.24f ? 659f : 784f;
-        float local = t < 0.12f ? t : t < 0.24f ? t - 0.12f : t - 0.24f;
-        return 0.2f * (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * 2 * f * t)) * MathF.Exp(-local * 7f);
-    }));
-}
-
-/// <summary>Keeps another object shown exactly while this one is.</summary>
-public sealed class ShowWith : Component
-{
-    public GameObject? target;
-
-    protected override void OnEnable() => target?.SetActive(true);
-
-    protected override void OnDisable() => target?.SetActive(false);
 }

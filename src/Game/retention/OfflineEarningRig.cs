@@ -58,7 +58,7 @@ public static class OfflineEarningRig
         var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -360), new Vector2(520, 140), Palette.ButtonAlt);
         Ui.Text(collect.Face, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 90), "Collect", 62, Palette.Text);
 
-        content.OfflineEarning.buttonClickAudio ??= CoinsClip.Value;
+        content.OfflineEarning.buttonClickAudio ??= Sounds.CoinShower;
         // The controller stays active while its popup comes and goes: the ad front finds it and runs its routine.
         var host = scene.CreateObject("OfflineEarningController");
         host.AddComponent<AudioSource>();
@@ -76,26 +76,4 @@ public static class OfflineEarningRig
         return new Parts(controller, canvas, amount, collect.Button, triple.Button);
     }
 
-    /// <summary>A shower of coins: quick bright pings falling in pitch.</summary>
-    public static readonly Lazy<AudioClip> CoinsClip = new(() => AudioClip.Synthesize("OfflineCoins", 0.5f, t =>
-    {
-        float k = MathF.Floor(t / 0.07f);
-        float local = t - k * 0.07f;
-        float f = 1560f - k * 90f;
-        return 0.2f * MathF.Sin(MathF.Tau * f * local) * MathF.Exp(-local * 38f) * (1 - t * 1.6f);
-    }));
-}
-
-/// <summary>Pops its object in from a little smaller each time it is shown: a card arriving, not appearing.</summary>
-public sealed class PopInOnEnable : Component
-{
-    public float from = 0.82f;
-    public float duration = 0.4f;
-
-    protected override void OnEnable()
-    {
-        Runtime.Tweens.KillAll(Transform);
-        Transform.LocalScale = new Vector2(from, from);
-        Transform.TweenScale(1f, duration).SetEase(Ease.OutBack).SetUnscaled();
-    }
 }
