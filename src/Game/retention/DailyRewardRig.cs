@@ -23,13 +23,15 @@ public static class DailyRewardRig
     public const string TapToContinueName = "DailyRewardTapToContinue";
     public const string CardName = "DailyRewardCard";
     public const string RewardAmountName = "DailyRewardAmount";
+    public const string RailButtonName = "DailyRewardsButton";
 
     private static readonly Vector2 CardSize = new(200, 270);
     private static readonly Color Gold = Palette.Accent;
 
     public sealed record Parts(DailyRewardManager Manager, GameObject Screen, GameObject CollectPanel, Button Collect, Button Close, Button TapToContinue);
 
-    public static Parts Create(Scene scene, GameContent content)
+    /// <param name="rail">The hub's rail, to get a button that opens the calendar; none in scenes without a hub.</param>
+    public static Parts Create(Scene scene, GameContent content, HubRail? rail = null)
     {
         AttachIcons(content.RewardAttributes);
 
@@ -88,7 +90,18 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.Button.SetListener(manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
-        manager.RewardCollected += _ => audio.PlayOneTime(Sounds.DailyReward);
+        var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
+        manager.RewardCollected += _ =>
+        {
+            audio.PlayOneTime(Sounds.DailyReward);
+            prizeBurst?.Play();
+        };
+
+        if (rail != null)
+        {
+            var entry = rail.Add(RailButtonName, "Daily", RetentionArt.Calendar, manager.Open);
+            manager.StateChanged += () => entry.ShowDot(manager.IsRewardWaiting);
+        }
 
         screen.SetActive(false);
         return new Parts(manager, screen, collectPanel, collect.Button, close.Button, tap);
@@ -126,6 +139,7 @@ public static class DailyRewardRig
         var shine = Ui.Picture(prize, "Shine", Ui.Center, new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
         shine.Color = Gold;
         shine.Transform.TweenLocalRotate(360, 12f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+        prize.AddComponent(new UiBurst { count = 16, radius = 300f, lifetime = 0.9f });
         var icon = Ui.Picture(prize, "Icon", Ui.Center, new Vector2(0, 85), new Vector2(260, 260), Icons.Money);
         var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
         var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);

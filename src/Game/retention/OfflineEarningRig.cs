@@ -43,7 +43,8 @@ public static class OfflineEarningRig
         var shine = Ui.Picture(panel, "Shine", Ui.Center, new Vector2(0, 170), new Vector2(380, 380), ResultsArt.Shine);
         shine.Color = Palette.Accent;
         shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        Ui.Picture(panel, "Coins", Ui.Center, new Vector2(0, 175), new Vector2(190, 190), Icons.Money);
+        var coins = Ui.Picture(panel, "Coins", Ui.Center, new Vector2(0, 175), new Vector2(190, 190), Icons.Money);
+        var burst = Ui.Box(panel, "Burst", Ui.Center, new Vector2(0, 175), new Vector2(10, 10)).AddComponent(new UiBurst { count = 16, radius = 260f });
         var amount = Ui.Text(panel, AmountName, Ui.Center, new Vector2(0, 20), new Vector2(780, 130), AmountTemplate, 116, Palette.Ink);
 
         var triple = Ui.ChunkyButton(panel, TripleButtonName, Ui.Center, new Vector2(0, -170), new Vector2(720, 170), Palette.Button);
@@ -72,6 +73,12 @@ public static class OfflineEarningRig
             collect_BTN = collect.Button,
             triple_BTN = triple.Button,
         });
+        // The pay-out lands: coins punch up, sparkles fly, while the card fades away.
+        controller.Paid += _ =>
+        {
+            burst.Play();
+            coins.Transform.TweenScale(1.35f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+        };
         canvas.SetActive(false);
         return new Parts(controller, canvas, amount, collect.Button, triple.Button);
     }

@@ -16,9 +16,9 @@ public static class GameplayScene
         level!.Disabler.hookTransform = dive.Hook.Hook.Transform;
         dive.Hook.Line.Transform.Position = BuildBoat(scene);
 
-        HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
         ResultsRig.Build(scene);
-        DailyRewardRig.Create(scene, content);
+        DailyRewardRig.Create(scene, content, hub.Rail);
         OfflineEarningRig.Create(scene, content);
     }
 
