@@ -21,6 +21,12 @@ public static class Sounds
     /// <summary>One item landing on the cash-in counter: a short bright tick.</summary>
     public static AudioClip CashInTick => cashInTick.Value;
 
+    /// <summary>A switch flipped: a short soft click.</summary>
+    public static AudioClip SwitchClick => switchClick.Value;
+
+    private static readonly Lazy<AudioClip> switchClick = new(() => AudioClip.Synthesize("SwitchClick", 0.06f,
+        t => 0.3f * (MathF.Sin(MathF.Tau * 1100f * t) + 0.4f * MathF.Sin(MathF.Tau * 2300f * t)) * MathF.Exp(-t * 70f)));
+
     /// <summary>Offline earnings paid: a shower of quick bright pings falling in pitch.</summary>
     public static AudioClip CoinShower => coinShower.Value;
 

@@ -58,9 +58,40 @@ public static class ResultsRig
     public sealed record Parts(GameOverParts GameOver, CompleteParts Complete);
 
     /// <summary>Both popups, closed; they open on <see cref="PlayerActions.OnCollectBomb"/> and <see cref="PlayerActions.OnCompleteSequence"/>.</summary>
-    public static Parts Build(Scene scene) => new(BuildGameOver(scene), BuildComplete(scene));
+    public static Parts Create(Scene scene) => new(CreateGameOver(scene), CreateComplete(scene));
 
-    public static GameOverParts BuildGameOver(Scene scene)
+    /// <summary>The game-over popup's widgets, before anything drives them.</summary>
+    private sealed record GameOverView(GameObject Canvas, PopUp PopUp, Image Filler, Label Seconds, Button Video, Button Gem, Label GemCost,
+        Button NoThanks, VideoHint Hint);
+
+    public static GameOverParts CreateGameOver(Scene scene)
+    {
+        var v = BuildGameOverView(scene);
+        var controller = v.Canvas.AddComponent<GameOverUIController>();
+        controller.popUp = v.PopUp;
+        controller.filler = v.Filler;
+        controller.waitDuration = ReviveSeconds;
+        controller.gemCost = ReviveGemCost;
+        controller.gemReviveButton = v.Gem;
+        controller.gemCostText = v.GemCost;
+        controller.gemCostTextPlaceholder = "#";
+
+        var digits = v.Canvas.AddComponent<CountdownDigits>();
+        digits.controller = controller;
+        digits.label = v.Seconds;
+
+        v.Video.SetListener(() =>
+        {
+            v.Hint.ShowIfNoVideo();
+            controller.OnClickAdReviveButton();
+        });
+        v.Gem.SetListener(controller.OnClickGemReviveButton);
+        v.NoThanks.SetListener(controller.OnClickNoThanksButton);
+
+        return new GameOverParts(v.Canvas, controller, v.PopUp, v.Filler, v.Seconds, v.Video, v.Gem, v.NoThanks, v.Hint);
+    }
+
+    private static GameOverView BuildGameOverView(Scene scene)
     {
         var size = new Vector2(900, 1120);
         var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "GameOver", GameOverSortOrder, size);
@@ -97,31 +128,44 @@ public static class ResultsRig
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
-        var controller = canvas.AddComponent<GameOverUIController>();
-        controller.popUp = popUp;
-        controller.filler = filler;
-        controller.waitDuration = ReviveSeconds;
-        controller.gemCost = ReviveGemCost;
-        controller.gemReviveButton = gem.Button;
-        controller.gemCostText = gemCost;
-        controller.gemCostTextPlaceholder = "#";
-
-        var digits = canvas.AddComponent<CountdownDigits>();
-        digits.controller = controller;
-        digits.label = seconds;
-
-        video.Button.SetListener(() =>
-        {
-            hint.ShowIfNoVideo();
-            controller.OnClickAdReviveButton();
-        });
-        gem.Button.SetListener(controller.OnClickGemReviveButton);
-        noThanks.SetListener(controller.OnClickNoThanksButton);
-
-        return new GameOverParts(canvas, controller, popUp, filler, seconds, video.Button, gem.Button, noThanks, hint);
+        return new GameOverView(canvas, popUp, filler, seconds, video.Button, gem.Button, gemCost, noThanks, hint);
     }
 
-    public static CompleteParts BuildComplete(Scene scene)
+    /// <summary>The level-complete popup's widgets, before anything drives them.</summary>
+    private sealed record CompleteView(GameObject Canvas, PopUp PopUp, Image Filler, Label Earned, Label MultiplierText, FactorSteps Steps,
+        int[] Factors, Button Video, Button Gem, Label GemFactor, Label GemCost, Button NoThanks, VideoHint Hint);
+
+    public static CompleteParts CreateComplete(Scene scene)
+    {
+        var v = BuildCompleteView(scene);
+        var controller = v.Canvas.AddComponent<CompleteUIController>();
+        controller.popUp = v.PopUp;
+        controller.filler = v.Filler;
+        controller.multiplierText = v.MultiplierText;
+        controller.earnedText = v.Earned;
+        controller.waitDuration = FactorSeconds;
+        controller.multiplier = v.Factors;
+        controller.noThanksButton = v.NoThanks.GameObject;
+        controller.gemCost = ClaimGemCost;
+        controller.gemMultiplierButton = v.Gem;
+        controller.gemMultiplierText = v.GemFactor;
+        controller.gemMultiplierTextPlaceholder = "Claim x#";
+        controller.gemCostText = v.GemCost;
+        controller.gemCostTextPlaceholder = "#";
+        v.Steps.controller = controller;
+
+        v.Video.SetListener(() =>
+        {
+            v.Hint.ShowIfNoVideo();
+            controller.OnClickAdMultiplierButton();
+        });
+        v.Gem.SetListener(controller.OnClickGemMultiplierButton);
+        v.NoThanks.SetListener(controller.OnClickNoThanksButton);
+
+        return new CompleteParts(v.Canvas, controller, v.PopUp, v.Filler, v.Earned, v.MultiplierText, v.Video, v.Gem, v.NoThanks, v.Hint);
+    }
+
+    private static CompleteView BuildCompleteView(Scene scene)
     {
         var size = new Vector2(900, 1240);
         var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "LevelComplete", CompleteSortOrder, size);
@@ -180,31 +224,7 @@ public static class ResultsRig
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
-        var controller = canvas.AddComponent<CompleteUIController>();
-        controller.popUp = popUp;
-        controller.filler = filler;
-        controller.multiplierText = multiplierText;
-        controller.earnedText = earned;
-        controller.waitDuration = FactorSeconds;
-        controller.multiplier = factors;
-        controller.noThanksButton = noThanks.GameObject;
-        controller.gemCost = ClaimGemCost;
-        controller.gemMultiplierButton = gem.Button;
-        controller.gemMultiplierText = gemFactor;
-        controller.gemMultiplierTextPlaceholder = "Claim x#";
-        controller.gemCostText = gemCost;
-        controller.gemCostTextPlaceholder = "#";
-        steps.controller = controller;
-
-        video.Button.SetListener(() =>
-        {
-            hint.ShowIfNoVideo();
-            controller.OnClickAdMultiplierButton();
-        });
-        gem.Button.SetListener(controller.OnClickGemMultiplierButton);
-        noThanks.SetListener(controller.OnClickNoThanksButton);
-
-        return new CompleteParts(canvas, controller, popUp, filler, earned, multiplierText, video.Button, gem.Button, noThanks, hint);
+        return new CompleteView(canvas, popUp, filler, earned, multiplierText, steps, factors, video.Button, gem.Button, gemFactor, gemCost, noThanks, hint);
     }
 
     // A gem and its price, side by side; returns the price label.
