@@ -23,13 +23,15 @@ public static class DailyRewardRig
     public const string TapToContinueName = "DailyRewardTapToContinue";
     public const string CardName = "DailyRewardCard";
     public const string RewardAmountName = "DailyRewardAmount";
+    public const string RailButtonName = "DailyRewardsButton";
 
     private static readonly Vector2 CardSize = new(200, 270);
     private static readonly Color Gold = Palette.Accent;
 
     public sealed record Parts(DailyRewardManager Manager, GameObject Screen, GameObject CollectPanel, Button Collect, Button Close, Button TapToContinue);
 
-    public static Parts Create(Scene scene, GameContent content)
+    /// <param name="rail">The hub's rail, to get a button that opens the calendar; none in scenes without a hub.</param>
+    public static Parts Create(Scene scene, GameContent content, HubRail? rail = null)
     {
         AttachIcons(content.RewardAttributes);
 
@@ -80,7 +82,18 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.Button.SetListener(manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
-        manager.RewardCollected += _ => audio.PlayOneTime(Sounds.DailyReward);
+        var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
+        manager.RewardCollected += _ =>
+        {
+            audio.PlayOneTime(Sounds.DailyReward);
+            prizeBurst?.Play();
+        };
+
+        if (rail != null)
+        {
+            var entry = rail.Add(RailButtonName, "Daily", RetentionArt.Calendar, manager.Open);
+            manager.StateChanged += () => entry.ShowDot(manager.IsRewardWaiting);
+        }
 
         screen.SetActive(false);
         return new Parts(manager, screen, collectPanel, collect.Button, close.Button, tap);
@@ -115,6 +128,7 @@ public static class DailyRewardRig
         var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
         prize.AddComponent<PopInOnEnable>().from = 0.3f;
         Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 380), new Vector2(860, 110), "You got", 76, Palette.Text);
+        prize.AddComponent(new UiBurst { count = 16, radius = 300f, lifetime = 0.9f });
         var (_, icon) = Ui.Prize(prize, new Vector2(0, 80), 520, 260, Icons.Money);
         var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
         var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);

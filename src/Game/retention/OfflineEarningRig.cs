@@ -31,7 +31,8 @@ public static class OfflineEarningRig
         Ui.Ribbon(panel, size, 860, "Welcome back!", 72, Palette.Ink);
         Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 360), new Vector2(760, 60), "While you were away you earned", 44, Palette.SoftInk, bold: false);
 
-        Ui.Prize(panel, new Vector2(0, 170), 380, 190, Icons.Money);
+        var (_, coins) = Ui.Prize(panel, new Vector2(0, 170), 380, 190, Icons.Money);
+        var burst = Ui.Box(panel, "Burst", Ui.Center, new Vector2(0, 175), new Vector2(10, 10)).AddComponent(new UiBurst { count = 16, radius = 260f });
         var amount = Ui.Text(panel, AmountName, Ui.Center, new Vector2(0, 20), new Vector2(780, 130), AmountTemplate, 116, Palette.Ink);
 
         var (triple, _, _) = Ui.VideoClaimButton(panel, TripleButtonName, new Vector2(0, -170), "x3");
@@ -53,6 +54,12 @@ public static class OfflineEarningRig
             collect_BTN = collect.Button,
             triple_BTN = triple,
         });
+        // The pay-out lands: coins punch up, sparkles fly, while the card fades away.
+        controller.Paid += _ =>
+        {
+            burst.Play();
+            coins.Transform.TweenScale(1.35f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+        };
         canvas.SetActive(false);
         return new Parts(controller, canvas, amount, collect.Button, triple);
     }
