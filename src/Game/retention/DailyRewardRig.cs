@@ -129,13 +129,13 @@ public static class DailyRewardRig
         go.RectTransform.StretchToParent();
         var back = go.CreateChild(TapToContinueName);
         back.RectTransform.StretchToParent();
-        back.AddComponent<Image>().Color = Hex(0x061222, 0.86f);
+        back.AddComponent<Image>().Color = Hex(0x061222, 0.94f);
         var tap = back.AddComponent<Button>();
         tap.PressedScale = 1f;
 
         var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
         prize.AddComponent<PopInOnEnable>().from = 0.3f;
-        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 380), new Vector2(860, 110), "You got", 76, Palette.Text);
+        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 440), new Vector2(860, 110), "You got", 76, Palette.Text);
         var shine = Ui.Picture(prize, "Shine", Ui.Center, new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
         shine.Color = Gold;
         shine.Transform.TweenLocalRotate(360, 12f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
