@@ -43,17 +43,9 @@ public static class DailyRewardRig
 
         var screen = root.CreateChild("Screen");
         screen.RectTransform.StretchToParent();
-        var dim = screen.CreateChild("Dim");
-        dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = Palette.Overlay;
-
         var size = new Vector2(960, 1060);
-        var panel = Ui.Box(screen, "Panel", Ui.Center, new Vector2(0, 20), size);
-        Ui.Card(panel, size);
-        panel.AddComponent<PopInOnEnable>();
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Daily Rewards", 72, Palette.Ink);
+        var panel = Ui.DimmedCard(screen, new Vector2(0, 20), size);
+        Ui.Ribbon(panel, size, 860, "Daily Rewards", 72, Palette.Ink);
         Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, Palette.SoftInk, bold: false);
 
         var close = Ui.ChunkyButton(panel, CloseButtonName, Ui.Center, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(110, 110), Palette.Bad);
@@ -136,11 +128,8 @@ public static class DailyRewardRig
         var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
         prize.AddComponent<PopInOnEnable>().from = 0.3f;
         Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 440), new Vector2(860, 110), "You got", 76, Palette.Text);
-        var shine = Ui.Picture(prize, "Shine", Ui.Center, new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
-        shine.Color = Gold;
-        shine.Transform.TweenLocalRotate(360, 12f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
         prize.AddComponent(new UiBurst { count = 16, radius = 300f, lifetime = 0.9f });
-        var icon = Ui.Picture(prize, "Icon", Ui.Center, new Vector2(0, 85), new Vector2(260, 260), Icons.Money);
+        var (_, icon) = Ui.Prize(prize, new Vector2(0, 80), 520, 260, Icons.Money);
         var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
         var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);
         hint.GameObject.AddComponent(new UiLoop { amount = 1.06f, period = 0.7f });
