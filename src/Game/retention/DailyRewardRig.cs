@@ -117,13 +117,13 @@ public static class DailyRewardRig
         var go = Ui.Stretch(root, "CollectPanel");
         var back = go.CreateChild(TapToContinueName);
         back.RectTransform.StretchToParent();
-        back.AddComponent<Image>().Color = Hex(0x061222, 0.86f);
+        back.AddComponent<Image>().Color = Hex(0x061222, 0.94f);
         var tap = back.AddComponent<Button>();
         tap.PressedScale = 1f;
 
         var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
         prize.AddComponent<PopInOnEnable>().from = 0.3f;
-        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 380), new Vector2(860, 110), "You got", 76, Palette.Text);
+        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 440), new Vector2(860, 110), "You got", 76, Palette.Text);
         prize.AddComponent(new UiBurst { count = 16, radius = 300f, lifetime = 0.9f });
         var (_, icon) = Ui.Prize(prize, new Vector2(0, 80), 520, 260, Icons.Money);
         var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
