@@ -16,9 +16,9 @@ public static class GameplayScene
         var level = LevelRig.Create(scene, content);
         var boat = BoatRig.Create(scene);
         DiveRig.Create(scene, content, camera, level, boat.Pulley);
-        HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
         ResultsRig.Create(scene);
-        DailyRewardRig.Create(scene, content);
+        DailyRewardRig.Create(scene, content, hub.Rail);
         OfflineEarningRig.Create(scene, content);
     }
 }
