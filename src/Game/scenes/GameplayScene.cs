@@ -18,7 +18,7 @@ public static class GameplayScene
         DiveRig.Create(scene, content, camera, level, boat.Pulley);
         var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
         ResultsRig.Create(scene);
-        DailyRewardRig.Create(scene, content);
+        DailyRewardRig.Create(scene, content, hub.Rail);
         OfflineEarningRig.Create(scene, content);
         SettingsRig.Create(scene, hub.Rail);
     }

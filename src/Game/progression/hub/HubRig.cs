@@ -57,9 +57,8 @@ public static class HubRig
     /// <param name="itemSettings">The item spawner's settings: their item list gives the collection's kinds, in order.</param>
     public static Parts Create(Scene scene, GameContent content, ItemSpawnerSettings itemSettings)
     {
-        var canvas = scene.CreateUIObject("HubCanvas");
+        var canvas = Ui.Canvas(scene, "HubCanvas", SortOrder);
         canvas.SetActive(false);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var group = canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<AudioSource>();
 
