@@ -14,7 +14,7 @@ internal sealed class RetentionHub : IDisposable
             var scene = parts.Canvas.Scene!;
             var time = scene.CreateObject("InternetSystemController").AddComponent<InternetTime>();
             time.ReceiveTime(start ?? RetentionScene.T0);
-            Parts = RetentionRig.Build(scene, scene.Runtime.Services.Get<GameContent>(), parts);
+            Parts = RetentionRig.Create(scene, scene.Runtime.Services.Get<GameContent>(), parts);
         });
     }
 

@@ -15,7 +15,7 @@ public static class MoneyOfferRig
     public sealed record Parts(MoneyOfferController Controller, MoneyOfferView View, MoneyOfferModel Model);
 
     /// <param name="host">Carries the pop-up button at <paramref name="at"/> (anchored to its top right).</param>
-    public static Parts Build(Scene scene, GameContent content, GameObject host, Vector2 at)
+    public static Parts Create(Scene scene, GameContent content, GameObject host, Vector2 at)
     {
         var settings = content.MoneyOffer;
         var (open, _) = Ui.RaisedButton(host, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),

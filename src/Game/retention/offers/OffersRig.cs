@@ -22,7 +22,7 @@ public static class OffersRig
 
     public static string BuyName(OfferContent offer) => BuyPrefix + offer.Key;
 
-    public static Parts Build(Scene scene, GameContent content, HubRail rail)
+    public static Parts Create(Scene scene, GameContent content, HubRail rail)
     {
         var offers = content.Offers.Offers;
         float height = offers.Count * CardSize.Y + Math.Max(0, offers.Count - 1) * 30 + 60;

@@ -26,7 +26,7 @@ public static class PowerUpRig
 
     public static string CardName(PowerUpContent p) => CardPrefix + p.Key;
 
-    public static Parts Build(Scene scene, GameContent content, RectTransform column)
+    public static Parts Create(Scene scene, GameContent content, RectTransform column)
     {
         var channel = content.Quests is { } quests && quests.TryGetEvent(QuestEvents.PowerUpActivated, out var c) ? c : null;
         var cards = new List<PowerUp>();

@@ -18,7 +18,7 @@ public static class DailyQuestRig
 
     public sealed record Parts(DailyQuestController Controller, DailyQuestView View, Button Open);
 
-    public static Parts Build(Scene scene, GameContent content, HubRail rail)
+    public static Parts Create(Scene scene, GameContent content, HubRail rail)
     {
         var modal = RetentionPanels.Create(scene, "DailyQuests", "Daily Quests", new Vector2(960, 1040), CloseName);
         var body = modal.Body;

@@ -5,7 +5,7 @@ using static ArtInk;
 using static ArtPen;
 
 /// <summary>The pictures of the power-ups, quests, offers and the money gift, in the hub's flat style: 100 x 100 design boxes.</summary>
-internal static class RetentionArt
+internal static partial class RetentionArt
 {
     private const float D = 100f;
     private static readonly Vector2 Size = new(64, 64);
