@@ -44,7 +44,9 @@ public sealed class DataFolder : IDisposable
             try { store = KeyValueStore.Open(savePath, log); }
             catch (Exception e) when (IsFileSystemError(e) || e is Microsoft.Data.Sqlite.SqliteException)
             {
-                throw Unusable(path, $"the save cannot be opened ({e.Message}); nothing in the folder was changed");
+                string reason = IsDiskFull(path) ? "the disk is full, so the save cannot be opened; free some space and start again"
+                    : $"the save cannot be opened ({e.Message})";
+                throw Unusable(path, reason + "; nothing in the folder was changed");
             }
             return new DataFolder(path, lockFile, log, store);
         }
@@ -71,7 +73,8 @@ public sealed class DataFolder : IDisposable
         try
         {
             // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a write that fails on a full disk leaves nothing behind for the close to retry.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsLockedByAnother(e))
         {
@@ -89,7 +92,6 @@ public sealed class DataFolder : IDisposable
             // Who holds it, for a person looking at the folder; the lock itself is what counts.
             stream.SetLength(0);
             stream.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-            stream.Flush();
         }
         catch (IOException)
         {
@@ -101,6 +103,13 @@ public sealed class DataFolder : IDisposable
     // EWOULDBLOCK on Linux (11) and macOS (35); ERROR_SHARING_VIOLATION on Windows.
     private static bool IsLockedByAnother(IOException e) =>
         e.HResult is 11 or 35 or unchecked((int)0x80070020);
+
+    // SQLite reports a full disk at open as a plain I/O error (it cannot map its shared-memory file).
+    private static bool IsDiskFull(string folder)
+    {
+        try { return new DriveInfo(folder).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return false; }
+    }
 
     private static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -25,6 +25,9 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     /// <summary>The amount of this launch, a whole number; set when the popup is shown.</summary>
     public float earning;
 
+    /// <summary>After money has been paid, with the amount (the popup's effects listen).</summary>
+    public event Action<float>? Paid;
+
     private string? authoredAmountText;
     // One pay-out per launch, whichever button gets there first.
     private bool paid;
@@ -113,6 +116,7 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         paid = true;
         audioSource.PlayOneTime(settings.buttonClickAudio);
         ResourceManager.instance?.money.IncreaseResource(earning);
+        Paid?.Invoke(earning);
         HideOfflineEarning();
     });
 
@@ -136,6 +140,7 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         float tripled = earning * 3;
         ResourceManager.instance?.money.IncreaseResource(tripled);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Earned Money = {0}", tripled));
+        Paid?.Invoke(tripled);
         HideOfflineEarning();
     }
 }

@@ -21,6 +21,53 @@ public static class Sounds
     /// <summary>One item landing on the cash-in counter: a short bright tick.</summary>
     public static AudioClip CashInTick => cashInTick.Value;
 
+    /// <summary>A switch flipped: a short soft click.</summary>
+    public static AudioClip SwitchClick => switchClick.Value;
+
+    private static readonly Lazy<AudioClip> switchClick = new(() => AudioClip.Synthesize("SwitchClick", 0.06f,
+        t => 0.3f * (MathF.Sin(MathF.Tau * 1100f * t) + 0.4f * MathF.Sin(MathF.Tau * 2300f * t)) * MathF.Exp(-t * 70f)));
+
+    /// <summary>Offline earnings paid: a shower of quick bright pings falling in pitch.</summary>
+    public static AudioClip CoinShower => coinShower.Value;
+
+    /// <summary>The day's reward collected: a rising three-note fanfare.</summary>
+    public static AudioClip DailyReward => dailyReward.Value;
+
+    /// <summary>A notice banner dropping in: a soft two-note chime, high then low, that asks for a look.</summary>
+    public static AudioClip Notice => notice.Value;
+
+    private static readonly Lazy<AudioClip> notice = new(() => AudioClip.Synthesize("Notice", 0.42f, t =>
+    {
+        float local = t < 0.14f ? t : t - 0.14f;
+        float f = t < 0.14f ? 880f : 659f;
+        return 0.18f * (MathF.Sin(MathF.Tau * f * t) + 0.25f * MathF.Sin(MathF.Tau * 3 * f * t)) * MathF.Exp(-local * 9f);
+    }));
+
+    /// <summary>The connection lost: a low double knock.</summary>
+    public static AudioClip ConnectionLost => connectionLost.Value;
+
+    private static readonly Lazy<AudioClip> coinShower = new(() => AudioClip.Synthesize("OfflineCoins", 0.5f, t =>
+    {
+        float k = MathF.Floor(t / 0.07f);
+        float local = t - k * 0.07f;
+        float f = 1560f - k * 90f;
+        return 0.2f * MathF.Sin(MathF.Tau * f * local) * MathF.Exp(-local * 38f) * (1 - t * 1.6f);
+    }));
+
+    private static readonly Lazy<AudioClip> dailyReward = new(() => AudioClip.Synthesize("DailyRewardFanfare", 0.6f, t =>
+    {
+        float f = t < 0.12f ? 523f : t < 0.24f ? 659f : 784f;
+        float local = t < 0.12f ? t : t < 0.24f ? t - 0.12f : t - 0.24f;
+        return 0.2f * (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * 2 * f * t)) * MathF.Exp(-local * 7f);
+    }));
+
+    private static readonly Lazy<AudioClip> connectionLost = new(() => AudioClip.Synthesize("GateError", 0.34f, t =>
+    {
+        float local = t < 0.15f ? t : t - 0.15f;
+        float f = t < 0.15f ? 330f : 247f;
+        return 0.22f * MathF.Sin(MathF.Tau * f * t) * MathF.Exp(-local * 16f);
+    }));
+
     private static readonly Lazy<AudioClip> popUpOpen = new(() => AudioClip.Synthesize("ResultsOpen", 0.28f, t =>
     {
         float f = t < 0.1f ? 660f : 990f;

@@ -1,12 +1,14 @@
-/// <summary>The bot's answers to the screens of a return: the offline earnings and the daily calendar.</summary>
+/// <summary>The bot's answers to the screens of a return: the connection gate, the offline earnings and the daily calendar.</summary>
 public sealed partial class AutoplayBot
 {
     private bool _offlineDecided, _offlineTriple;
     private float _offlineWait;
 
-    /// <summary>The offline popup first (it lies on top), then the calendar; null when neither is up.</summary>
+    /// <summary>The gate's error first (it covers everything), the offline popup, then the calendar; null when none is up.</summary>
     private string? ChooseWelcomeBack()
     {
+        if (IsPressable(ConnectionGateScene.TryAgainButtonName)) return ConnectionGateScene.TryAgainButtonName;
+
         if (IsShown(OfflineEarningRig.CollectButtonName))
         {
             // Most players take the video for three times the money; if none plays, they collect.

@@ -28,13 +28,11 @@ public static class HubRig
     private const float TopBarHeight = 100f;
     private const float TopBarInset = 40f;
     private const float SideGroupTop = TopBarInset + TopBarHeight + 44f;
-    private static readonly Vector2 CardSize = new(330, 480);
     private const float CardGap = 22f;
     private const float BottomGroupHeight = 510f;
     private static readonly Vector2 BottomGroupSize = new(3 * 330 + 2 * CardGap, BottomGroupHeight);
     /// <summary>The tap-to-start area ends this far above the bottom of the screen, over the stat cards.</summary>
     private const float TapAreaBottom = BottomGroupHeight + 60;
-    private static readonly Vector2 CatchCardSize = new(296, 400);
     /// <summary>The rail runs from under the counters down to just over the stat cards.</summary>
     private const float RailHeight = 1920 - SideGroupTop - TapAreaBottom;
 
@@ -59,9 +57,8 @@ public static class HubRig
     /// <param name="itemSettings">The item spawner's settings: their item list gives the collection's kinds, in order.</param>
     public static Parts Create(Scene scene, GameContent content, ItemSpawnerSettings itemSettings)
     {
-        var canvas = scene.CreateUIObject("HubCanvas");
+        var canvas = Ui.Canvas(scene, "HubCanvas", SortOrder);
         canvas.SetActive(false);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var group = canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<AudioSource>();
 
@@ -160,7 +157,7 @@ public static class HubRig
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
         var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
-        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopCenter });
+        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopLeft });
         return (group, column.RectTransform);
     }
 
@@ -191,72 +188,31 @@ public static class HubRig
             var stat = content.GetStat(type);
             // The stat assets carry no picture of their own in the content file.
             stat.icon ??= icon;
-            float x = (i - 1) * (CardSize.X + CardGap);
-            cards.Add(StatCardView(group.GameObject, stat, new Vector2(x, 0), value, statUpgraded));
+            float x = (i - 1) * (StatCardView.Size.X + CardGap);
+            cards.Add(StatCard(group.GameObject, stat, new Vector2(x, 0), value, statUpgraded));
         }
         controller.cards = cards.ToArray();
         return (group, controller, controller.cards);
     }
 
-    private static StatCard StatCardView(GameObject parent, StatDatabase stat, Vector2 at, string valuePlaceholder, QuestEvent? statUpgraded)
+    private static StatCard StatCard(GameObject parent, StatDatabase stat, Vector2 at, string valuePlaceholder, QuestEvent? statUpgraded)
     {
-        var root = Ui.Box(parent, "StatCard_" + stat.Type, new Vector2(0.5f, 0.5f), at, CardSize);
-        Ui.DropShadow(root, 40);
-        var body = Ui.Stretch(root, "Body");
-        Ui.Fill(body, Palette.Card, 40, Palette.CardBorder, 5);
-
-        var ribbon = Ui.Box(root, "Header", Top, new Vector2(0, -14), new Vector2(CardSize.X - 28, 66));
-        Ui.Fill(ribbon, Palette.PanelLight, 30);
-        var header = Ui.Text(ribbon, "Text", stat.Header, 40, Palette.Text, shadow: true);
-
-        var disc = Ui.Box(root, "IconDisc", Top, new Vector2(0, -92), new Vector2(140, 140));
-        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 70, Palette.CardBorder, 4);
-        var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(106, 106), stat.Icon ?? Icons.Capacity);
-
-        var levelPill = Ui.Box(root, "Level", Top, new Vector2(0, -210), new Vector2(120, 46));
-        Ui.Fill(levelPill, Palette.Accent, 23, Palette.AccentShadow, 3);
-        var level = Ui.Text(levelPill, "Text", "Lv 1", 30, Palette.TextDark);
-
-        var value = Ui.Text(root, "Value", Top, new Vector2(0, -266), new Vector2(CardSize.X - 30, 62), "", 50, Palette.TextDark);
-
-        var (button, _) = Ui.RaisedButton(root, UpgradeButtonPrefix + stat.Type, Bottom, new Vector2(0, 28), new Vector2(CardSize.X - 44, 100), Palette.Button, Palette.ButtonShadow, 34);
-        Ui.Picture(button.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(74, 74), Icons.Money)
-            .RectTransform.Pivot = new Vector2(0, 0.5f);
-        var cost = Ui.Text(button.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-20, 2), new Vector2(180, 70), "", 52, Palette.Text, shadow: true);
-        cost.RectTransform.Pivot = new Vector2(1, 0.5f);
-
-        // The forced video offer covers the price: the level comes free with a rewarded video.
-        var video = Ui.Stretch(button.GameObject, "VideoOffer");
-        Ui.Fill(video, Palette.ButtonAlt, 34, Palette.PanelBorder, 4);
-        Ui.Picture(video, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 80), HubArt.Video).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Ui.Text(video, "Text", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(170, 70), "FREE", 50, Palette.Text, shadow: true).RectTransform.Pivot = new Vector2(1, 0.5f);
-        video.SetActive(false);
-
-        // The stat power-up's factor: a gold tag beside the icon, shown only while it is above 1.
-        var boost = Ui.Box(root, "Multiplier", Top, new Vector2(112, -150), new Vector2(100, 62));
-        boost.RectTransform.Pivot = Center;
-        Ui.Fill(boost, Palette.Accent, 33, Palette.AccentShadow, 4).RaycastTarget = false;
-        var multiplier = boost.AddComponent<Label>();
-        multiplier.Font = Ui.Bold;
-        multiplier.FontSize = 42;
-        multiplier.Color = Palette.TextDark;
-        boost.SetActive(false);
-
+        var view = StatCardView.Build(parent, "StatCard_" + stat.Type, UpgradeButtonPrefix + stat.Type, stat.Header, stat.Icon ?? Icons.Capacity, at);
         StatCard card = stat.Type == StatTypes.Depth ? new DepthStatCard() : new StatCard();
         card.statDatabase = stat;
-        card.icon = icon;
-        card.headerText = header;
-        card.statText = value;
+        card.icon = view.Icon;
+        card.headerText = view.Header;
+        card.statText = view.Value;
         card.statTextPlaceholder = valuePlaceholder;
-        card.costText = cost;
-        card.multiplierText = multiplier;
-        card.levelText = level;
-        card.costButton = button;
-        card.adButton = video;
+        card.costText = view.Cost;
+        card.multiplierText = view.Multiplier;
+        card.levelText = view.Level;
+        card.costButton = view.Upgrade;
+        card.adButton = view.VideoOffer;
         card.upgradeClip = Sounds.StatUpgrade;
         card.statUpgraded = statUpgraded;
-        root.AddComponent(card);
-        button.SetListener(card.OnClickUpgradeButton);
+        view.Root.AddComponent(card);
+        view.Upgrade.SetListener(card.OnClickUpgradeButton);
         return card;
     }
 
@@ -279,7 +235,7 @@ public static class HubRig
         content.AnchoredPosition = Vector2.Zero;
         content.GameObject.AddComponent(new GridLayout
         {
-            CellSize = CatchCardSize,
+            CellSize = CatchCardView.Size,
             Spacing = new Vector2(20, 26),
             Columns = 3,
             Padding = new Edges(0, 30, 0, 16),
@@ -294,92 +250,28 @@ public static class HubRig
 
     private static Template CatchCardTemplate() => new("MyCatchCard", root =>
     {
-        root.RectTransform.SizeDelta = CatchCardSize;
-        Ui.DropShadow(root, 30, 10);
-        Ui.Fill(Ui.Stretch(root, "Body"), Palette.Card, 30, Palette.CardBorder, 4);
-
-        var name = Ui.Text(root, "Name", Top, new Vector2(0, -14), new Vector2(CatchCardSize.X - 24, 48), "", 34, Palette.TextDark);
-
-        var disc = Ui.Box(root, "IconDisc", Top, new Vector2(0, -62), new Vector2(166, 166));
-        Ui.Fill(disc, Color.FromHex(0xD6ECFF), 83, Palette.CardBorder, 4);
-        Ui.Picture(disc, "Glow", Center, Vector2.Zero, new Vector2(156, 156), HubArt.Glow);
-        var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(134, 134), Icons.Sparkle);
-        var unknown = Ui.Box(disc, "Unknown", Center, new Vector2(0, 4), new Vector2(140, 140));
-        Ui.Outline(Ui.Text(unknown, "Text", "?", 110, Palette.Text, shadow: true), 4, Palette.PanelBorder);
-
-        var pcsPill = Ui.Box(disc, "Count", new Vector2(1, 0), new Vector2(34, -4), new Vector2(88, 48));
-        pcsPill.RectTransform.Pivot = new Vector2(1, 0);
-        Ui.Fill(pcsPill, Palette.ButtonAlt, 25, Palette.PanelBorder, 3);
-        var pcs = Ui.Text(pcsPill, "Text", "", 32, Palette.Text);
-
-        // The discovery reward: coins on the left, gems on the right.
-        var rewards = Ui.Box(root, "Rewards", Bottom, new Vector2(0, 104), new Vector2(CatchCardSize.X - 28, 54));
-        var coinText = RewardRow(rewards, "CoinReward", Icons.Money, new Vector2(0, 0.5f), 148);
-        var gemText = RewardRow(rewards, "GemReward", Icons.Gem, new Vector2(1, 0.5f), 112);
-
-        // The claim button: the button and its hit area still, the picture inside it pulsing.
-        var claim = Ui.Box(root, "CatchCardClaimButton", Bottom, new Vector2(0, 18), new Vector2(220, 76));
-        Ui.HitArea(claim);
-        var claimButton = claim.AddComponent<Button>();
-        var pulse = Ui.Stretch(claim, "Pulse");
-        var pulseImage = Ui.Fill(pulse, Palette.Button, 38, Palette.PanelBorder, 4);
-        pulseImage.RaycastTarget = false;
-        Ui.Text(pulse, "Text", "CLAIM", 40, Palette.Text, shadow: true);
-        claimButton.TargetGraphic = pulseImage;
-
-        var claimed = Ui.Box(root, "Claimed", Bottom, new Vector2(0, 18), new Vector2(220, 76));
-        Ui.Picture(claimed, "Check", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(62, 62), Icons.Check).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Ui.Text(claimed, "Text", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(140, 56), "Claimed", 34, Palette.ButtonShadow).RectTransform.Pivot = new Vector2(1, 0.5f);
-        claimed.SetActive(false);
-
-        // Pops over the card when the reward is taken.
-        var panel = Ui.Box(root, "RewardPanel", Center, new Vector2(0, 10), new Vector2(260, 210));
-        Ui.Fill(panel, Palette.Accent, 30, Palette.AccentShadow, 5);
-        var coinPanelText = PanelRow(panel, "CoinText", Icons.Money, new Vector2(0, 42));
-        var gemPanelText = PanelRow(panel, "GemText", Icons.Gem, new Vector2(0, -46));
-        panel.SetActive(false);
-
-        var burst = Ui.Box(root, "RewardParticle", Center, new Vector2(0, 10), new Vector2(10, 10)).AddComponent<UiBurst>();
-
-        root.AddComponent(new MyCatchCard
+        var v = CatchCardView.Build(root);
+        v.Root.AddComponent(new MyCatchCard
         {
-            icon = icon,
-            getRewardButton = claimButton,
-            rewardButtonImage = pulseImage,
+            icon = v.Icon,
+            getRewardButton = v.Claim,
+            rewardButtonImage = v.ClaimImage,
             rewardButtonAnimationScale = 1.1f,
             rewardButtonAnimationDuration = 0.6f,
-            rewardPanel = panel.Transform,
-            coinRewardPanelText = coinPanelText,
-            gemRewardPanelText = gemPanelText,
+            rewardPanel = v.RewardPanel.Transform,
+            coinRewardPanelText = v.CoinPanelText,
+            gemRewardPanelText = v.GemPanelText,
             rewardPanelAnimationDuration = 0.35f,
             rewardPanelAnimationDelay = 0.9f,
-            pcsText = pcs,
+            pcsText = v.Count,
             pcsPlaceholder = "x#",
-            coinRewardText = coinText,
-            gemRewardText = gemText,
-            nameText = name,
-            unknownMark = unknown,
-            claimedMark = claimed,
+            coinRewardText = v.CoinReward,
+            gemRewardText = v.GemReward,
+            nameText = v.Name,
+            unknownMark = v.Unknown,
+            claimedMark = v.Claimed,
             getRewardClip = Sounds.CatchClaim,
-            getRewardParticle = burst,
+            getRewardParticle = v.Burst,
         });
     });
-
-    /// <summary>An icon and its amount, left-aligned in a box on one side of the card's reward line.</summary>
-    private static Label RewardRow(GameObject rewards, string name, Sprite icon, Vector2 side, float width)
-    {
-        var row = Ui.Box(rewards, name, side, Vector2.Zero, new Vector2(width, 54));
-        Ui.Picture(row, "Icon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50), icon);
-        return Ui.Text(row, "Text", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(width - 56, 50), "", 36, Palette.TextDark, Alignment.MiddleLeft);
-    }
-
-    /// <summary>One row of the reward panel: an icon and "+#" on the label's own object, so hiding the label hides the row.</summary>
-    private static Label PanelRow(GameObject panel, string name, Sprite icon, Vector2 at)
-    {
-        var row = Ui.Box(panel, name, Center, at, new Vector2(220, 80));
-        var label = Ui.Text(row, "Amount", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(136, 70), "+#", 56, Palette.TextDark, Alignment.MiddleLeft);
-        label.RectTransform.Pivot = new Vector2(1, 0.5f);
-        Ui.Picture(label.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(-84, 0), new Vector2(72, 72), icon);
-        return label;
-    }
 }

@@ -58,16 +58,45 @@ public static class ResultsRig
     public sealed record Parts(GameOverParts GameOver, CompleteParts Complete);
 
     /// <summary>Both popups, closed; they open on <see cref="PlayerActions.OnCollectBomb"/> and <see cref="PlayerActions.OnCompleteSequence"/>.</summary>
-    public static Parts Build(Scene scene) => new(BuildGameOver(scene), BuildComplete(scene));
+    public static Parts Create(Scene scene) => new(CreateGameOver(scene), CreateComplete(scene));
 
-    public static GameOverParts BuildGameOver(Scene scene)
+    /// <summary>The game-over popup's widgets, before anything drives them.</summary>
+    private sealed record GameOverView(GameObject Canvas, PopUp PopUp, Image Filler, Label Seconds, Button Video, Button Gem, Label GemCost,
+        Button NoThanks, VideoHint Hint);
+
+    public static GameOverParts CreateGameOver(Scene scene)
+    {
+        var v = BuildGameOverView(scene);
+        var controller = v.Canvas.AddComponent<GameOverUIController>();
+        controller.popUp = v.PopUp;
+        controller.filler = v.Filler;
+        controller.waitDuration = ReviveSeconds;
+        controller.gemCost = ReviveGemCost;
+        controller.gemReviveButton = v.Gem;
+        controller.gemCostText = v.GemCost;
+        controller.gemCostTextPlaceholder = "#";
+
+        var digits = v.Canvas.AddComponent<CountdownDigits>();
+        digits.controller = controller;
+        digits.label = v.Seconds;
+
+        v.Video.SetListener(() =>
+        {
+            v.Hint.ShowIfNoVideo();
+            controller.OnClickAdReviveButton();
+        });
+        v.Gem.SetListener(controller.OnClickGemReviveButton);
+        v.NoThanks.SetListener(controller.OnClickNoThanksButton);
+
+        return new GameOverParts(v.Canvas, controller, v.PopUp, v.Filler, v.Seconds, v.Video, v.Gem, v.NoThanks, v.Hint);
+    }
+
+    private static GameOverView BuildGameOverView(Scene scene)
     {
         var size = new Vector2(900, 1120);
         var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "GameOver", GameOverSortOrder, size);
 
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(560, 100), "Boom!", 84, Palette.Text);
+        Ui.Ribbon(panel, size, 820, "Boom!", 84, Palette.Text, red: true);
         Ui.Text(panel, "Subtitle", Ui.Center, new Vector2(0, 400), new Vector2(780, 70), "Revive and keep diving?", 52, Palette.Ink, bold: false);
 
         // The countdown: a ring that empties clockwise around the seconds left.
@@ -84,7 +113,7 @@ public static class ResultsRig
         bomb.Transform.TweenLocalRotate(12, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
         var video = Ui.ChunkyButton(panel, ReviveVideoButton, Ui.Center, new Vector2(0, -125), new Vector2(700, 170), Palette.Button);
-        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-200, 0), new Vector2(100, 100), ResultsArt.Video);
+        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-200, 0), new Vector2(100, 100), CardArt.Video);
         Ui.Text(video.Face, "Text", Ui.Center, new Vector2(40, 0), new Vector2(380, 100), "Revive", 76, Palette.Text);
         Pulse(video.Button.Transform);
 
@@ -97,45 +126,53 @@ public static class ResultsRig
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
-        var controller = canvas.AddComponent<GameOverUIController>();
-        controller.popUp = popUp;
-        controller.filler = filler;
-        controller.waitDuration = ReviveSeconds;
-        controller.gemCost = ReviveGemCost;
-        controller.gemReviveButton = gem.Button;
-        controller.gemCostText = gemCost;
-        controller.gemCostTextPlaceholder = "#";
-
-        var digits = canvas.AddComponent<CountdownDigits>();
-        digits.controller = controller;
-        digits.label = seconds;
-
-        video.Button.SetListener(() =>
-        {
-            hint.ShowIfNoVideo();
-            controller.OnClickAdReviveButton();
-        });
-        gem.Button.SetListener(controller.OnClickGemReviveButton);
-        noThanks.SetListener(controller.OnClickNoThanksButton);
-
-        return new GameOverParts(canvas, controller, popUp, filler, seconds, video.Button, gem.Button, noThanks, hint);
+        return new GameOverView(canvas, popUp, filler, seconds, video.Button, gem.Button, gemCost, noThanks, hint);
     }
 
-    public static CompleteParts BuildComplete(Scene scene)
+    /// <summary>The level-complete popup's widgets, before anything drives them.</summary>
+    private sealed record CompleteView(GameObject Canvas, PopUp PopUp, Image Filler, Label Earned, Label MultiplierText, FactorSteps Steps,
+        int[] Factors, Button Video, Button Gem, Label GemFactor, Label GemCost, Button NoThanks, VideoHint Hint);
+
+    public static CompleteParts CreateComplete(Scene scene)
+    {
+        var v = BuildCompleteView(scene);
+        var controller = v.Canvas.AddComponent<CompleteUIController>();
+        controller.popUp = v.PopUp;
+        controller.filler = v.Filler;
+        controller.multiplierText = v.MultiplierText;
+        controller.earnedText = v.Earned;
+        controller.waitDuration = FactorSeconds;
+        controller.multiplier = v.Factors;
+        controller.noThanksButton = v.NoThanks.GameObject;
+        controller.gemCost = ClaimGemCost;
+        controller.gemMultiplierButton = v.Gem;
+        controller.gemMultiplierText = v.GemFactor;
+        controller.gemMultiplierTextPlaceholder = "Claim x#";
+        controller.gemCostText = v.GemCost;
+        controller.gemCostTextPlaceholder = "#";
+        v.Steps.controller = controller;
+
+        v.Video.SetListener(() =>
+        {
+            v.Hint.ShowIfNoVideo();
+            controller.OnClickAdMultiplierButton();
+        });
+        v.Gem.SetListener(controller.OnClickGemMultiplierButton);
+        v.NoThanks.SetListener(controller.OnClickNoThanksButton);
+
+        return new CompleteParts(v.Canvas, controller, v.PopUp, v.Filler, v.Earned, v.MultiplierText, v.Video, v.Gem, v.NoThanks, v.Hint);
+    }
+
+    private static CompleteView BuildCompleteView(Scene scene)
     {
         var size = new Vector2(900, 1240);
         var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "LevelComplete", CompleteSortOrder, size);
 
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Level complete!", 72, Palette.Ink);
+        Ui.Ribbon(panel, size, 860, "Level complete!", 72, Palette.Ink);
         Ui.Text(panel, "EarnedCaption", Ui.Center, new Vector2(0, 470), new Vector2(600, 60), "You earned", 46, Palette.SoftInk, bold: false);
 
         // The prize: a coin stack in a slowly turning shine, the amount under it.
-        var shine = Ui.Picture(panel, "Shine", Ui.Center, new Vector2(0, 290), new Vector2(390, 390), ResultsArt.Shine);
-        shine.Color = Palette.Accent;
-        shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        Ui.Picture(panel, "Coins", Ui.Center, new Vector2(0, 295), new Vector2(190, 190), Icons.Money);
+        Ui.Prize(panel, new Vector2(0, 290), 390, 190, Icons.Money);
         var earned = Ui.Text(panel, "Earned", Ui.Center, new Vector2(0, 160), new Vector2(780, 130), "$0", 110, Palette.Ink);
 
         // The factors in order of offer, the one on offer lit, and the bar of its time.
@@ -152,23 +189,12 @@ public static class ResultsRig
         }
         var track = Ui.Plate(panel, "Timer", Ui.Center, new Vector2(0, -78), new Vector2(640, 30), Palette.Track, 15);
         steps.timer = track.GameObject.AddComponent<CanvasGroup>();
-        var fillGo = track.GameObject.CreateChild("Filler");
-        fillGo.RectTransform.StretchToParent();
-        var filler = fillGo.AddComponent<Image>();
-        filler.Color = Palette.Good;
-        filler.CornerRadius = 15;
+        var filler = Ui.Fill(Ui.Stretch(track.GameObject, "Filler"), Palette.Good, 15);
         filler.FillMethod = FillMethod.Horizontal;
 
-        var video = Ui.ChunkyButton(panel, ClaimVideoButton, Ui.Center, new Vector2(0, -215), new Vector2(720, 170), Palette.Button);
-        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-232, 0), new Vector2(100, 100), ResultsArt.Video);
-        Ui.Text(video.Face, "Text", Ui.Center, new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, Palette.Text);
-        var badge = Ui.Plate(video.Face, "FactorBadge", Ui.Center, new Vector2(205, 0), new Vector2(180, 104), Palette.Accent, 52);
-        badge.OutlineColor = Palette.AccentShadow;
-        badge.OutlineWidth = 5;
-        badge.RaycastTarget = false;
-        var multiplierText = Ui.Text(badge.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(160, 90), "x" + factors[0], 66, Palette.Ink);
+        var (video, multiplierText, badge) = Ui.VideoClaimButton(panel, ClaimVideoButton, new Vector2(0, -215), "x" + factors[0]);
         steps.factorBadge = badge.Transform;
-        Pulse(video.Button.Transform);
+        Pulse(video.Transform);
 
         var gem = Ui.ChunkyButton(panel, ClaimGemButton, Ui.Center, new Vector2(0, -395), new Vector2(720, 150), Palette.ButtonAlt);
         var gemFactor = Ui.Text(gem.Face, "Text", Ui.Center, new Vector2(-105, 0), new Vector2(360, 90), "", 62, Palette.Text);
@@ -180,31 +206,7 @@ public static class ResultsRig
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
-        var controller = canvas.AddComponent<CompleteUIController>();
-        controller.popUp = popUp;
-        controller.filler = filler;
-        controller.multiplierText = multiplierText;
-        controller.earnedText = earned;
-        controller.waitDuration = FactorSeconds;
-        controller.multiplier = factors;
-        controller.noThanksButton = noThanks.GameObject;
-        controller.gemCost = ClaimGemCost;
-        controller.gemMultiplierButton = gem.Button;
-        controller.gemMultiplierText = gemFactor;
-        controller.gemMultiplierTextPlaceholder = "Claim x#";
-        controller.gemCostText = gemCost;
-        controller.gemCostTextPlaceholder = "#";
-        steps.controller = controller;
-
-        video.Button.SetListener(() =>
-        {
-            hint.ShowIfNoVideo();
-            controller.OnClickAdMultiplierButton();
-        });
-        gem.Button.SetListener(controller.OnClickGemMultiplierButton);
-        noThanks.SetListener(controller.OnClickNoThanksButton);
-
-        return new CompleteParts(canvas, controller, popUp, filler, earned, multiplierText, video.Button, gem.Button, noThanks, hint);
+        return new CompleteView(canvas, popUp, filler, earned, multiplierText, steps, factors, video, gem.Button, gemFactor, gemCost, noThanks, hint);
     }
 
     // A gem and its price, side by side; returns the price label.
