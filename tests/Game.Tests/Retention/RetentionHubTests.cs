@@ -52,9 +52,13 @@ public sealed class RetentionHubTests
         PlayerActions.OnCollectBomb += () => bombs++;
         PlayerActions.OnCompleteAscend += () => ascents++;
 
+        // In the hub the tile tells the player; the dive's badge waits for the dive (the rail sits where it shows).
+        var badge = s.Dive.Hud.BombProofBadge;
+        Assert.False(badge.ActiveInHierarchy);
         s.Content.GetStat(StatTypes.Capacity).Multiplier = 40; // room on the hook: a full hook stops catching
         s.SettleHub();
         s.Tap(HubRig.TapToStartName);
+        Assert.True(badge.ActiveInHierarchy);
         var hook = HookMovementController.instance!;
         s.StepUntil(() => hook.CanCollectItem);
         // Steer into the nearest bomb above the climbing hook, as a careless player would.
