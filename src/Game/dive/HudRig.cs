@@ -32,8 +32,7 @@ public static class HudRig
         var root = Ui.Canvas(scene, "GameplayHud", SortOrder);
         root.SetActive(false);
 
-        var popups = root.CreateChild("MoneyPopups");
-        popups.RectTransform.StretchToParent();
+        var popups = Ui.Stretch(root, "MoneyPopups");
         var money = popups.AddComponent<MoneyFeedback>();
         money.worldCamera = worldCamera;
         money.color = DiveArt.Popup.MoneyText;

@@ -35,14 +35,11 @@ public static class DailyRewardRig
     {
         AttachIcons(content.RewardAttributes);
 
-        var canvas = scene.CreateUIObject(CanvasName);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
-        var root = canvas.CreateChild("DailyReward");
-        root.RectTransform.StretchToParent();
+        var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
+        var root = Ui.Stretch(canvas, "DailyReward");
         root.AddComponent<AudioSource>();
 
-        var screen = root.CreateChild("Screen");
-        screen.RectTransform.StretchToParent();
+        var screen = Ui.Stretch(root, "Screen");
         var size = new Vector2(960, 1060);
         var panel = Ui.DimmedCard(screen, new Vector2(0, 20), size);
         Ui.Ribbon(panel, size, 860, "Daily Rewards", 72, Palette.Ink);
@@ -119,8 +116,7 @@ public static class DailyRewardRig
     // The received reward, big, in a turning shine; a tap anywhere closes the whole screen.
     private static (GameObject Panel, Button Tap, Image Icon, Label Amount) BuildCollectPanel(GameObject root)
     {
-        var go = root.CreateChild("CollectPanel");
-        go.RectTransform.StretchToParent();
+        var go = Ui.Stretch(root, "CollectPanel");
         var back = go.CreateChild(TapToContinueName);
         back.RectTransform.StretchToParent();
         back.AddComponent<Image>().Color = Hex(0x061222, 0.94f);

@@ -22,8 +22,7 @@ public static class OfflineEarningRig
 
     public static Parts Create(Scene scene, GameContent content)
     {
-        var canvas = scene.CreateUIObject(CanvasName);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         var group = canvas.AddComponent<CanvasGroup>();
 
         var size = new Vector2(900, 1080);

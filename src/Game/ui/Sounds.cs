@@ -33,6 +33,16 @@ public static class Sounds
     /// <summary>The day's reward collected: a rising three-note fanfare.</summary>
     public static AudioClip DailyReward => dailyReward.Value;
 
+    /// <summary>A notice banner dropping in: a soft two-note chime, high then low, that asks for a look.</summary>
+    public static AudioClip Notice => notice.Value;
+
+    private static readonly Lazy<AudioClip> notice = new(() => AudioClip.Synthesize("Notice", 0.42f, t =>
+    {
+        float local = t < 0.14f ? t : t - 0.14f;
+        float f = t < 0.14f ? 880f : 659f;
+        return 0.18f * (MathF.Sin(MathF.Tau * f * t) + 0.25f * MathF.Sin(MathF.Tau * 3 * f * t)) * MathF.Exp(-local * 9f);
+    }));
+
     /// <summary>The connection lost: a low double knock.</summary>
     public static AudioClip ConnectionLost => connectionLost.Value;
 

@@ -1,7 +1,14 @@
-/// <summary>The bot's answers to the service screens: the consent dialog and, now and then, the settings panel.</summary>
+/// <summary>The bot's answers to the service screens: the consent dialog and, now and then, a look at the settings.</summary>
 public sealed partial class AutoplayBot
 {
+    // Every this many dives the bot opens the settings between dives, looks, and closes them again.
+    private const int SettingsVisitEvery = 5;
+
     private string? _consentChoice;
+    private int _settingsVisitedAt = -1;
+
+    /// <summary>Times the bot has had the settings panel open.</summary>
+    public int SettingsVisits { get; private set; }
 
     /// <summary>A service screen's button to press now, or null when none is up.</summary>
     private string? ChooseServiceButton()
@@ -13,6 +20,14 @@ public sealed partial class AutoplayBot
             return IsPressable(_consentChoice) ? _consentChoice : null;
         }
         _consentChoice = null;
-        return null;
+
+        if (Runtime.FindObjectOfType<SettingsUIController>() is { IsOpen: true })
+        {
+            if (_settingsVisitedAt != Dives) SettingsVisits++;
+            _settingsVisitedAt = Dives;
+            return IsPressable(SettingsRig.CloseButtonName) ? SettingsRig.CloseButtonName : null;
+        }
+        bool due = Dives % SettingsVisitEvery == 2 && _settingsVisitedAt != Dives;
+        return due && IsPressable(HubRig.TapToStartName) && IsPressable(SettingsRig.RailButtonName) ? SettingsRig.RailButtonName : null;
     }
 }

@@ -57,9 +57,8 @@ public static class HubRig
     /// <param name="itemSettings">The item spawner's settings: their item list gives the collection's kinds, in order.</param>
     public static Parts Create(Scene scene, GameContent content, ItemSpawnerSettings itemSettings)
     {
-        var canvas = scene.CreateUIObject("HubCanvas");
+        var canvas = Ui.Canvas(scene, "HubCanvas", SortOrder);
         canvas.SetActive(false);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var group = canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<AudioSource>();
 
@@ -158,7 +157,7 @@ public static class HubRig
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
         var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
-        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopCenter });
+        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopLeft });
         return (group, column.RectTransform);
     }
 

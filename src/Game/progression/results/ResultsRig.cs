@@ -189,11 +189,7 @@ public static class ResultsRig
         }
         var track = Ui.Plate(panel, "Timer", Ui.Center, new Vector2(0, -78), new Vector2(640, 30), Palette.Track, 15);
         steps.timer = track.GameObject.AddComponent<CanvasGroup>();
-        var fillGo = track.GameObject.CreateChild("Filler");
-        fillGo.RectTransform.StretchToParent();
-        var filler = fillGo.AddComponent<Image>();
-        filler.Color = Palette.Good;
-        filler.CornerRadius = 15;
+        var filler = Ui.Fill(Ui.Stretch(track.GameObject, "Filler"), Palette.Good, 15);
         filler.FillMethod = FillMethod.Horizontal;
 
         var (video, multiplierText, badge) = Ui.VideoClaimButton(panel, ClaimVideoButton, new Vector2(0, -215), "x" + factors[0]);

@@ -34,6 +34,21 @@ public sealed class StatCardTests : IDisposable
         Assert.Equal(affordable ? 0f : money, s.Money);
     }
 
+    // The save holds no level past the cap (a higher one is clamped at load), so none is sold.
+    [Fact]
+    public void A_stat_at_the_level_cap_sells_no_further_level()
+    {
+        var card = s.Card(StatTypes.Capacity);
+        card.statDatabase!.LevelIndex = StatDatabase.MaxLevel;
+        s.Resources.money.SetResource(float.MaxValue);
+
+        Assert.False(card.costButton!.Interactable);
+        card.OnClickUpgradeButton();
+
+        Assert.Equal(StatDatabase.MaxLevel, card.statDatabase.LevelIndex);
+        Assert.Equal(float.MaxValue, s.Money);
+    }
+
     [Fact]
     public void Buying_spends_the_price_raises_the_stat_redraws_the_card_and_counts_the_quest()
     {
