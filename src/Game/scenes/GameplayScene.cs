@@ -2,7 +2,7 @@ using DeepHaul.Engine;
 
 /// <summary>
 /// Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD, the hub, the result
-/// popups, the daily calendar, the offline popup and the settings panel. Objects wake in the order they are made, so the
+/// power-ups, quests, offers and money gift, the result popups, the daily calendar, the offline popup and the settings panel. Objects wake in the order they are made, so the
 /// list below is also the wake order: each rig gets what it needs from the ones above it.
 /// </summary>
 public static class GameplayScene
@@ -17,6 +17,8 @@ public static class GameplayScene
         var boat = BoatRig.Create(scene);
         DiveRig.Create(scene, content, camera, level, boat.Pulley);
         var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        // Before the offline popup: a running stat boost is back in force when the popup reads its stat.
+        RetentionRig.Create(scene, content, hub);
         ResultsRig.Create(scene);
         DailyRewardRig.Create(scene, content, hub.Rail);
         OfflineEarningRig.Create(scene, content);

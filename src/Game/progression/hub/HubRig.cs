@@ -157,7 +157,7 @@ public static class HubRig
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
         var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
-        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopCenter });
+        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopLeft });
         return (group, column.RectTransform);
     }
 

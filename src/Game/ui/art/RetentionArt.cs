@@ -3,7 +3,7 @@ using DeepHaul.Engine;
 using static ArtInk;
 
 /// <summary>The retention screens' own pictures: the calendar on the hub's rail.</summary>
-internal static class RetentionArt
+internal static partial class RetentionArt
 {
     /// <summary>A desk calendar with a red header, its rings and a gold star for today.</summary>
     public static readonly PenSprite Calendar = new("RetentionCalendar", new Vector2(100, 100), 100, 100, (in ArtPen p) =>
