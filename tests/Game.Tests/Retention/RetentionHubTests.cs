@@ -93,6 +93,7 @@ public sealed class RetentionHubTests
         Assert.True(quests.View.IsOpen);
         s.Tap(Tarvik.Quest.DailyQuestView.CollectButtonPrefix + "2");
         Assert.Equal(quest.Reward, s.Resources.gem.GetResource());
+        Assert.True(quests.View.questRows[2].GetComponentInChildren<UiBurst>()!.IsPlaying);
         Assert.False(quests.View.completedQuestMarker.ActiveSelf);
     }
 
