@@ -114,7 +114,7 @@ public static partial class WindowBench
             IClock clock = scene == "startup" ? new StopwatchClock() : new ManualClock();
             using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = 5 });
             var options = new GameOptions { DataDir = data, Autoplay = scene is "dive" or "complete", Seed = 5 };
-            DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
+            using var game = DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
             var stats = new FrameStats { SkipFirstSeconds = double.PositiveInfinity };
             var probe = runtime.Scenes.Persistent.CreateObject("WindowBenchProbe").AddComponent<ScenePhaseProbe>();
             probe.Scene = scene;

@@ -80,8 +80,10 @@ public static class DailyRewardRig
         close.Button.SetListener(manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
         var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
+        // The prize takes the whole screen: the calendar steps aside until the screen opens again.
         manager.RewardCollected += _ =>
         {
+            screen.SetActive(false);
             audio.PlayOneTime(Sounds.DailyReward);
             prizeBurst?.Play();
         };

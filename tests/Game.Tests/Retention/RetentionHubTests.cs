@@ -38,6 +38,46 @@ public sealed class RetentionHubTests
     }
 
     [Fact]
+    public void With_bomb_proof_bought_the_hook_dives_through_a_real_bomb_and_comes_home()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.Resources.gem.SetResource(20);
+        s.SettleHub();
+        s.Tap(BombProofCard);
+        s.StepSeconds(0.5f);
+        s.Tap(PowerUpRig.BuyGemName);
+        s.StepSeconds(0.6f); // the popup shrinks away
+        int bombs = 0, ascents = 0;
+        PlayerActions.OnCollectBomb += () => bombs++;
+        PlayerActions.OnCompleteAscend += () => ascents++;
+
+        // In the hub the tile tells the player; the dive's badge waits for the dive (the rail sits where it shows).
+        var badge = s.Dive.Hud.BombProofBadge;
+        Assert.False(badge.ActiveInHierarchy);
+        s.Content.GetStat(StatTypes.Capacity).Multiplier = 40; // room on the hook: a full hook stops catching
+        s.SettleHub();
+        s.Tap(HubRig.TapToStartName);
+        Assert.True(badge.ActiveInHierarchy);
+        var hook = HookMovementController.instance!;
+        s.StepUntil(() => hook.CanCollectItem);
+        // Steer into the nearest bomb above the climbing hook, as a careless player would.
+        Bomb? bomb = null;
+        for (int frame = 0; frame < 60 * 60 && bomb is not { IsExploded: true }; frame++)
+        {
+            var at = hook.Transform.Position;
+            bomb = ItemSpawner.itemList.OfType<Bomb>().Where(b => !b.IsExploded && b.GameObject.ActiveInHierarchy && b.Transform.Position.Y > at.Y)
+                .MinBy(b => b.Transform.Position.Y) ?? bomb;
+            if (bomb is not null) hook.Transform.Position = new System.Numerics.Vector2(bomb.Transform.Position.X, at.Y);
+            s.Step();
+        }
+        Assert.True(bomb is { IsExploded: true }, "the hook should have touched a bomb");
+        Assert.Equal(0, bombs);
+        Assert.False(CollectItemController.instance!.isCollectBomb);
+        s.StepUntil(() => ascents > 0, 60 * 120);
+    }
+
+    [Fact]
     public void A_finished_quest_is_collected_for_gems_from_the_quests_panel()
     {
         using var r = new RetentionHub();
@@ -53,6 +93,7 @@ public sealed class RetentionHubTests
         Assert.True(quests.View.IsOpen);
         s.Tap(Tarvik.Quest.DailyQuestView.CollectButtonPrefix + "2");
         Assert.Equal(quest.Reward, s.Resources.gem.GetResource());
+        Assert.True(quests.View.questRows[2].GetComponentInChildren<UiBurst>()!.IsPlaying);
         Assert.False(quests.View.completedQuestMarker.ActiveSelf);
     }
 

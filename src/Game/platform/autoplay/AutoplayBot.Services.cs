@@ -13,7 +13,9 @@ public sealed partial class AutoplayBot
     /// <summary>A service screen's button to press now, or null when none is up.</summary>
     private string? ChooseServiceButton()
     {
-        if (Runtime.FindObjectOfType<ConsentDialog>() is { IsShowing: true })
+        // Cheap tests first: the bot asks every frame, and a search of the scene walks the whole shaft.
+        if (Runtime.Services.TryGet<IConsentService>(out var consent) && consent.ConsentStatus == ConsentStatus.Required
+            && Runtime.FindObjectOfType<ConsentDialog>() is { IsShowing: true })
         {
             // Most people agree; some decline. Either way the game plays on.
             _consentChoice ??= _random.Value < 0.8f ? ConsentDialog.AgreeButtonName : ConsentDialog.DeclineButtonName;
@@ -21,11 +23,11 @@ public sealed partial class AutoplayBot
         }
         _consentChoice = null;
 
-        if (Runtime.FindObjectOfType<SettingsUIController>() is { IsOpen: true })
+        if (IsPressable(SettingsRig.CloseButtonName))
         {
             if (_settingsVisitedAt != Dives) SettingsVisits++;
             _settingsVisitedAt = Dives;
-            return IsPressable(SettingsRig.CloseButtonName) ? SettingsRig.CloseButtonName : null;
+            return SettingsRig.CloseButtonName;
         }
         bool due = Dives % SettingsVisitEvery == 2 && _settingsVisitedAt != Dives;
         return due && IsPressable(HubRig.TapToStartName) && IsPressable(SettingsRig.RailButtonName) ? SettingsRig.RailButtonName : null;

@@ -26,7 +26,7 @@ public static class OffersRig
     {
         var offers = content.Offers.Offers;
         float height = offers.Count * CardSize.Y + Math.Max(0, offers.Count - 1) * 30 + 60;
-        var modal = RetentionPanels.Create(scene, "Offers", "Offers", new Vector2(960, MathF.Max(700, height + 160)), CloseName);
+        var modal = RetentionPanels.Create(scene, "Offers", "Offers", new Vector2(960, MathF.Max(700, height + 110)), CloseName);
         var list = Ui.Box(modal.Body, "Cards", Top, new Vector2(0, -10), new Vector2(CardSize.X, height));
         list.AddComponent(new ColumnLayout { Spacing = 30, ChildAlignment = Alignment.TopCenter });
 
@@ -74,7 +74,7 @@ public static class OffersRig
         Ui.Text(buy.GameObject, "Text", "GET", 56, Palette.Text, shadow: true);
         string note = offer.Kind switch
         {
-            OfferKind.Permanent => "Lasting bonus stays for good",
+            OfferKind.Permanent => "Yours for good",
             OfferKind.Temporary => "Runs " + TimeSpanText(offer.Duration),
             _ => "",
         };

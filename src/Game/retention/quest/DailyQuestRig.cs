@@ -61,6 +61,7 @@ public static class DailyQuestRig
             questCollectClip = CollectClip.Value,
         });
         open.Button.SetListener(controller.EnablePanel);
+        modal.Host.AddComponent(new QuestCollectBurst { view = view });
         return new Parts(controller, view, open.Button);
     }
 
@@ -97,6 +98,7 @@ public static class DailyQuestRig
         Ui.Text(done, "Text", Right, new Vector2(-10, 0), new Vector2(110, 60), "Done", 42, Palette.ButtonShadow, Alignment.MiddleRight, shadow: false)
             .RectTransform.Pivot = Right;
         done.SetActive(false);
+        Ui.Box(root, "CollectBurst", Right, new Vector2(-134, 0), new Vector2(10, 10)).AddComponent<UiBurst>();
 
         root.AddComponent(new QuestRow
         {
@@ -116,4 +118,22 @@ public static class DailyQuestRig
     // Two bright chimes: gems in the pocket.
     private static readonly Lazy<AudioClip> CollectClip = new(() => AudioClip.Synthesize("QuestCollect", 0.4f,
         t => 0.26f * MathF.Sin(MathF.Tau * (t < 0.12f ? 1047f : 1568f) * t) * MathF.Exp(-t * 7f)));
+}
+
+/// <summary>Sparkles over a row as its reward is collected.</summary>
+public sealed class QuestCollectBurst : Component
+{
+    public DailyQuestView? view;
+
+    protected override void OnEnable() => DailyQuestView.QuestCollected += Burst;
+
+    protected override void OnDisable() => DailyQuestView.QuestCollected -= Burst;
+
+    private void Burst(Quest quest)
+    {
+        if (view is null) return;
+        foreach (var row in view.questRows)
+            if (ReferenceEquals(row.quest, quest) && quest.IsRewardCollected)
+                row.GetComponentInChildren<UiBurst>()?.Play();
+    }
 }
