@@ -84,6 +84,22 @@ public sealed class HubControllerTests : IDisposable
         Assert.True(s.Level.Items.Transform.ChildCount > 1);
     }
 
+    [Fact]
+    public void Back_at_the_hub_nothing_of_the_last_dives_shaft_is_left_to_show()
+    {
+        var manager = s.Level.Manager;
+        s.SettleHub();
+        s.Tap(HubRig.TapToStartName);
+        var left = s.Level.Items.Transform.GetChild(0).GameObject;
+
+        PlayerActions.OnCompleteLevel.Invoke();
+        s.Step();
+
+        Assert.True(left.IsDestroyed);
+        Assert.Equal(0, s.Level.Items.Transform.ChildCount);
+        Assert.False(manager.isLevelSpawned);
+    }
+
     /// <summary>Notes when the level fills it, and whether the hook was already dropping.</summary>
     private sealed class RecordingSpawner : Base_Spawner
     {
