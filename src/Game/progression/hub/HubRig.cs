@@ -211,6 +211,7 @@ public static class HubRig
         card.adButton = view.VideoOffer;
         card.upgradeClip = Sounds.StatUpgrade;
         card.statUpgraded = statUpgraded;
+        card.burst = Ui.Box(view.Root, "Burst", Center, Vector2.Zero, Vector2.Zero).AddComponent(new UiBurst { count = 14, radius = 230f });
         view.Root.AddComponent(card);
         view.Upgrade.SetListener(card.OnClickUpgradeButton);
         return card;

@@ -91,6 +91,11 @@ public static class ResultsRig
         return new GameOverParts(v.Canvas, controller, v.PopUp, v.Filler, v.Seconds, v.Video, v.Gem, v.NoThanks, v.Hint);
     }
 
+    /// <summary>How long the blast shows before the game over card drops in over it.</summary>
+    public const float GameOverBlastSeconds = 0.2f;
+    private const float GameOverPanelRise = 300f;
+    private const float GameOverPanelScale = 0.8f;
+
     private static GameOverView BuildGameOverView(Scene scene)
     {
         var size = new Vector2(900, 1120);
@@ -125,7 +130,13 @@ public static class ResultsRig
         var noThanks = Ui.TextButton(panel, ReviveNoThanksButton, Ui.Center, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
-        var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
+        // The blast at the hook must be seen: a lighter dim, the card held off a moment and then dropped in
+        // from the top to sit above the hook, which stays in view below it.
+        panel.RectTransform.AnchoredPosition = new Vector2(0, GameOverPanelRise);
+        panel.Transform.LocalScale = new Vector2(GameOverPanelScale);
+        var popUp = Ui.PopUpOn(canvas, root, backdrop, panel, dim: 0.55f, scaleSeconds: 0.38f);
+        popUp.dropFrom = 1500f;
+        popUp.appearDelay = GameOverBlastSeconds;
         return new GameOverView(canvas, popUp, filler, seconds, video.Button, gem.Button, gemCost, noThanks, hint);
     }
 

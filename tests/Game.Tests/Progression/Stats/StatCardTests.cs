@@ -125,6 +125,25 @@ public sealed class StatCardTests : IDisposable
     }
 
     [Fact]
+    public void Fast_taps_that_buy_a_depth_level_open_no_video_from_the_offer_it_turns_into()
+    {
+        s.Ads.Ready = true;
+        s.Resources.money.SetResource(10_000f);
+        var card = s.Card(StatTypes.Depth);
+
+        // Five taps a few frames apart, as fast as a finger goes: 40 m becomes 50 m, a forced video depth.
+        for (int i = 0; i < 5; i++) s.Tap(ButtonName(StatTypes.Depth));
+
+        Assert.Equal(1, card.statDatabase!.LevelIndex);
+        Assert.True(card.isAd);
+        Assert.Equal(0, s.Ads.Shows);
+        // Once the change has been seen, the offer answers.
+        s.StepSeconds(card.adChangeGuard);
+        s.Tap(ButtonName(StatTypes.Depth));
+        Assert.Equal(1, s.Ads.Shows);
+    }
+
+    [Fact]
     public void A_stat_power_up_shows_its_pulsing_factor_while_the_value_stays_unmultiplied()
     {
         var card = s.Card(StatTypes.Capacity);
