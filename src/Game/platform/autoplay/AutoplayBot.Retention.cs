@@ -24,17 +24,20 @@ public sealed partial class AutoplayBot
         }
         _buyChoice = null;
 
-        if (IsShown(MoneyOfferRig.ClaimName))
+        // Which panel is on top, from the panel stack: no search of the screen while none is open.
+        string? open = PanelStack.TryOf(Runtime, out var stack) ? stack.Top?.GameObject.Name : null;
+
+        if (open == MoneyOfferRig.PanelName)
             return IsPressable(MoneyOfferRig.ClaimName) ? MoneyOfferRig.ClaimName : null;
 
-        if (IsShown(DailyQuestRig.CloseName))
+        if (open == DailyQuestRig.PanelName)
         {
             for (int i = 0; i < 3; i++)
                 if (IsPressable(DailyQuestView.CollectButtonPrefix + i)) return DailyQuestView.CollectButtonPrefix + i;
             return IsPressable(DailyQuestRig.CloseName) ? DailyQuestRig.CloseName : null;
         }
 
-        if (IsShown(OffersRig.CloseName))
+        if (open == OffersRig.PanelName)
         {
             _want = null;
             // One look per opening: now and then it takes an offer, then it closes the panel.
@@ -52,7 +55,7 @@ public sealed partial class AutoplayBot
         }
         _offerChoice = null;
 
-        if (!IsPressable(HubRig.TapToStartName) || IsShown(HubRig.CollectionCloseName)) return null;
+        if (open is not null || !IsPressable(HubRig.TapToStartName)) return null;
         if (IsPressable(MoneyOfferRig.OpenName)) return MoneyOfferRig.OpenName;
         if (QuestsToCollect() && IsPressable(DailyQuestRig.OpenName)) return DailyQuestRig.OpenName;
 

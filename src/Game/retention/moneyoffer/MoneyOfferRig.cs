@@ -10,6 +10,9 @@ public static class MoneyOfferRig
     public const string OpenName = "MoneyOfferButton";
     public const string ClaimName = "MoneyOfferClaimButton";
     public const string CloseName = "MoneyOfferCloseButton";
+    /// <summary>The panel's canvas object, as the panel stack reports it.</summary>
+    public const string PanelName = Name + "Canvas";
+    private const string Name = "MoneyOffer";
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     public sealed record Parts(MoneyOfferController Controller, MoneyOfferView View, MoneyOfferModel Model);
@@ -26,7 +29,7 @@ public static class MoneyOfferRig
             4, Palette.PanelBorder);
         open.GameObject.AddComponent(new UiLoop { motion = UiLoop.Motion.Bob, amount = 10f, period = 0.6f });
 
-        var modal = RetentionPanels.Create(scene, "MoneyOffer", "Free Money", new Vector2(820, 860), CloseName);
+        var modal = RetentionPanels.Create(scene, Name, "Free Money", new Vector2(820, 860), CloseName);
         var body = modal.Body;
         Ui.Picture(body, "Glow", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(340, 340), HubArt.Glow);
         Ui.Picture(body, "Sack", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 300), RetentionArt.MoneySack);

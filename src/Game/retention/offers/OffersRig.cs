@@ -13,6 +13,9 @@ public static class OffersRig
 {
     public const string OpenName = "OffersButton";
     public const string CloseName = "OffersCloseButton";
+    /// <summary>The panel's canvas object, as the panel stack reports it.</summary>
+    public const string PanelName = Name + "Canvas";
+    private const string Name = "Offers";
     public const string BuyPrefix = "OfferBuyButton_";
     private static readonly Vector2 CardSize = new(880, 430);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -26,7 +29,7 @@ public static class OffersRig
     {
         var offers = content.Offers.Offers;
         float height = offers.Count * CardSize.Y + Math.Max(0, offers.Count - 1) * 30 + 60;
-        var modal = RetentionPanels.Create(scene, "Offers", "Offers", new Vector2(960, MathF.Max(700, height + 110)), CloseName);
+        var modal = RetentionPanels.Create(scene, Name, "Offers", new Vector2(960, MathF.Max(700, height + 110)), CloseName);
         var list = Ui.Box(modal.Body, "Cards", Top, new Vector2(0, -10), new Vector2(CardSize.X, height));
         list.AddComponent(new ColumnLayout { Spacing = 30, ChildAlignment = Alignment.TopCenter });
 

@@ -10,6 +10,9 @@ public static class DailyQuestRig
 {
     public const string OpenName = "DailyQuestsButton";
     public const string CloseName = "DailyQuestsCloseButton";
+    /// <summary>The panel's canvas object, as the panel stack reports it.</summary>
+    public const string PanelName = Name + "Canvas";
+    private const string Name = "DailyQuests";
     private static readonly Vector2 RowSize = new(880, 236);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -20,7 +23,7 @@ public static class DailyQuestRig
 
     public static Parts Create(Scene scene, GameContent content, HubRail rail)
     {
-        var modal = RetentionPanels.Create(scene, "DailyQuests", "Daily Quests", new Vector2(960, 1040), CloseName);
+        var modal = RetentionPanels.Create(scene, Name, "Daily Quests", new Vector2(960, 1040), CloseName);
         var body = modal.Body;
 
         // The countdown to the next midnight: a clock, the time left and the day's bar.
