@@ -36,6 +36,7 @@ public static class HudRig
         var money = popups.AddComponent<MoneyFeedback>();
         money.worldCamera = worldCamera;
         money.color = DiveArt.Popup.MoneyText;
+        money.outline = DiveArt.Popup.MoneyOutline;
 
         var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44).GameObject;
         var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text, bold: false);

@@ -2,7 +2,7 @@ using DeepHaul.Engine;
 
 /// <summary>
 /// Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD, the hub, the result
-/// power-ups, quests, offers and money gift, the result popups, the daily calendar, the offline popup and the settings panel. Objects wake in the order they are made, so the
+/// power-ups, quests, offers and money gift, the result popups, the daily calendar, the offline popup, the settings panel and the pause panel. Objects wake in the order they are made, so the
 /// list below is also the wake order: each rig gets what it needs from the ones above it.
 /// </summary>
 public static class GameplayScene
@@ -22,6 +22,7 @@ public static class GameplayScene
         ResultsRig.Create(scene);
         DailyRewardRig.Create(scene, content, hub.Rail);
         OfflineEarningRig.Create(scene, content);
-        SettingsRig.Create(scene, hub.Rail);
+        var settings = SettingsRig.Create(scene, hub.Rail);
+        PauseRig.Create(scene, settings.Controller);
     }
 }

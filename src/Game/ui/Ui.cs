@@ -163,6 +163,38 @@ public static class Ui
         return label;
     }
 
+    /// <summary>
+    /// A rising, fading "+N" popup: bold, stroked all round in <paramref name="outline"/> so it reads on any
+    /// water, and kept inside its parent's rectangle. It destroys itself when done.
+    /// </summary>
+    public static FloatingText PopupText(RectTransform parent, string text, Vector2 at, Color color, Color outline,
+        float fontSize = 72f, float duration = 0.9f, float rise = 140f, bool unscaled = false)
+    {
+        var go = parent.GameObject.CreateChild("FloatingText");
+        var size = new Vector2(fontSize * 0.62f * text.Length + 24, fontSize * 1.4f);
+        go.RectTransform.SizeDelta = size;
+        go.AddComponent(new LabelShadow { Color = outline, outline = MathF.Max(3f, fontSize * 0.07f), offset = new Vector2(0, MathF.Max(3f, fontSize * 0.08f)) });
+        var label = go.AddComponent<Label>();
+        label.Font = Bold;
+        label.FontSize = fontSize;
+        label.WordWrap = false;
+        var popup = go.AddComponent<FloatingText>();
+        popup.Duration = duration;
+        popup.Rise = rise;
+        popup.UseUnscaledTime = unscaled;
+        popup.Play(text, KeepInside(parent, at, size, rise), color);
+        return popup;
+    }
+
+    // Where a popup of this size may start so that neither it nor its rise leaves the parent (anchored at the centre).
+    private static Vector2 KeepInside(RectTransform parent, Vector2 at, Vector2 size, float rise)
+    {
+        var half = parent.Rect.Size / 2;
+        float x = half.X > size.X / 2 ? Math.Clamp(at.X, -half.X + size.X / 2, half.X - size.X / 2) : 0;
+        float y = half.Y > size.Y / 2 + rise ? Math.Clamp(at.Y, -half.Y + size.Y / 2, half.Y - size.Y / 2 - rise) : at.Y;
+        return new Vector2(x, y);
+    }
+
     /// <summary>The stroke and drop shadow of a label made with a shadow, to make it a chunky title.</summary>
     public static Label Outline(Label label, float width, Color color)
     {

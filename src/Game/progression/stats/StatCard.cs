@@ -168,9 +168,7 @@ public class StatCard : Component
         burst?.Play();
         if (levelText == null) return;
         if (levelText.Transform.Parent is not RectTransform tag) return;
-        var plus = FloatingText.Spawn(tag, "+1", new System.Numerics.Vector2(0, 40), Palette.Good, 44f, 0.8f, 90f, Ui.Bold);
-        plus.UseUnscaledTime = true;
-        Ui.Outline(plus.Label!, 4, Palette.Ink);
+        Ui.PopupText(tag, "+1", new System.Numerics.Vector2(0, 40), Palette.Good, Palette.Ink, 44f, 0.8f, 90f, unscaled: true);
     }
 
     // A price that turns into a video offer under the finger: hold taps off for a moment and make the change plain.
