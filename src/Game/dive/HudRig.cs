@@ -38,8 +38,9 @@ public static class HudRig
         money.color = DiveArt.Popup.MoneyText;
         money.outline = DiveArt.Popup.MoneyOutline;
 
-        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44).GameObject;
-        var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text, bold: false);
+        // A light rim and bold figure: the badge rides on the hook down into the darkest water.
+        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44, Palette.Text, 5).GameObject;
+        var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text);
         var capacityUI = badge.AddComponent<HookUIController>();
         capacityUI.capacityText = capacityLabel;
         var follow = badge.AddComponent<ScreenFollow>();
