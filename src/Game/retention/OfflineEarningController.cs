@@ -42,7 +42,8 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
             canvasGroup.Alpha = 0f;
             canvasGroup.Interactable = false;
         }
-        yield return Wait.Until(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
+        // The absence is worked out from the trusted time only: before its reply there is nothing to pay.
+        yield return Wait.Until(static () => TrustedClock.IsTrusted && GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
         ShowOfflineEarning();
     }
 
