@@ -1,6 +1,7 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Input;
 using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Storage;
 using PowerUps;
 
 namespace DeepHaul.Game.Tests.Retention;
@@ -117,6 +118,55 @@ public sealed class RetentionHubTests
         Assert.Equal(money + offered, s.Resources.money.GetResource());
         Assert.False(r.Parts.MoneyOffer.View.IsButtonShown);
     }
+
+    [Fact]
+    public void The_permanent_offer_is_taken_once_and_then_shows_owned_and_the_timed_offer_is_off_while_it_runs()
+    {
+        using var store = KeyValueStore.InMemory();
+        var content = GameContent.Load();
+        var pass = content.Offers.Offers.Single(o => o.Kind == OfferKind.Permanent);
+        var rush = content.Offers.Offers.Single(o => o.Kind == OfferKind.Temporary);
+        float gemsOnce = content.Offers.Bundle(pass.Bundle).rewards.OfType<ResourceReward>().Sum(r => r.rewardAmount);
+        float factor = content.Offers.Bundle(pass.Bundle).rewards.OfType<EarningPowerUpReward>().Single().rewardAmount;
+
+        using (var r = new RetentionHub(store))
+        {
+            var s = r.Hub;
+            s.SettleHub();
+            s.Tap(OffersRig.OpenName);
+            s.StepSeconds(0.6f);
+            s.Tap(OffersRig.BuyName(pass));
+            s.Tap(OffersRig.BuyName(pass)); // the stamp is over it now, and the control is off
+            s.Runtime.UI.FindButton(OffersRig.BuyName(pass))!.Click();
+            Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
+            Assert.True(Owned(r, pass).ActiveInHierarchy);
+
+            float money = s.Resources.money.GetResource();
+            s.Tap(OffersRig.BuyName(rush));
+            float paid = s.Resources.money.GetResource() - money;
+            Assert.True(paid > 0);
+            s.Runtime.UI.FindButton(OffersRig.BuyName(rush))!.Click();
+            Assert.Equal(money + paid, s.Resources.money.GetResource());
+        }
+
+        // After a restart: still owned, the lasting factor back, no gems granted again.
+        using (var r = new RetentionHub(store))
+        {
+            var s = r.Hub;
+            s.SettleHub();
+            Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
+            Assert.Equal(factor * 2f, CollectItemController.instance!.earningMultiplier, 3); // the timed offer's x2 is back too
+            Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(pass)) is { Interactable: true });
+            s.Tap(OffersRig.OpenName);
+            s.StepSeconds(0.6f);
+            Assert.True(Owned(r, pass).ActiveInHierarchy);
+            Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(pass))!.Interactable);
+            Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(rush))!.Interactable);
+        }
+    }
+
+    private static GameObject Owned(RetentionHub r, OfferContent offer) =>
+        r.Parts.Offers.Offers.Single(o => o.pp_name == offer.Key).frameActive!;
 
     [Theory]
     [InlineData(DailyQuestRig.OpenName, DailyQuestRig.CloseName)]

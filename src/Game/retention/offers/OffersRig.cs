@@ -75,19 +75,37 @@ public static class OffersRig
             Palette.Button, Palette.ButtonShadow, 36);
         buy.RectTransform.Pivot = new Vector2(1, 0);
         Ui.Text(buy.GameObject, "Text", "GET", 56, Palette.Text, shadow: true);
-        string note = offer.Kind switch
+
+        // The small print beside the button: how long it lasts, and that nothing is paid here.
+        string lasts = offer.Kind switch
         {
             OfferKind.Permanent => "Yours for good",
             OfferKind.Temporary => "Runs " + TimeSpanText(offer.Duration),
             _ => "",
         };
-        Ui.Text(root, "Note", new Vector2(0, 0), new Vector2(30, 40), new Vector2(510, 80), note + "  ·  free here, no payment", 30, Palette.ButtonAltShadow, Alignment.MiddleLeft, shadow: false).RectTransform.Pivot = new Vector2(0, 0);
+        var note = Ui.Box(root, "Note", new Vector2(0, 0), new Vector2(36, 30), new Vector2(480, 104));
+        note.RectTransform.Pivot = new Vector2(0, 0);
+        Ui.Text(note, "Lasts", new Vector2(0, 1), Vector2.Zero, new Vector2(480, 52), lasts, 42, Palette.TextDark, Alignment.MiddleLeft).RectTransform.Pivot = new Vector2(0, 1);
+        Ui.Text(note, "Free", new Vector2(0, 0), Vector2.Zero, new Vector2(480, 46), "Free here: no payment", 36, Palette.SoftInk, Alignment.MiddleLeft).RectTransform.Pivot = new Vector2(0, 0);
 
-        // Running (a timed offer): a stamp with the countdown over the buy button.
+        // Over the buy button while it is off: a stamp with the countdown (a timed offer running) or "OWNED".
         var active = Ui.Box(root, "Active", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104));
         active.RectTransform.Pivot = new Vector2(1, 0);
-        Ui.Fill(active, Palette.Accent, 36, Palette.AccentShadow, 4);
-        var timer = Ui.Text(active, "Timer", "", 48, Palette.TextDark, shadow: false);
+        Label? timer = null;
+        if (offer.Kind == OfferKind.Temporary)
+        {
+            Ui.Fill(active, Palette.Accent, 36, Palette.AccentShadow, 4);
+            Ui.Picture(active, "Clock", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), RetentionArt.Clock).RectTransform.Pivot = new Vector2(0, 0.5f);
+            timer = Ui.Text(active, "Timer", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 80), "", 48, Palette.TextDark);
+            timer.RectTransform.Pivot = new Vector2(1, 0.5f);
+        }
+        else
+        {
+            Ui.Fill(active, Palette.Good, 36, Palette.ButtonShadow, 5);
+            Ui.Picture(active, "Check", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), Icons.Check).RectTransform.Pivot = new Vector2(0, 0.5f);
+            Ui.Text(active, "Owned", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(190, 80), "OWNED", 48, Palette.Text, shadow: true)
+                .RectTransform.Pivot = new Vector2(1, 0.5f);
+        }
         active.SetActive(false);
 
         SpecialOffer component = offer.Kind switch
