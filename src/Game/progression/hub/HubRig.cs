@@ -63,7 +63,7 @@ public static class HubRig
         canvas.AddComponent<AudioSource>();
 
         var tapToStart = BuildTapToStart(canvas);
-        var counters = BuildTopBar(canvas);
+        var counters = BuildTopBar(scene);
         var (left, powerUps) = BuildLeftGroup(canvas);
         var rail = HubRail.Create(canvas, SideGroupTop, RailHeight);
         var (bottom, upgrades, cards) = BuildBottomGroup(canvas, content);
@@ -117,8 +117,14 @@ public static class HubRig
 
     // ---- counters ----
 
-    private static ResourcesFeedback BuildTopBar(GameObject canvas)
+    /// <summary>Where the counters draw while an amount lands on them: above the result and reward popups.</summary>
+    public const int CountersLiftedSortOrder = 59;
+
+    // The counters have a canvas of their own, so they can come up over a popup while it pays into them.
+    private static ResourcesFeedback BuildTopBar(Scene scene)
     {
+        var canvas = Ui.Canvas(scene, "CountersCanvas", SortOrder);
+        canvas.AddComponent(new CountersOnTop { canvas = canvas.GetComponent<Canvas>(), restOrder = SortOrder, liftedOrder = CountersLiftedSortOrder });
         var bar = Ui.Box(canvas, "TopBar", Top, new Vector2(0, -TopBarInset), new Vector2(1000, TopBarHeight));
         var feedback = bar.AddComponent<ResourcesFeedback>();
         feedback.money = Counter(bar, "MoneyCounter", Icons.Money, new Vector2(-330, 0), 340);
