@@ -28,6 +28,7 @@ public static partial class WindowBench
     {
         int rounds = IntArg(args, "--rounds", 3), frames = IntArg(args, "--frames", 300);
         string? shots = StringArg(args, "--shots");
+        bool direct = args.Contains("--direct");
         if (shots is not null) Directory.CreateDirectory(shots);
 
         var p50 = Scenes.ToDictionary(s => s, _ => new List<double>());
@@ -41,6 +42,7 @@ public static partial class WindowBench
             foreach (var scene in Scenes)
             {
                 var extra = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+                if (direct) extra.Add("--direct");
                 if (shots is not null && round == 1 && scene != "reference") extra.AddRange(new[] { "--screenshot", Path.Combine(shots, scene + ".png") });
                 var output = RunChild(scene, extra);
                 var m = StatsLine().Match(output);
@@ -85,6 +87,7 @@ public static partial class WindowBench
         string scene = args.Length > 1 ? args[1] : "hub";
         int frames = IntArg(args, "--frames", 300);
         string? shot = StringArg(args, "--screenshot");
+        bool direct = args.Contains("--direct");
         if (scene == "reference")
         {
             var reference = new FrameStats { SkipFirstSeconds = 1.0 };
@@ -100,6 +103,8 @@ public static partial class WindowBench
         {
             using var log = Log.Create(data, toStderr: false);
             using var store = KeyValueStore.Open(Path.Combine(data, "save.db"), log);
+            // A returning player: the privacy question was answered on an earlier launch.
+            store.SetInt(DialogConsentService.AnswerKey, 1);
             if (scene is "dive" or "complete")
             {
                 // Deep enough for 1,000 m and no first-dive hint in the way; the dive has room for a long
@@ -130,6 +135,7 @@ public static partial class WindowBench
                 Frames = 60 * 120,
                 DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
                 FrameStats = stats,
+                CacheSprites = !direct,
             }).Run();
             if (scene == "startup")
             {

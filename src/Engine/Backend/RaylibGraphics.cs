@@ -11,9 +11,15 @@ namespace DeepHaul.Engine.Backend;
 /// whose offset is the bottom of the transform stack and whose rectangle every clip is cut to.
 /// Shapes are tessellated here (with anti-aliased edges); text is drawn glyph by glyph from a font atlas
 /// through rlgl's matrix, so rotated and scaled text follows the transform like everything else.
+/// Sprites are rasterised once per pixel size into a texture atlas and drawn as textured quads, which
+/// rlgl batches: that is what keeps a frame of vector art cheap on a software renderer. Everything is
+/// blended with premultiplied alpha, so pictures composed in the atlas blend exactly as if drawn directly.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
+    // Transparent texels around a picture: room for the edge ramp and for bilinear sampling.
+    private const int CellPadding = 2;
+
     /// <summary>Line advance of multi-line text, as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
@@ -22,8 +28,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly List<Matrix3x2> _stack = new();
     private readonly List<Rect> _clips = new();
     private readonly float[] _matrix16 = new float[16];
+    private readonly SpriteAtlas _atlas;
+    private readonly PaintBounds _paintBounds = new();
     private Rect _viewport;
+    private Vector2 _atlasScreen;
     private bool _inFrame;
+    private int _rasterDepth;
 
     /// <param name="defaultFontPath">TTF used when a text call passes no font; relative paths are tried
     /// against the app folder, then the working folder.</param>
@@ -31,8 +41,15 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public RaylibGraphics(string? defaultFontPath, Log? log = null, string? extraCharacters = null)
     {
         _fonts = new RaylibFonts(log ?? Log.Null, defaultFontPath, extraCharacters);
+        _atlas = new SpriteAtlas();
         _stack.Add(Matrix3x2.Identity);
     }
+
+    /// <summary>Draws sprites from the texture atlas; off, every sprite is painted with shapes each frame.</summary>
+    public bool CacheSprites { get; set; } = true;
+
+    /// <summary>Pictures rasterised into the atlas so far, and how many it holds now.</summary>
+    public (int Rasterised, int Held, int Pages) AtlasStats => (_atlas.Rasterised, _atlas.EntryCount, _atlas.PageCount);
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -54,14 +71,23 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _tess.Matrix = _stack[0];
         _clips.Clear();
         _inFrame = true;
+        // Pictures are rasterised at the window's pixel scale: a new size (resize, full screen) draws them afresh.
+        if (viewport.Size != _atlasScreen)
+        {
+            _atlas.Clear();
+            _atlasScreen = viewport.Size;
+        }
+        _atlas.BeginFrame();
         // World drawing flips y, which reverses winding; nothing we draw relies on face culling.
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         ApplyScissor(viewport);
     }
 
     internal void EndFrame()
     {
         Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         _inFrame = false;
     }
@@ -105,6 +131,124 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color) { _tess.Polyline(points, thickness, Tessellator.Pack(color)); Flush(); }
 
     public void FillGradient(Rect rect, Color top, Color bottom) { _tess.FillGradient(rect, Tessellator.Pack(top), Tessellator.Pack(bottom)); Flush(); }
+
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (tint.a <= 0 || !(rect.Width > 0) || !(rect.Height > 0)) return;
+        // Inside a picture being rasterised, sprites it draws become part of it.
+        if (_rasterDepth > 0 || !CacheSprites || !_inFrame) { sprite.Paint(this, rect, tint); return; }
+
+        var m = _stack[^1];
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        float w = rect.Width * sx, h = rect.Height * sy;
+        float largest = _atlas.PageSize - 4 * CellPadding;
+        if (!(w >= 1 && h >= 1) || w > largest || h > largest) { sprite.Paint(this, rect, tint); return; }
+
+        // Unrotated pictures are kept per eighth of a pixel of placement, so one at rest lands texel on pixel.
+        bool axisAligned = MathF.Abs(m.M12) <= sx * 1e-4f && MathF.Abs(m.M21) <= sy * 1e-4f;
+        int qx = 0, qy = 0;
+        if (axisAligned)
+        {
+            var corner = Vector2.Transform(rect.Min, m);
+            qx = (int)MathF.Round(Frac(m.M11 > 0 ? corner.X : -corner.X) * 8) & 7;
+            qy = (int)MathF.Round(Frac(m.M22 > 0 ? corner.Y : -corner.Y) * 8) & 7;
+        }
+        var opaque = new Color(tint.r, tint.g, tint.b, 1);
+        var size = new SizeKey(sprite, Tessellator.Pack(opaque) & 0x00FFFFFFu, (int)MathF.Round(w * 16), (int)MathF.Round(h * 16));
+        var key = new EntryKey(size, qx * 8 + qy, false);
+        byte alpha = (byte)(Math.Clamp(tint.a, 0f, 1f) * 255f + 0.5f);
+
+        if (_atlas.TryGet(key, out var entry)) { EmitPicture(entry, rect, m, axisAligned, alpha); return; }
+        if (_atlas.TryGetSize(size, out var otherPhase))
+        {
+            // Moving: the picture at another sub-pixel place, filtered, until it comes to rest.
+            if (!_atlas.MissPhase(key)) { EmitPicture(otherPhase, rect, m, false, alpha); return; }
+        }
+        else if (_atlas.MissSize(size))
+        {
+            // Changing size every frame: the nearest stand-in size above, scaled down.
+            var standIn = new Vector2(Ladder(w), Ladder(h));
+            var bucket = new EntryKey(new SizeKey(sprite, size.Rgb, (int)(standIn.X * 16), (int)(standIn.Y * 16)), 0, true);
+            if (!_atlas.TryGet(bucket, out var scaled)) scaled = Rasterise(sprite, rect, opaque, bucket, standIn, Vector2.Zero);
+            if (scaled is null) sprite.Paint(this, rect, tint);
+            else EmitPicture(scaled, rect, m, false, alpha);
+            return;
+        }
+        var made = Rasterise(sprite, rect, opaque, key, new Vector2(w, h), new Vector2(qx / 8f, qy / 8f));
+        if (made is null) sprite.Paint(this, rect, tint);
+        else EmitPicture(made, rect, m, axisAligned, alpha);
+    }
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
+    // Stand-in sizes: four steps per doubling.
+    private static float Ladder(float v) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(v) * 4) / 4);
+
+    /// <summary>
+    /// Paints a sprite into a new atlas cell at the given pixel size, its rectangle's corner at the given
+    /// sub-pixel phase; the cell is grown to hold whatever the sprite paints past its rectangle.
+    /// </summary>
+    private AtlasEntry? Rasterise(Sprite sprite, Rect rect, Color tint, EntryKey key, Vector2 pictureSize, Vector2 phase)
+    {
+        var k = pictureSize / rect.Size;
+        var toPicture = Matrix3x2.CreateTranslation(-rect.Min) * Matrix3x2.CreateScale(k);
+        var drawn = _paintBounds.Measure(sprite, rect, tint, toPicture, this);
+        float x0 = MathF.Min(0, drawn.X) - Tessellator.Fringe, y0 = MathF.Min(0, drawn.Y) - Tessellator.Fringe;
+        float x1 = MathF.Max(pictureSize.X, drawn.XMax) + Tessellator.Fringe, y1 = MathF.Max(pictureSize.Y, drawn.YMax) + Tessellator.Fringe;
+        var origin = new Vector2(MathF.Ceiling(-x0) + CellPadding + phase.X, MathF.Ceiling(-y0) + CellPadding + phase.Y);
+        int cw = (int)MathF.Ceiling(origin.X + x1) + CellPadding, ch = (int)MathF.Ceiling(origin.Y + y1) + CellPadding;
+        if (_atlas.Allocate(cw, ch) is not var (page, cx, cy)) return null;
+
+        Raylib.BeginTextureMode(page.Target);
+        Raylib.BeginScissorMode(cx, cy, cw, ch);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        _stack.Add(toPicture * Matrix3x2.CreateTranslation(cx + origin.X, cy + origin.Y));
+        _tess.Matrix = _stack[^1];
+        _rasterDepth++;
+        try { sprite.Paint(this, rect, tint); }
+        finally
+        {
+            _rasterDepth--;
+            _stack.RemoveAt(_stack.Count - 1);
+            _tess.Matrix = _stack[^1];
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            ApplyScissor(_clips.Count > 0 ? _clips[^1] : _viewport);
+        }
+        var entry = new AtlasEntry { Page = page, Key = key, X = cx, Y = cy, Width = cw, Height = ch, Origin = origin, PictureSize = pictureSize };
+        _atlas.Add(entry);
+        _atlas.Rasterised++;
+        return entry;
+    }
+
+    /// <summary>The cell as a quad over the rectangle; snapped to whole pixels when it lands texel on pixel.</summary>
+    private void EmitPicture(AtlasEntry e, Rect rect, Matrix3x2 m, bool snap, byte alpha)
+    {
+        _atlas.Touch(e);
+        var k = e.PictureSize / rect.Size;
+        var cellOrigin = rect.Min - e.Origin / k;
+        float size = e.Page.Size;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(e.Page.Target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(alpha, alpha, alpha, alpha);
+        Corner(0, 0);
+        Corner(0, e.Height);
+        Corner(e.Width, e.Height);
+        Corner(e.Width, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(int cx, int cy)
+        {
+            var p = Vector2.Transform(cellOrigin + new Vector2(cx, cy) / k, m);
+            if (snap) p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+            // Render textures are stored bottom row first.
+            Rlgl.TexCoord2f((e.X + cx) / size, 1f - (e.Y + cy) / size);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
 
     public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0)
     {
@@ -163,6 +307,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginClip(Rect screenRect)
     {
+        // Clips are screen rectangles; inside a picture being rasterised they mean nothing.
+        if (_rasterDepth > 0) return;
         var window = new Rect(screenRect.X + _viewport.X, screenRect.Y + _viewport.Y, screenRect.Width, screenRect.Height);
         var clip = Intersect(window, _clips.Count > 0 ? _clips[^1] : _viewport);
         _clips.Add(clip);
@@ -171,6 +317,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void EndClip()
     {
+        if (_rasterDepth > 0) return;
         if (_clips.Count == 0) throw new InvalidOperationException("EndClip without a matching BeginClip.");
         _clips.RemoveAt(_clips.Count - 1);
         if (_inFrame) ApplyScissor(_clips.Count > 0 ? _clips[^1] : _viewport);
@@ -183,7 +330,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         foreach (var s in pixelSizes) _fonts.Atlas(face, s);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _fonts.Dispose();
+    }
 
     private static Rect Intersect(Rect a, Rect b)
     {
@@ -225,7 +376,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             if (v.C != last)
             {
                 last = v.C;
-                Rlgl.Color4ub((byte)v.C, (byte)(v.C >> 8), (byte)(v.C >> 16), (byte)(v.C >> 24));
+                uint a = v.C >> 24;
+                Rlgl.Color4ub(Premultiply(v.C, a), Premultiply(v.C >> 8, a), Premultiply(v.C >> 16, a), (byte)a);
             }
             Rlgl.Vertex2f(v.P.X, v.P.Y);
         }
@@ -234,9 +386,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _tess.Clear();
     }
 
+    private static byte Premultiply(uint channel, uint alpha) => (byte)(((channel & 0xFF) * alpha + 127) / 255);
+
+    /// <summary>A colour for Raylib's own drawing (text), premultiplied like everything we blend.</summary>
     internal static RlColor ToRaylib(Color c)
     {
+        float a = Math.Clamp(c.a, 0f, 1f);
         static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+        return new RlColor(B(c.r * a), B(c.g * a), B(c.b * a), B(a));
     }
 }

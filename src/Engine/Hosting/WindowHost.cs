@@ -55,7 +55,7 @@ public sealed class WindowHost
         var manual = time.Clock as ManualClock;
         using var window = new RaylibWindow();
         window.Open(o.Title, o.Width, o.Height, o.Resizable, o.Hidden, time.VSyncCount > 0, log);
-        using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias };
+        using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias, CacheSprites = o.CacheSprites };
         if (o.Audio) _runtime.Audio.Open(new RaylibAudioDevice());
 
         bool focused = true, everFocused = false, minimized = false;

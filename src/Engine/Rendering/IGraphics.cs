@@ -55,6 +55,12 @@ public interface IGraphics
     /// <summary>A vertical gradient filling the rect.</summary>
     void FillGradient(Rect rect, Color top, Color bottom);
 
+    /// <summary>
+    /// Draws a sprite into a local rectangle. The default paints its shapes every time; the window's graphics
+    /// draw it from a texture rasterised once at the pixel size it appears at.
+    /// </summary>
+    void DrawSprite(Sprite sprite, Rect rect, Color tint) => sprite.Paint(this, rect, tint);
+
     void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0);
     Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0);
 
@@ -83,6 +89,7 @@ public sealed class NullGraphics : IGraphics
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color) { }
     public void FillGradient(Rect rect, Color top, Color bottom) { }
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint) { }
     public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0) { }
     public Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0) =>
         new(text.Length * size * 0.55f + Math.Max(0, text.Length - 1) * spacing, size);
