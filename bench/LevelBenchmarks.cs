@@ -19,7 +19,7 @@ public class LevelBenchmarks
     private ManualClock _clock = null!;
     private Runtime _runtime = null!;
     private KeyValueStore _store = null!;
-    private LevelRig _level = null!;
+    private LevelRig.Parts _level = null!;
     private Transform _hook = null!;
 
     [Params(100, 1_000, 5_000)]
@@ -43,7 +43,7 @@ public class LevelBenchmarks
         hook.AddComponent(new CircleCollider2D { Radius = 0.45f, IsTrigger = true });
         _hook = hook.Transform;
         camera.Follow.target = _hook;
-        _level = LevelRig.Build(scene, content, _hook);
+        _level = LevelRig.Create(scene, content, _hook);
         // Exactly this deep, whatever the stat tables say.
         var depth = new StatDatabase { header = "Depth", type = StatTypes.Depth, stat = [Rows], cost = [1], debugMode = true };
         depth.Initialize(_store);

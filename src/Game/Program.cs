@@ -1,7 +1,6 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Hosting;
-using DeepHaul.Engine.Storage;
 
 namespace DeepHaul;
 
@@ -10,64 +9,77 @@ public static class Program
     public const int BadInputExitCode = 2;
     public const int ContentExitCode = 3;
     public const int NoDisplayExitCode = 4;
+    public const int AlreadyRunningExitCode = 5;
 
     public static int Main(string[] args)
     {
+        StandardStreams.MakeForgiving();
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
 
         // Everything that can be wrong with the input is checked before the data folder exists.
         BuildSettings settings;
         try { settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.DefaultFileName), options.SettingsPath); }
-        catch (SettingsException e)
-        {
-            Console.Error.WriteLine($"DeepHaul: {e.Message}");
-            return BadInputExitCode;
-        }
+        catch (SettingsException e) { return Fail(e.Message, BadInputExitCode); }
         GameContent content;
         try { content = GameContent.Load(); }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine($"DeepHaul: {e.Message}");
-            return ContentExitCode;
-        }
+        catch (ContentException e) { return Fail(e.Message, ContentExitCode); }
         if (!options.Headless && !WindowHost.HasDisplay())
-        {
-            Console.Error.WriteLine("DeepHaul: no display to open a window on (DISPLAY is not set). Run under Xvfb, or use --headless.");
-            return NoDisplayExitCode;
-        }
+            return Fail("no display to open a window on (DISPLAY is not set). Run under Xvfb, or use --headless.", NoDisplayExitCode);
 
         MusicLoops.Prepare();
-        Directory.CreateDirectory(options.DataDir);
-        using var log = Log.Create(options.DataDir, toStderr: true);
-        using var store = KeyValueStore.Open(Path.Combine(options.DataDir, "save.db"), log);
-        if (store.CorruptionNotice is { } notice) Console.Error.WriteLine($"DeepHaul: {notice}");
+        DataFolder folder;
+        try { folder = DataFolder.Open(options.DataDir); }
+        catch (DataFolderException e) { return Fail(e.Message, e.ExitCode); }
 
-        var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
-        using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = options.Seed });
-        content.Initialize(store);
-        using var game = DeepHaulGame.Start(runtime, options, settings, content, store);
-        log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
-
-        var stats = options.FrameStats ? new FrameStats() : null;
-        if (options.Headless)
+        // The runtime goes first, then the folder: the save closes only after the game's last write.
+        using (folder)
         {
-            new HeadlessHost(runtime) { FrameStats = stats }.Run(options.Frames);
+            var log = folder.Log;
+            var store = folder.Store;
+            if (store.CorruptionNotice is { } notice) Say($"DeepHaul: {notice}");
+
+            var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
+            using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = options.Seed });
+            using var signals = QuitSignals.Listen(runtime, log);
+            content.Initialize(store);
+            using var game = DeepHaulGame.Start(runtime, options, settings, content, store);
+            log.Info($"DeepHaul started ({(options.Headless ? "headless" : "window")}, data in {options.DataDir}).");
+
+            // Each host ends with the game's one quit notification, whatever ended the loop.
+            var stats = options.FrameStats ? new FrameStats() : null;
+            if (options.Headless)
+            {
+                new HeadlessHost(runtime) { FrameStats = stats }.Run(options.Frames);
+            }
+            else
+            {
+                new WindowHost(runtime, new WindowHostOptions
+                {
+                    Title = "DeepHaul",
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotPath,
+                    DefaultFontPath = Path.Combine(AppContext.BaseDirectory, Ui.RegularFontFile),
+                    ReadDevices = !options.Autoplay,
+                    FrameStats = stats,
+                }).Run();
+            }
             if (stats is not null) Console.WriteLine(stats.Summary());
-            return 0;
+            log.Info("DeepHaul stopped.");
         }
-
-        var host = new WindowHost(runtime, new WindowHostOptions
-        {
-            Title = "DeepHaul",
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
-            ReadDevices = !options.Autoplay,
-            FrameStats = stats,
-        });
-        host.Run();
-        if (stats is not null) Console.WriteLine(stats.Summary());
         return 0;
+    }
+
+    private static int Fail(string message, int exitCode)
+    {
+        Say($"DeepHaul: {message}");
+        return exitCode;
+    }
+
+    // The console may be gone (a closed pipe): the exit code still tells.
+    private static void Say(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 }

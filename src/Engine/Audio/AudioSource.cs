@@ -33,7 +33,12 @@ public sealed class AudioSource : Component
     public bool Loop
     {
         get => _loop;
-        set { _loop = value; if (_playing) Audio.TrackLoop(this, value); }
+        set
+        {
+            _loop = value;
+            if (_voice >= 0) Audio.Device?.SetLooping(_voice, value);
+            if (_playing) Audio.TrackLoop(this, value);
+        }
     }
 
     /// <summary>Plays the clip when the source first starts and whenever it is enabled again.</summary>
@@ -102,6 +107,7 @@ public sealed class AudioSource : Component
         {
             _voice = device.CreateVoice(_clip);
             device.SetPitch(_voice, _pitch);
+            device.SetLooping(_voice, _loop);
         }
         ApplyVolume();
         device.Play(_voice);

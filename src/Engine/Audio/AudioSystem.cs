@@ -105,10 +105,11 @@ public sealed class AudioSystem : IDisposable
         else _looping.Remove(source);
     }
 
-    /// <summary>Per frame, from the window host: restarts looping sources and returns finished one-shots to the pool.</summary>
+    /// <summary>Per frame, from the window host: feeds streamed voices, restarts a looping source a device let stop, and returns finished one-shots to the pool.</summary>
     internal void Update()
     {
         if (!IsDeviceReady) return;
+        _device!.Update();
         for (int i = _busyOneShots.Count - 1; i >= 0; i--)
         {
             var (voice, clip) = _busyOneShots[i];
@@ -143,5 +144,6 @@ public sealed class AudioSystem : IDisposable
         _device?.Dispose();
         _device = null;
         IsDeviceReady = false;
+        _saidSilent = true; // closed on purpose: sounds asked for while shutting down are no news
     }
 }

@@ -22,6 +22,12 @@ internal interface IAudioDevice : IDisposable
     void SetVolume(int voice, float volume);
     void SetPitch(int voice, float pitch);
 
+    /// <summary>A looping voice runs from its end straight into its start, with no gap, until stopped.</summary>
+    void SetLooping(int voice, bool loop);
+
+    /// <summary>Once per frame: keeps streamed voices fed.</summary>
+    void Update();
+
     /// <summary>Frees the clip's samples on the device once its voices are gone.</summary>
     void Release(AudioClip clip);
 }

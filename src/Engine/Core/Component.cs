@@ -30,6 +30,9 @@ public abstract class Component : EngineObject
 
     public override string Name { get => _gameObject?.Name ?? ""; set { if (_gameObject is not null) _gameObject.Name = value; } }
 
+    /// <summary>"object name (ComponentType)": what a log line about this component names.</summary>
+    public override string ToString() => $"{Name} ({GetType().Name})";
+
     /// <summary>The component's own switch; it only runs while its object is also active in the hierarchy.</summary>
     public bool Enabled
     {

@@ -52,7 +52,7 @@ internal sealed class Lifecycle
     {
         if (c.Awoken || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         c.Awoken = true;
-        c.CallAwake();
+        SafeCall(c, static x => x.CallAwake());
         Refresh(c);
     }
 
@@ -68,12 +68,12 @@ internal sealed class Lifecycle
             if (c is IUpdatable u && c.Started) c.UpdateSlot = _updates.Add(u);
             if (c is ILateUpdatable l && c.Started) c.LateUpdateSlot = _lateUpdates.Add(l);
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); }
-            c.CallOnEnable();
+            SafeCall(c, static x => x.CallOnEnable());
         }
         else
         {
             Unregister(c);
-            c.CallOnDisable();
+            SafeCall(c, static x => x.CallOnDisable());
         }
     }
 
@@ -96,7 +96,8 @@ internal sealed class Lifecycle
                 // A component disabled before its first frame starts when it is next enabled.
                 if (c.Started || !c.IsEnabledState || c.IsDestroyed) continue;
                 c.Started = true;
-                c.CallStart();
+                // A component whose Start throws still ticks, as it would after any other faulty hook.
+                SafeCall(c, static x => x.CallStart());
                 if (!c.IsEnabledState || c.IsDestroyed) continue;
                 if (c is IUpdatable u && c.UpdateSlot < 0) c.UpdateSlot = _updates.Add(u);
                 if (c is ILateUpdatable l && c.LateUpdateSlot < 0) c.LateUpdateSlot = _lateUpdates.Add(l);

@@ -67,8 +67,11 @@ public sealed class Runtime : IDisposable
     public ServiceRegistry Services { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>Set when the game asked to quit; hosts end their loop.</summary>
-    public bool QuitRequested { get; private set; }
+    // Written by signal handlers on another thread, read by the frame loop.
+    private volatile bool _quitRequested;
+
+    /// <summary>Set when the game (or the OS, through a signal) asked to quit; hosts end their loop.</summary>
+    public bool QuitRequested => _quitRequested;
 
     public int UpdatableCount => Lifecycle.UpdatableCount;
 
@@ -127,7 +130,8 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < frames; i++) Step();
     }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the frame loop after this frame; safe from any thread.</summary>
+    public void Quit() => _quitRequested = true;
 
     public GameObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, null);
 
@@ -180,6 +184,7 @@ public sealed class Runtime : IDisposable
 
     public void NotifyFocus(bool focused) => Broadcast(c => c.CallApplicationFocus(focused));
 
+    /// <summary>Tells every live component the application is quitting. Hosts call it once, as their loop ends.</summary>
     public void NotifyQuit() => Broadcast(c => c.CallApplicationQuit());
 
     private void Broadcast(Action<Component> call)

@@ -32,6 +32,8 @@ public sealed class Log : IDisposable
     private readonly string _stem;
     private readonly long _maxFileBytes;
     private readonly bool _isNull;
+    private Func<string, Stream> _openFile = OpenAppend;
+    private TextWriter? _stderr;
     private StreamWriter? _writer;
     private long _fileBytes;
     private bool _disposed;
@@ -62,10 +64,19 @@ public sealed class Log : IDisposable
         => Create(folder, toStderr, fileStem, DefaultMaxFileBytes);
 
     internal static Log Create(string? folder, bool toStderr, string fileStem, long maxFileBytes)
+        => Create(folder, toStderr, fileStem, maxFileBytes, null, null);
+
+    // For tests: the file and stderr can be streams that fail like a full disk or a closed descriptor.
+    internal static Log Create(string? folder, bool toStderr, string fileStem, long maxFileBytes,
+        Func<string, Stream>? openFile, TextWriter? stderr)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileStem);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
-        var log = new Log(folder is null ? null : Path.GetFullPath(folder), fileStem, toStderr, maxFileBytes, isNull: false);
+        var log = new Log(folder is null ? null : Path.GetFullPath(folder), fileStem, toStderr, maxFileBytes, isNull: false)
+        {
+            _openFile = openFile ?? OpenAppend,
+            _stderr = stderr,
+        };
         log.OpenFile();
         return log;
     }
@@ -93,11 +104,11 @@ public sealed class Log : IDisposable
             {
                 try
                 {
-                    Console.Error.WriteLine(line);
+                    Stderr.WriteLine(line);
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    // A closed stderr must not take the game down.
+                    // A closed stderr must not take the game down (a bad descriptor surfaces as access denied).
                 }
             }
 
@@ -120,10 +131,23 @@ public sealed class Log : IDisposable
             }
 
             _disposed = true;
-            _writer?.Dispose();
+            try
+            {
+                _writer?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The last line could not reach a full disk; there is nothing left to tell.
+            }
+
             _writer = null;
         }
     }
+
+    private TextWriter Stderr => _stderr ?? Console.Error;
+
+    private static Stream OpenAppend(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 
     private static string LevelName(LogLevel level) => level switch
     {
@@ -133,8 +157,7 @@ public sealed class Log : IDisposable
         _ => level.ToString().ToUpperInvariant(),
     };
 
-    private string PathFor(int index) =>
-        Path.Combine(_folder!, index == 0 ? $"{_stem}.log" : $"{_stem}.{index}.log");
+    private string PathFor(int index) => RollingFile.PathFor(Path.Combine(_folder!, $"{_stem}.log"), index);
 
     private void OpenFile()
     {
@@ -154,7 +177,7 @@ public sealed class Log : IDisposable
 
             // Shared read so the file can be tailed while the game runs; flushed per line so a
             // crash keeps everything up to its last line.
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = _openFile(path);
             _writer = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
             _fileBytes = stream.Length;
             FilePath = path;
@@ -185,23 +208,20 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Roll()
-    {
-        File.Delete(PathFor(KeptFiles));
-        for (var i = KeptFiles - 1; i >= 0; i--)
-        {
-            var from = PathFor(i);
-            if (File.Exists(from))
-            {
-                File.Move(from, PathFor(i + 1));
-            }
-        }
-    }
+    private void Roll() => RollingFile.Roll(PathFor(0), KeptFiles);
 
     private void DropFile(Exception ex)
     {
-        // A full disk or a read-only folder costs the file log, never the game.
-        _writer?.Dispose();
+        // A full disk or a read-only folder costs the file log, never the game. Closing flushes the
+        // line that just failed and fails again: that second failure is expected and dropped too.
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
         _writer = null;
         FilePath = null;
         if (!ToStderr)
@@ -211,9 +231,9 @@ public sealed class Log : IDisposable
 
         try
         {
-            Console.Error.WriteLine($"Log file in '{_folder}' disabled: {ex.Message}");
+            Stderr.WriteLine($"Log file in '{_folder}' disabled: {ex.Message}");
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
         }
     }

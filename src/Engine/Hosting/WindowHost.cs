@@ -107,7 +107,7 @@ public sealed class WindowHost
 
                 // Raylib polls the window's events while presenting, so this sees a close from this frame.
                 bool last = o.Frames is int n && FrameCount >= n || _runtime.QuitRequested || window.CloseRequested;
-                if (last && o.ScreenshotPath is not null) window.SaveScreenshot(o.ScreenshotPath, Viewport);
+                if (last && o.ScreenshotPath is not null) SaveScreenshot(window, o.ScreenshotPath, log);
                 long ending = Stopwatch.GetTimestamp();
                 _runtime.EndFrame();
                 long ended = Stopwatch.GetTimestamp();
@@ -122,6 +122,16 @@ public sealed class WindowHost
             _runtime.Audio.Dispose();
         }
         return FrameCount;
+    }
+
+    // A failed screenshot is reported, never allowed to skip the quit step after it.
+    private void SaveScreenshot(RaylibWindow window, string path, Diagnostics.Log log)
+    {
+        try { window.SaveScreenshot(path, Viewport); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot not saved: {e.Message}");
+        }
     }
 
     private static double Seconds(long timestamp) => timestamp / (double)Stopwatch.Frequency;

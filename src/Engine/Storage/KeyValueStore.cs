@@ -57,6 +57,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _pendingClear;
+    private bool _needsSchema;
     private int _batchDepth;
     private long _lastAttemptTicks;
     private bool _disposed;
@@ -439,6 +440,13 @@ public sealed class KeyValueStore : IDisposable
         _lastAttemptTicks = Environment.TickCount64;
         try
         {
+            if (_needsSchema)
+            {
+                MakeStore(_connection);
+                _needsSchema = false;
+                Prepare(this);
+            }
+
             // Raw BEGIN IMMEDIATE takes the write lock under SQLite's own short busy wait; the
             // driver's retry loop would hold the frame for a whole second or more.
             Check(raw.sqlite3_exec(_connection.Handle, "BEGIN IMMEDIATE;"));
@@ -462,7 +470,7 @@ public sealed class KeyValueStore : IDisposable
 
             Check(raw.sqlite3_exec(_connection.Handle, "COMMIT;"));
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or IOException)
         {
             if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
             {
@@ -509,6 +517,13 @@ public sealed class KeyValueStore : IDisposable
     {
         var was = WriteFault;
         WriteFault = fault;
+        // While another program holds the lock, each retry asks once and moves on instead of
+        // waiting out the busy time on every attempt.
+        if ((was?.Kind == StoreFaultKind.Busy) != (fault?.Kind == StoreFaultKind.Busy))
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle, fault?.Kind == StoreFaultKind.Busy ? 0 : BusyTimeoutMs);
+        }
+
         if (was is null && fault is not null)
         {
             _log.Error($"Saving failed ({fault}); {PendingWrites} change(s) kept in memory and retried.");
@@ -604,9 +619,10 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             connection.Open();
-            var cache = LoadOrCreate(connection, log);
+            var cache = LoadOrCreate(connection, log, out var needsSchema);
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
-            return Prepare(new KeyValueStore(connection, cache, path, log));
+            var store = new KeyValueStore(connection, cache, path, log) { _needsSchema = needsSchema };
+            return needsSchema ? store : Prepare(store);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -638,8 +654,9 @@ public sealed class KeyValueStore : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private static Dictionary<string, Entry> LoadOrCreate(SqliteConnection connection, Log log)
+    private static Dictionary<string, Entry> LoadOrCreate(SqliteConnection connection, Log log, out bool needsSchema)
     {
+        needsSchema = false;
         // Check before switching to WAL, which would write to a file that is not ours.
         var integrity = Scalar(connection, "PRAGMA integrity_check;") as string;
         if (integrity != "ok")
@@ -660,6 +677,30 @@ public sealed class KeyValueStore : IDisposable
             }
         }
 
+        if (isEmpty)
+        {
+            try
+            {
+                MakeStore(connection);
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException)
+            {
+                // A first start on a full disk: nothing is saved yet, so nothing can be lost by
+                // playing on; the store is made by the first write that gets through.
+                log.Warning($"The new save could not be set up yet ({ex.Message}); it will be with the first write that succeeds.");
+                needsSchema = true;
+                return new Dictionary<string, Entry>(StringComparer.Ordinal);
+            }
+
+            return new Dictionary<string, Entry>(StringComparer.Ordinal);
+        }
+
+        SwitchToWal(connection);
+        return LoadAll(connection, log);
+    }
+
+    private static void SwitchToWal(SqliteConnection connection)
+    {
         var journal = Scalar(connection, "PRAGMA journal_mode = WAL;") as string;
         if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
         {
@@ -668,17 +709,16 @@ public sealed class KeyValueStore : IDisposable
 
         // Per connection, so on every open: WAL + NORMAL keeps committed sets through a killed process.
         Execute(connection, "PRAGMA synchronous = NORMAL;");
+    }
 
-        if (isEmpty)
-        {
-            using var transaction = connection.BeginTransaction();
-            Execute(connection, CreateSchemaSql, transaction);
-            Execute(connection, $"PRAGMA application_id = {ApplicationId};", transaction);
-            Execute(connection, $"PRAGMA user_version = {SchemaVersion};", transaction);
-            transaction.Commit();
-        }
-
-        return LoadAll(connection, log);
+    private static void MakeStore(SqliteConnection connection)
+    {
+        SwitchToWal(connection);
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, CreateSchemaSql, transaction);
+        Execute(connection, $"PRAGMA application_id = {ApplicationId};", transaction);
+        Execute(connection, $"PRAGMA user_version = {SchemaVersion};", transaction);
+        transaction.Commit();
     }
 
     private static Dictionary<string, Entry> LoadAll(SqliteConnection connection, Log log)

@@ -24,11 +24,11 @@ public sealed record StoreFault(StoreFaultKind Kind, string Detail)
     private const int SqliteFull = 13;
     private const int SqliteAuth = 23;
 
-    public static StoreFault From(SqliteException ex) => new(ex.SqliteErrorCode switch
+    public static StoreFault From(Exception ex) => new(ex switch
     {
-        SqliteFull => StoreFaultKind.DiskFull,
-        SqliteReadOnly or SqlitePerm or SqliteAuth => StoreFaultKind.ReadOnly,
-        SqliteBusy or SqliteLocked => StoreFaultKind.Busy,
+        SqliteException { SqliteErrorCode: SqliteFull } => StoreFaultKind.DiskFull,
+        SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm or SqliteAuth } => StoreFaultKind.ReadOnly,
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => StoreFaultKind.Busy,
         _ => StoreFaultKind.IoError,
     }, ex.Message);
 

@@ -130,6 +130,9 @@ public sealed class GridLayout : LayoutGroup
     /// <summary>Cells per row; 0 fits as many as the inner width holds.</summary>
     public int Columns { get; set; }
 
+    /// <summary>A last row with fewer cells sits in the middle of the block instead of at its left.</summary>
+    public bool CenterLastRow { get; set; }
+
     protected override void Arrange(List<RectTransform> children)
     {
         int n = children.Count;
@@ -150,10 +153,13 @@ public sealed class GridLayout : LayoutGroup
         var f = ChildAlignment.Factors();
         float x0 = Padding.Left + (inner.X - blockW) * f.X;
         float y0 = Padding.Top + (inner.Y - blockH) * f.Y;
+        int lastRowCells = n - (rows - 1) * cols;
+        float lastRowShift = CenterLastRow ? (usedCols - lastRowCells) * pitch / 2 : 0;
         for (int i = 0; i < n; i++)
         {
             int col = i % cols, row = i / cols;
-            Place(children[i], x0 + col * (cell.X + Spacing.X), y0 + row * (cell.Y + Spacing.Y), cell.X, cell.Y);
+            float shift = row == rows - 1 ? lastRowShift : 0;
+            Place(children[i], x0 + shift + col * (cell.X + Spacing.X), y0 + row * (cell.Y + Spacing.Y), cell.X, cell.Y);
         }
     }
 }

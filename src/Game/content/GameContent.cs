@@ -21,6 +21,14 @@ public sealed class GameContent
     /// <summary>Row settings of the item and scenery spawners.</summary>
     public SpawnersContent Spawners { get; private init; } = null!;
 
+    public OfflineEarningSettings OfflineEarning { get; private init; } = new();
+
+    /// <summary>The daily reward cycle.</summary>
+    public DailyReward.DailyRewardDatabase DailyRewards { get; private init; } = new();
+
+    /// <summary>The look and payment of each reward kind; its stats are set by <see cref="Initialize"/>.</summary>
+    public RewardAttribute.RewardAttributeDatabase RewardAttributes { get; private init; } = new();
+
     /// <summary>The hub's power-up cards.</summary>
     public PowerUps.PowerUpsContent PowerUps { get; private init; } = null!;
 
@@ -46,6 +54,9 @@ public sealed class GameContent
             Quests = loader.Load<Tarvik.Quest.QuestsContent>(Tarvik.Quest.QuestsContent.FileName),
             Items = loader.Load<ItemsContent>(ItemsContent.FileName),
             Spawners = loader.Load<SpawnersContent>(SpawnersContent.FileName),
+            OfflineEarning = loader.Load<OfflineEarningSettings>(OfflineEarningSettings.FileName),
+            DailyRewards = loader.Load<DailyReward.DailyRewardDatabase>(DailyReward.DailyRewardDatabase.FileName),
+            RewardAttributes = loader.Load<RewardAttribute.RewardAttributeDatabase>(RewardAttribute.RewardAttributeDatabase.FileName),
             PowerUps = loader.Load<PowerUps.PowerUpsContent>(global::PowerUps.PowerUpsContent.FileName),
             Offers = loader.Load<OffersContent>(OffersContent.FileName),
             MoneyOffer = loader.Load<MoneyOfferSettings>(MoneyOfferSettings.FileName),
@@ -57,5 +68,8 @@ public sealed class GameContent
         StatDatabases = Stats.CreateDatabases();
         foreach (var s in StatDatabases) s.Initialize(store);
         Quests.Initialize(store);
+        RewardAttributes.capacityDatabase = GetStat(StatTypes.Capacity);
+        RewardAttributes.depthDatabase = GetStat(StatTypes.Depth);
+        RewardAttributes.offlineEarningDatabase = GetStat(StatTypes.OfflineIncome);
     }
 }

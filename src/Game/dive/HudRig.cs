@@ -29,7 +29,7 @@ public static class HudRig
 
     public static Parts Create(Scene scene, Camera worldCamera)
     {
-        var root = DiveUi.Canvas(scene, "GameplayHud", SortOrder);
+        var root = Ui.Canvas(scene, "GameplayHud", SortOrder);
         root.SetActive(false);
 
         var popups = root.CreateChild("MoneyPopups");
@@ -38,25 +38,21 @@ public static class HudRig
         money.worldCamera = worldCamera;
         money.color = DiveArt.Popup.MoneyText;
 
-        var badge = DiveUi.Panel(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88),
-            DiveArt.Palette.Panel, 44);
-        var capacityLabel = DiveUi.Label(badge, "CapacityText", "", 56, DiveArt.Palette.Text);
+        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44).GameObject;
+        var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text, bold: false);
         var capacityUI = badge.AddComponent<HookUIController>();
         capacityUI.capacityText = capacityLabel;
         var follow = badge.AddComponent<ScreenFollow>();
         follow.worldCamera = worldCamera;
         follow.offset = new Vector2(0.6f, 0.35f);
 
-        var speed = DiveUi.Button(root, SpeedUpButtonName, "Tap to speed up  \u00bb", new Vector2(0.5f, 0f), new Vector2(0, 330),
-            new Vector2(620, 150), DiveArt.Palette.ButtonAlt, 60);
+        var speed = Ui.PillButton(root, SpeedUpButtonName, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(620, 150), "Tap to speed up  \u00bb", Palette.ButtonAlt, 60);
 
-        var earning = DiveUi.Panel(root, "EarningMultiplierBadge", new Vector2(1f, 1f), new Vector2(-40, -300), new Vector2(190, 96),
-            DiveArt.Palette.Accent, 48);
-        var earningText = DiveUi.Label(earning, "Text", "x2", 60, DiveArt.Palette.TextDark);
+        var earning = Ui.Plate(root, "EarningMultiplierBadge", new Vector2(1f, 1f), new Vector2(-40, -300), new Vector2(190, 96), Palette.Accent, 48).GameObject;
+        var earningText = Ui.Text(earning, "Text", "x2", 60, Palette.TextDark, bold: false);
 
-        var bombProof = DiveUi.Panel(root, "BombProofBadge", new Vector2(1f, 1f), new Vector2(-40, -410), new Vector2(300, 96),
-            DiveArt.Palette.Good, 48);
-        DiveUi.Label(bombProof, "Text", "Bomb proof", 48, DiveArt.Palette.TextDark);
+        var bombProof = Ui.Plate(root, "BombProofBadge", new Vector2(1f, 1f), new Vector2(-40, -410), new Vector2(300, 96), Palette.Good, 48).GameObject;
+        Ui.Text(bombProof, "Text", "Bomb proof", 48, Palette.TextDark, bold: false);
         bombProof.SetActive(false);
 
         var controller = root.AddComponent<GameplayUIController>();

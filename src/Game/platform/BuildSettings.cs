@@ -37,7 +37,7 @@ public sealed record BuildSettings
     private static BuildSettings Read(string path, BuildSettings baseline)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadSmallRegularFile(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SettingsException($"settings file '{path}' cannot be read: {e.Message}");
@@ -63,6 +63,23 @@ public sealed record BuildSettings
         if (!IsWebAddress(result.storeAddress))
             throw new SettingsException($"settings file '{path}': field 'storeAddress' must be an http:// or https:// address without a query.");
         return result;
+    }
+
+    public const long MaxFileBytes = 1024 * 1024;
+
+    // A FIFO would hang the start and /dev/zero would fill the memory: only a regular file under the
+    // limit is read. Such special files report a size of 0, as an empty file does, which is no settings either.
+    private static string ReadSmallRegularFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new SettingsException($"settings file '{path}' is not a file.");
+        if (info.Length == 0) throw new SettingsException($"settings file '{path}' is empty or not a regular file.");
+        if (info.Length > MaxFileBytes) throw new SettingsException($"settings file '{path}' is larger than 1 MB.");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[MaxFileBytes + 1];
+        int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (read > MaxFileBytes) throw new SettingsException($"settings file '{path}' is larger than 1 MB.");
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, read).TrimStart('\uFEFF');
     }
 
     /// <summary>The store page is opened in the browser: only a plain web address may go there.</summary>

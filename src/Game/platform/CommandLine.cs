@@ -17,9 +17,9 @@ public static class CommandLine
 
         var dataDir = new Option<string?>("--data-dir") { Description = $"Folder for the save, logs and analytics (or {DataDirVariable}). Default: the per-user data folder." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a fixed time step, as fast as the CPU allows." };
-        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames." };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames.", CustomParser = WholeNumber("--frames") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file on quit." };
-        var seed = new Option<int?>("--seed") { Description = "Seed for every random choice." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for every random choice.", CustomParser = WholeNumber("--seed") };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game." };
         var settings = new Option<string?>("--settings") { Description = "Build settings JSON file (service hosts, store address, keys)." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "At quit, print one line of frame timings (ms of work per frame) to stdout." };
@@ -50,6 +50,10 @@ public static class CommandLine
             string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
             if (folder is not null && !Directory.Exists(folder))
                 return Fail(error, $"--screenshot folder does not exist: '{folder}'.");
+            if (Directory.Exists(shot))
+                return Fail(error, $"--screenshot names a folder, not a file: '{shot}'.");
+            if (folder is not null && !CanCreateFileIn(folder))
+                return Fail(error, $"--screenshot folder cannot be written: '{folder}'.");
         }
 
         bool isHeadless = parsed.GetValue(headless);
@@ -89,6 +93,32 @@ public static class CommandLine
             root = NonEmpty(environment("XDG_DATA_HOME"))
                    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "DeepHaul");
+    }
+
+    // Parse errors of System.CommandLine name .NET types; the player gets the option and the value.
+    private static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option) => result =>
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
+            return value;
+        result.AddError($"{option} must be a whole number, not '{text}'.");
+        return null;
+    };
+
+    // The screenshot is written at quit; a folder it cannot go to is found now, not after the game.
+    // The probe file goes at once and never touches a file of the player's.
+    private static bool CanCreateFileIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".deephaul-probe-{Environment.ProcessId}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;

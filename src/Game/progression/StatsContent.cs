@@ -41,7 +41,13 @@ public sealed class StatsContent : IContent
             owner.Add(s.Type, i);
 
             check.NotEmpty(s.Stat, $"{at}.stat");
-            for (int j = 0; j < s.Stat.Length; j++) check.AtLeast(s.Stat[j], 0f, $"{at}.stat[{j}]");
+            // A hook that holds nothing or goes nowhere makes every dive a loss: such tables cannot be won.
+            float least = s.Type switch { StatTypes.Capacity => 1f, _ => 0f };
+            for (int j = 0; j < s.Stat.Length; j++)
+            {
+                if (s.Type == StatTypes.Depth) check.Above(s.Stat[j], 0f, $"{at}.stat[{j}]");
+                else check.AtLeast(s.Stat[j], least, $"{at}.stat[{j}]");
+            }
             if (s.IsStatIncreasePlus) check.AtLeast(s.StatCoef, 0f, $"{at}.statCoef");
             else check.Above(s.StatCoef, 0f, $"{at}.statCoef");
 

@@ -1,8 +1,11 @@
-using Utility;
 using System.Numerics;
 using DeepHaul.Engine;
+using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Tweening;
 using DeepHaul.Engine.UI;
 using InternetSystem;
+using Utility;
+using static ArtInk;
 
 /// <summary>
 /// Scene 1, the connection gate: the persistent object with the reachability check, the trusted clock
@@ -38,29 +41,59 @@ public static class ConnectionGateScene
 
     private static (InternetSystemUIHandler Handler, Button TryAgain) BuildCanvas(Scene scene)
     {
-        var canvas = DiveUi.Canvas(scene, CanvasName, SortOrder);
+        var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         canvas.DontDestroyOnLoad();
+        var loading = BuildLoadingPanel(canvas);
+        var (error, tryAgain) = BuildErrorPanel(canvas);
+        var handler = canvas.AddComponent(new InternetSystemUIHandler { errorPanel = error, loadingPanel = loading });
+        return (handler, tryAgain);
+    }
 
+    // A pill low on the screen with a turning ring. It fades in only after a moment, so a reply that
+    // comes at once leaves nothing flickering.
+    private static GameObject BuildLoadingPanel(GameObject canvas)
+    {
         var loading = canvas.CreateChild(LoadingPanelName);
         loading.RectTransform.StretchToParent();
-        var card = DiveUi.Panel(loading, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(640, 150), DiveArt.Palette.Panel, 75);
-        DiveUi.Label(card, "Text", "Connecting...", 60, DiveArt.Palette.Text);
+        loading.AddComponent(new FadeInOnEnable { delay = 0.35f, duration = 0.3f });
+        var pill = Ui.Plate(loading, "Pill", Ui.Center, new Vector2(0, -560), new Vector2(620, 150), Palette.Panel, 75);
+        pill.OutlineColor = Palette.PanelBorder;
+        pill.OutlineWidth = 5;
+        var ring = Ui.Picture(pill.GameObject, "Spinner", Ui.Center, new Vector2(-200, 0), new Vector2(86, 86), GateArt.Spinner);
+        ring.Transform.TweenLocalRotate(-360, 1.1f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+        var text = Ui.Text(pill.GameObject, "Text", Ui.Center, new Vector2(50, 0), new Vector2(400, 90), "Connecting...", 58, Palette.Text);
+        text.Alignment = Alignment.MiddleLeft;
+        return loading;
+    }
 
+    private static (GameObject Panel, Button TryAgain) BuildErrorPanel(GameObject canvas)
+    {
         var error = canvas.CreateChild(ErrorPanelName);
         error.RectTransform.StretchToParent();
         var dim = error.CreateChild("Dim");
         dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = DiveArt.Palette.Overlay;
-        var panel = DiveUi.Panel(error, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 760), DiveArt.Palette.Panel, 48);
-        var title = DiveUi.Label(panel, "Title", "No Connection", 84, DiveArt.Palette.Text);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(800, 120));
-        var body = DiveUi.Label(panel, "Body", "Check your internet connection and try again.", 52, DiveArt.Palette.TextMuted);
-        body.WordWrap = true;
-        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(780, 220));
-        var tryAgain = DiveUi.Button(panel, TryAgainButtonName, "Try Again", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 160), DiveArt.Palette.Button, 68);
-        error.SetActive(false);
+        dim.AddComponent<Image>().Color = Palette.Overlay; // and no tap reaches the game below
 
-        var handler = canvas.AddComponent(new InternetSystemUIHandler { errorPanel = error, loadingPanel = loading });
-        return (handler, tryAgain);
+        var size = new Vector2(880, 860);
+        var panel = Ui.Box(error, "Panel", Ui.Center, new Vector2(0, 40), size);
+        Ui.Card(panel, size);
+        panel.AddComponent<PopInOnEnable>();
+        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
+        ribbon.PreserveAspect = false;
+        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(600, 100), "No connection", 72, Palette.Text);
+
+        var icon = Ui.Picture(panel, "Icon", Ui.Center, new Vector2(0, 170), new Vector2(250, 250), GateArt.NoSignal);
+        icon.GameObject.AddComponent(new UiLoop { amount = 1.05f, period = 0.9f });
+        var body = Ui.Text(panel, "Body", Ui.Center, new Vector2(0, -60), new Vector2(760, 140),
+            "DeepHaul needs the internet to keep your\nrewards fair. Check your connection.", 44, Palette.SoftInk, bold: false);
+        body.WordWrap = true;
+
+        var tryAgain = Ui.ChunkyButton(panel, TryAgainButtonName, Ui.Center, new Vector2(0, -270), new Vector2(620, 170), Palette.Button);
+        Ui.Text(tryAgain.Face, "Text", Ui.Center, Vector2.Zero, new Vector2(540, 100), "Try again", 74, Palette.Text);
+
+        var audio = error.AddComponent<AudioSource>();
+        error.AddComponent(new PlayOnEnable { source = audio, clip = Sounds.ConnectionLost });
+        error.SetActive(false);
+        return (error, tryAgain.Button);
     }
 }

@@ -21,21 +21,13 @@ public static class LoadingScreen
     {
         var placeHolder = BuildPlaceHolder(scene);
 
-        var canvasObject = scene.CreateUIObject("LoadingCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortOrder = 1000;
+        var canvasObject = Ui.Canvas(scene, "LoadingCanvas", 1000);
         var group = canvasObject.AddComponent<CanvasGroup>();
 
-        var curtain = canvasObject.CreateChild("Curtain");
-        curtain.RectTransform.StretchToParent();
+        var curtain = Ui.Stretch(canvasObject, "Curtain");
         curtain.AddComponent<Image>().Sprite = WaterGradient;
-
-        var line = curtain.CreateChild("Line");
-        line.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(6, 660));
-        line.AddComponent<Image>().Color = Foam.WithAlpha(0.8f);
-
-        var hook = curtain.CreateChild("Hook");
-        hook.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -720), new Vector2(150, 190));
+        Ui.Fill(Ui.Box(curtain, "Line", Ui.Top, new Vector2(0, -330), new Vector2(6, 660)), Foam.WithAlpha(0.8f));
+        var hook = Ui.Box(curtain, "Hook", Ui.Top, new Vector2(0, -720), new Vector2(150, 190));
         hook.AddComponent<Image>().Sprite = HookIcon;
 
         AddLabel(curtain, "Title", "DeepHaul", 140, Foam, -80, 180);
@@ -76,11 +68,8 @@ public static class LoadingScreen
 
     private static GameObject BuildPlaceHolder(Scene scene)
     {
-        var root = scene.CreateUIObject("PlaceHolder");
-        root.AddComponent<Canvas>().SortOrder = 999;
-        var back = root.CreateChild("Backdrop");
-        back.RectTransform.StretchToParent();
-        back.AddComponent<Image>().Sprite = SkyGradient;
+        var root = Ui.Canvas(scene, "PlaceHolder", 999);
+        Ui.Stretch(root, "Backdrop").AddComponent<Image>().Sprite = SkyGradient;
 
         AddLabel(root, "Title", "DeepHaul", 150, Deep, 120, 180);
         AddLabel(root, "Tagline", "Drop deep. Haul big.", 54, Deep.WithAlpha(0.75f), -20, 80);
@@ -88,16 +77,8 @@ public static class LoadingScreen
         return root;
     }
 
-    private static Label AddLabel(GameObject parent, string name, string text, float size, Color color, float y, float height)
-    {
-        var go = parent.CreateChild(name);
-        go.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(900, height));
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        return label;
-    }
+    private static Label AddLabel(GameObject parent, string name, string text, float size, Color color, float y, float height) =>
+        Ui.Text(parent, name, Ui.Center, new Vector2(0, y), new Vector2(900, height), text, size, color, bold: false);
 
     private static readonly Sprite WaterGradient = new DelegateSprite("LoadingWater", new Vector2(1080, 1920), (g, r, tint) =>
     {

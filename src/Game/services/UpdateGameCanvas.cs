@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.UI;
+using Utility;
 
 /// <summary>
 /// The outdated-build block: a canvas named "Update Game Canvas" above every scene whose first child is
@@ -14,51 +15,41 @@ public static class UpdateGameCanvas
     public const int SortOrder = 5000;
 
     public const string TitleText = "Update Game";
-    public const string BodyText = "A new version of DeepHaul is out. Update to keep playing.";
+    public const string BodyText = "A new version of DeepHaul is out, with fresh catches below. Update to keep diving!";
+
+    private static readonly Vector2 CardSize = new(880, 760);
 
     public static GameObject Build(Scene scene)
     {
-        var canvas = scene.CreateUIObject(ABTestManager.UpdateCanvasName);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = Ui.Canvas(scene, ABTestManager.UpdateCanvasName, SortOrder);
         canvas.DontDestroyOnLoad();
 
-        var popUp = canvas.CreateChild(PopUpName);
-        popUp.RectTransform.StretchToParent();
-        var back = popUp.AddComponent<Image>();
-        back.Color = new Color(0.02f, 0.06f, 0.12f, 0.85f);
-        var panel = popUp.CreateChild("Panel");
-        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 720));
-        var face = panel.AddComponent<Image>();
-        face.Color = Color.FromHex(0xF4F8FC);
-        face.CornerRadius = 48;
-        Text(panel, "Title", TitleText, 76, new Vector2(0, 220), new Vector2(760, 120));
-        Text(panel, "Body", BodyText, 46, new Vector2(0, 20), new Vector2(760, 240)).WordWrap = true;
+        var popUp = Ui.Stretch(canvas, PopUpName);
+        var backdrop = Ui.Backdrop(popUp, Palette.Overlay);
+        var card = Ui.Box(popUp, "Panel", Ui.Center, Vector2.Zero, CardSize);
+        Ui.Card(card, CardSize);
+        Ui.Text(card, "Title", Ui.Top, new Vector2(0, -60), new Vector2(760, 110), TitleText, 76, Palette.Ink);
+        Ui.Picture(card, "Icon", Ui.Top, new Vector2(0, -180), new Vector2(130), Icons.Depth);
+        var body = Ui.Text(card, "Body", Ui.Top, new Vector2(0, -320), new Vector2(740, 200), BodyText, 46, Palette.Ink);
+        body.WordWrap = true;
 
-        var buttonGo = panel.CreateChild(StoreButtonName);
-        buttonGo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(560, 130));
-        var image = buttonGo.AddComponent<Image>();
-        image.Color = Color.FromHex(0x2FA84F);
-        image.CornerRadius = 44;
-        var button = buttonGo.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var handler = buttonGo.AddComponent<GoToStoreButtonHandler>();
-        button.OnClick.AddListener(handler.OnClickGoToStoreButton);
-        Text(buttonGo, "Text", "Update", 56, Vector2.Zero, new Vector2(520, 110)).Color = Color.FromHex(0xFFFFFF);
+        var (button, face) = Ui.RaisedButton(card, StoreButtonName, Ui.Bottom, new Vector2(0, 70), new Vector2(560, 140), Palette.Button, Palette.ButtonShadow, 54);
+        Ui.Text(face.GameObject, "Text", "Update", 64, Palette.Text, shadow: true);
+        var handler = button.GameObject.AddComponent<GoToStoreButtonHandler>();
+        button.SetListener(handler.OnClickGoToStoreButton);
 
+        // Shown by the block with a plain activation: the popup still springs in, on real time (the game is frozen).
+        var animation = Ui.PopUpOn(canvas, popUp, backdrop, card);
+        popUp.AddComponent(new AppearOnEnable { popUp = animation });
         popUp.SetActive(false);
         return canvas;
     }
+}
 
-    private static Label Text(GameObject parent, string name, string text, float size, Vector2 at, Vector2 box)
-    {
-        var go = parent.CreateChild(name);
-        go.RectTransform.Place(new Vector2(0.5f, 0.5f), at, box);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = Color.FromHex(0x14213D);
-        label.AutoShrink = true;
-        label.RaycastTarget = false;
-        return label;
-    }
+/// <summary>Plays its popup's opening whenever its object is activated.</summary>
+public sealed class AppearOnEnable : Component
+{
+    public PopUp? popUp;
+
+    protected override void OnEnable() => popUp?.AppearAnimation();
 }

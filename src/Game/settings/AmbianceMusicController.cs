@@ -119,7 +119,8 @@ public sealed class AmbianceMusicController : PersistentSingleton<AmbianceMusicC
     private void SetTrack(string clipName, AudioClip clip)
     {
         audioSource!.Clip = clip;
-        audioSource.Play();
+        // At launch the device opens after the first scene wakes; the source plays on start then.
+        if (Runtime.Audio.IsDeviceReady) audioSource.Play();
         CurrentClipName = clipName;
     }
 

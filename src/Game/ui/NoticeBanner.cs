@@ -16,22 +16,12 @@ public sealed class NoticeBanner : Component
 
     public static NoticeBanner Build(Scene scene)
     {
-        var root = scene.CreateUIObject("NoticeBanner");
-        root.AddComponent<Canvas>().SortOrder = 2000;
-        var panel = root.CreateChild("Panel");
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 220));
-        var back = panel.AddComponent<Image>();
-        back.Color = Color.FromHex(0x14213D, 0.92f);
-        back.CornerRadius = 36;
+        var root = Ui.Canvas(scene, "NoticeBanner", 2000);
+        var panel = Ui.Plate(root, "Panel", Ui.Top, new Vector2(0, -150), new Vector2(1000, 220), Color.FromHex(0x14213D, 0.92f), 36).GameObject;
         var group = panel.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var text = panel.CreateChild("Text");
-        text.RectTransform.StretchToParent(Edges.All(36));
-        var label = text.AddComponent<Label>();
-        label.FontSize = 40;
+        var label = Ui.TextOn(Ui.Stretch(panel, "Text", Edges.All(36)), "", 40, Color.FromHex(0xFFE8A3), bold: false);
         label.WordWrap = true;
-        label.AutoShrink = true;
-        label.Color = Color.FromHex(0xFFE8A3);
         var banner = root.AddComponent<NoticeBanner>();
         banner.label = label;
         banner.group = group;

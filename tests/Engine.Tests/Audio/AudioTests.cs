@@ -27,6 +27,10 @@ public class AudioTests
         public bool IsPlaying(int voice) => Playing.Contains(voice);
         public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
         public void SetPitch(int voice, float pitch) { }
+        public readonly HashSet<int> Looping = new();
+        public void SetLooping(int voice, bool loop) { if (loop) Looping.Add(voice); else Looping.Remove(voice); }
+        public int Updates;
+        public void Update() => Updates++;
         public void Release(AudioClip clip) { }
         public void Dispose() { }
         public void EndAll() => Playing.Clear();
@@ -146,6 +150,27 @@ public class AudioTests
         Assert.Empty(device.Playing);
         source.Enabled = true;
         Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_looping_source_asks_the_device_for_a_gapless_loop_and_the_device_is_fed_each_frame()
+    {
+        var (runtime, _) = SilentRuntime();
+        using var __ = runtime;
+        var device = new FakeDevice();
+        runtime.Audio.Open(device);
+        var source = runtime.Scenes.Active.CreateObject("s").AddComponent<AudioSource>();
+        source.Clip = Beep;
+        source.Loop = true;
+        source.Play();
+        int voice = device.Voices.Keys.Single();
+        Assert.Contains(voice, device.Looping);
+
+        source.Loop = false;
+        Assert.Empty(device.Looping);
+        runtime.Audio.Update();
+        runtime.Audio.Update();
+        Assert.Equal(2, device.Updates);
     }
 
     [Theory]

@@ -15,6 +15,50 @@ public class LifecycleTests
         protected override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
+    private sealed class Faulty : Component, IUpdatable
+    {
+        public string ThrowIn = "";
+        public int Updates;
+        private void Hook(string name) { if (name == ThrowIn) throw new InvalidOperationException("broken " + name); }
+        protected override void Awake() => Hook("Awake");
+        protected override void OnEnable() => Hook("OnEnable");
+        protected override void Start() => Hook("Start");
+        protected override void OnDisable() => Hook("OnDisable");
+        public void Update() => Updates++;
+    }
+
+    // Outside tests nothing rethrows: a faulty hook is logged with its component and object, and the game runs on.
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("OnDisable")]
+    public void An_exception_in_any_hook_is_logged_and_the_frame_goes_on(string hook)
+    {
+        var errors = new List<string>();
+        using var log = DeepHaul.Engine.Diagnostics.Log.Create(null, toStderr: false);
+        log.LineWritten += (level, text) => { if (level == DeepHaul.Engine.Diagnostics.LogLevel.Error) errors.Add(text); };
+        var clock = new ManualClock();
+        using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log });
+        var crate = runtime.CreateObject("crate");
+        var faulty = new Faulty { ThrowIn = hook };
+        crate.AddComponent(faulty);
+        var neighbour = crate.AddComponent<Probe>();
+
+        for (int i = 0; i < 3; i++) { clock.Advance(1 / 60.0); runtime.Step(); }
+        crate.SetActive(false);
+        crate.SetActive(true);
+        clock.Advance(1 / 60.0);
+        runtime.Step();
+
+        // OnEnable runs twice here (woken, then re-activated); each failure is logged.
+        Assert.Equal(hook == "OnEnable" ? 2 : 1, errors.Count);
+        Assert.All(errors, error => Assert.Contains("in crate (Faulty)", error));
+        Assert.All(errors, error => Assert.Contains("broken " + hook, error));
+        Assert.Equal(4, faulty.Updates);
+        Assert.Equal(4, neighbour.Calls.Count(c => c == "Update"));
+    }
+
     [Fact]
     public void Hooks_run_in_order_over_a_life()
     {

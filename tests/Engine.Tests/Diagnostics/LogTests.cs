@@ -14,6 +14,45 @@ public sealed partial class LogTests : IDisposable
     [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[(INFO|WARN|ERROR)\] (.*)$")]
     private static partial Regex LinePattern();
 
+    /// <summary>A disk that fills up after a few bytes (behind a buffer, as a file stream has): every write past them throws.</summary>
+    private sealed class FillingStream(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > room) throw new IOException("No space left on device");
+            base.Write(buffer);
+        }
+    }
+
+    /// <summary>stderr after <c>2&gt;&amp;-</c>: .NET reports the bad descriptor as access denied.</summary>
+    private sealed class ClosedWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new UnauthorizedAccessException("Access to the path is denied.");
+    }
+
+    [Fact]
+    public void AFullDiskAndAClosedStderrCostTheirOutputButNeverTheCaller()
+    {
+        var reported = new List<string>();
+        var log = Log.Create(_folder.Path, toStderr: true, "full", Log.DefaultMaxFileBytes, _ => new BufferedStream(new FillingStream(100)), new ClosedWriter());
+        log.LineWritten += (_, text) => reported.Add(text);
+
+        for (var i = 0; i < 5; i++)
+        {
+            log.Info($"line {i} that is long enough to fill the disk quickly");
+        }
+
+        log.Dispose();
+        Assert.Equal(5, reported.Count);
+        Assert.Null(log.FilePath);
+    }
+
     [Fact]
     public void LinesCarryTimeAndLevelAndTheTextAsGivenInUtf8()
     {

@@ -96,4 +96,22 @@ public class LayoutTests
             Assert.Equal(new Rect(expected[i].Item1, expected[i].Item2, 100, 100), FromTopLeft(cells[i]));
         Assert.Equal(340, panel.RectTransform.Rect.Height);
     }
+
+    [Fact]
+    public void Grid_can_centre_a_short_last_row()
+    {
+        using var ui = new UiHarness();
+        var panel = Panel(ui, 320, 100);
+        var grid = panel.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.Spacing = new Vector2(10, 10);
+        grid.Columns = 3;
+        grid.CenterLastRow = true;
+        var cells = Enumerable.Range(0, 5).Select(_ => Child(panel, 1, 1)).ToList();
+        grid.Rebuild();
+
+        Assert.Equal(new Rect(220, 0, 100, 100), FromTopLeft(cells[2]));
+        Assert.Equal(new Rect(55, 110, 100, 100), FromTopLeft(cells[3]));
+        Assert.Equal(new Rect(165, 110, 100, 100), FromTopLeft(cells[4]));
+    }
 }

@@ -40,7 +40,7 @@ internal sealed class DiveScene : IDisposable
             var resources = scene.CreateObject("Resources").AddComponent<ResourceManager>();
             resources.itemKinds = Kinds;
             scene.CreateObject("Haptics").AddComponent<HapticManager>();
-            Rig = DiveRig.Create(scene, Content);
+            Rig = DiveRig.Create(scene, Content, CameraRig.Create(scene, HookRig.Surface));
             extra?.Invoke(scene);
         });
         T.Runtime.Scenes.LoadImmediate(BuildIndex);

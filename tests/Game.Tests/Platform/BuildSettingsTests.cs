@@ -37,6 +37,34 @@ public class BuildSettingsTests
         Assert.Contains(path, e.Message);
     }
 
+    // A FIFO would hang the start and /dev/zero would run out of memory: only regular files under 1 MB are read.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("large", "larger than 1 MB")]
+    [InlineData("empty", "not a regular file")]
+    public void Only_a_small_regular_file_is_read(string kind, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("deephaul-settings-").FullName;
+        try
+        {
+            string path = kind switch
+            {
+                "fifo" => Path.Combine(folder, "settings.json"),
+                "large" => Path.Combine(folder, "large.json"),
+                "empty" => Path.Combine(folder, "empty.json"),
+                _ => kind,
+            };
+            if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+            if (kind == "large") File.WriteAllText(path, "{ \"adKey\": \"" + new string('k', 1024 * 1024) + "\" }");
+            if (kind == "empty") File.WriteAllText(path, "");
+
+            var e = Assert.Throws<SettingsException>(() => BuildSettings.Load("/no/defaults.json", path));
+            Assert.Contains(expected, e.Message);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Theory]
     [InlineData("https://time.example.com", true)]
     [InlineData("http://127.0.0.1:5000", true)]

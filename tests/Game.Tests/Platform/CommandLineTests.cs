@@ -28,6 +28,29 @@ public class CommandLineTests
         Assert.Equal(2, result.ExitCode);
         Assert.Single(err.Trim().Split('\n'));
         Assert.StartsWith("DeepHaul: ", err);
+        Assert.DoesNotContain("System.", err);
+    }
+
+    // The screenshot is written at quit; a target it can never go to is refused at start.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("/proc/shot.png")]
+    public void Screenshot_targets_that_cannot_be_written_are_refused_at_start(string target)
+    {
+        var folder = Directory.CreateTempSubdirectory("deephaul-shot-").FullName;
+        try
+        {
+            if (target == "folder")
+            {
+                target = Path.Combine(folder, "shot.png");
+                Directory.CreateDirectory(target);
+            }
+            var (result, _, err) = Parse("--screenshot", target);
+            Assert.Equal(2, result.ExitCode);
+            Assert.Contains("--screenshot", err);
+            Assert.Empty(Directory.GetFiles(folder));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]

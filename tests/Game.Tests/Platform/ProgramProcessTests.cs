@@ -5,13 +5,7 @@ namespace DeepHaul.Game.Tests.Platform;
 /// <summary>Runs the real executable: exit codes and what it leaves on disk.</summary>
 public class ProgramProcessTests
 {
-    private static (int Code, string Err) Run(string dataDir, params string[] args)
-    {
-        var (code, err, _) = RunWithOutput(dataDir, args);
-        return (code, err);
-    }
-
-    private static (int Code, string Err, string Out) RunWithOutput(string dataDir, params string[] args)
+    private static ProcessStartInfo StartInfo(string dataDir, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "DeepHaul.dll");
         var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet")
@@ -23,11 +17,127 @@ public class ProgramProcessTests
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    private static (int Code, string Err) Run(string dataDir, params string[] args)
+    {
+        var (code, err, _) = RunWithOutput(dataDir, args);
+        return (code, err);
+    }
+
+    private static (int Code, string Err, string Out) RunWithOutput(string dataDir, params string[] args)
+    {
+        using var p = Process.Start(StartInfo(dataDir, args))!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("DeepHaul did not exit."); }
         return (p.ExitCode, err.Result, output);
+    }
+
+    /// <summary>A headless game with no frame limit, started and past its first log line.</summary>
+    private static Process StartRunning(string dataDir)
+    {
+        var p = Process.Start(StartInfo(dataDir, ["--headless", "--seed", "3"]))!;
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(dataDir, "deephaul.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("DeepHaul started")))
+        {
+            if (p.HasExited || waited.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("DeepHaul did not start.");
+            Thread.Sleep(50);
+        }
+        return p;
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static string NewDir(string kind) => Path.Combine(Path.GetTempPath(), $"deephaul-{kind}-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        { "under a file", "is a file, not a folder" },
+        { "too long", "too long" },
+        { "save is a folder", "is a folder, not a save file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void An_unusable_data_folder_gives_one_message_naming_it_and_code_2(string kind, string reason)
+    {
+        var root = NewDir("unusable");
+        Directory.CreateDirectory(root);
+        try
+        {
+            string dir = kind switch
+            {
+                "under a file" => Path.Combine(root, "file", "data"),
+                "too long" => Path.Combine(root, new string('d', 300)),
+                _ => Path.Combine(root, "data"),
+            };
+            if (kind == "under a file") File.WriteAllText(Path.Combine(root, "file"), "x");
+            if (kind == "save is a folder") Directory.CreateDirectory(Path.Combine(dir, "save.db"));
+
+            var (code, err) = Run(dir, "--headless", "--frames", "30");
+
+            Assert.Equal(2, code);
+            var line = Assert.Single(err.Trim().Split('\n'));
+            Assert.StartsWith($"DeepHaul: cannot use the data folder '{dir}'", line);
+            Assert.Contains(reason, line);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_refuses_and_a_killed_first_copy_leaves_no_lock()
+    {
+        var dir = NewDir("two");
+        try
+        {
+            using var first = StartRunning(dir);
+            var (code, err) = Run(dir, "--headless", "--frames", "30");
+            Assert.Equal(DeepHaul.Program.AlreadyRunningExitCode, code);
+            var line = Assert.Single(err.Trim().Split('\n'));
+            Assert.Contains("another copy of DeepHaul is already running", line);
+            Assert.Contains(dir, line);
+
+            first.Kill(); // SIGKILL: no chance to clean up
+            first.WaitForExit();
+            var (after, afterErr) = Run(dir, "--headless", "--frames", "30");
+            Assert.True(after == 0, afterErr);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_runs_the_normal_quit_step(string signal)
+    {
+        var dir = NewDir("signal");
+        try
+        {
+            using (var game = StartRunning(dir))
+            {
+                Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+                Assert.True(game.WaitForExit(60_000), "the game should quit on SIG" + signal);
+                Assert.Equal(0, game.ExitCode);
+            }
+
+            var log = ReadShared(Path.Combine(dir, "deephaul.log"));
+            Assert.Contains($"SIG{signal} received: quitting.", log);
+            Assert.Contains("DeepHaul stopped.", log);
+            // The quit notification saved the play time, and the save was closed cleanly after it.
+            using var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(dir, "save.db"));
+            Assert.True(store.GetFloat(AnalyticsEventsManager.CumulativePlaytimeKey) > 0);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
     [Fact]
@@ -66,6 +176,9 @@ public class ProgramProcessTests
             Assert.True(code == 0, err);
             Assert.True(File.Exists(Path.Combine(dir, "save.db")));
             Assert.True(File.Exists(Path.Combine(dir, "deephaul.log")));
+            // 600 frames are 10 s of play; the quit notification saves them once, not once per caller.
+            using (var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(dir, "save.db")))
+                Assert.Equal(10f, store.GetFloat(AnalyticsEventsManager.CumulativePlaytimeKey), 1);
             Assert.Matches(@"(?m)^frame-stats: frames=\d+ mean=\d+\.\d\d p50=\d+\.\d\d p95=\d+\.\d\d p99=\d+\.\d\d update=\d+\.\d\d draw=0\.00 present=0\.00\r?$", output);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }

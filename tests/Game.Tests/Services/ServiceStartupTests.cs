@@ -12,7 +12,7 @@ public sealed class ServiceStartupTests : IDisposable
 
     public void Dispose() => t.Dispose();
 
-    private bool DialogShown => t.Runtime.UI.FindWidget(ConsentDialog.CanvasName) is not null;
+    private bool DialogShown => t.Runtime.FindObjectOfType<ConsentDialog>() is { IsShowing: true };
 
     private void Answer(string button)
     {

@@ -119,15 +119,6 @@ public static class DiveArt
     public static void DrawDepthLabel(IGraphics g, Rect rect, string text, Color tint, FontHandle? font = null) =>
         EffectArt.DrawDepthLabel(g, rect, text, tint, font);
 
-    /// <summary>A four-pointed sparkle for catch particles; tint it with one of <see cref="SparkleColors"/>.</summary>
-    public static Sprite Sparkle => EffectArt.Sparkle;
-    public static IReadOnlyList<Color> SparkleColors { get; } = Array.AsReadOnly(EffectArt.SparkleColors);
-
-    /// <summary>The tutorial's pointing hand.</summary>
-    public static Sprite Hand => EffectArt.Hand;
-    /// <summary>The fingertip, as a fraction of the hand's rect.</summary>
-    public static Vector2 HandFingertip => EffectArt.HandFingertip;
-
     /// <summary>Floating money and gem numbers.</summary>
     public static class Popup
     {
@@ -137,39 +128,6 @@ public static class DiveArt
         public static readonly Color GemOutline = Hex(0x0B3D66);
         public static readonly Color BonusText = Hex(0x7CF29A);
         public static readonly Color Shadow = Hex(0x000000, 0.35f);
-    }
-
-    public static class Icons
-    {
-        public static Sprite Money => IconArt.Money;
-        public static Sprite Gem => IconArt.Gem;
-        public static Sprite Pieces => IconArt.Pieces;
-        public static Sprite Capacity => IconArt.Capacity;
-        public static Sprite Depth => IconArt.Depth;
-        public static Sprite OfflineIncome => IconArt.OfflineIncome;
-    }
-
-    /// <summary>UI colours that go with the art.</summary>
-    public static class Palette
-    {
-        public static readonly Color Panel = Hex(0x15304F, 0.94f);
-        public static readonly Color PanelLight = Hex(0x21497A);
-        public static readonly Color PanelBorder = Hex(0x0A1B30);
-        public static readonly Color Card = Hex(0xFFF7E8);
-        public static readonly Color CardBorder = Hex(0xE3C28A);
-        public static readonly Color Button = Hex(0x34C77B);
-        public static readonly Color ButtonShadow = Hex(0x1F8A52);
-        public static readonly Color ButtonAlt = Hex(0x2F80ED);
-        public static readonly Color ButtonAltShadow = Hex(0x1D5FBF);
-        public static readonly Color ButtonDisabled = Hex(0x8C96A6);
-        public static readonly Color Accent = Hex(0xFFC93C);
-        public static readonly Color AccentShadow = Hex(0xD99A12);
-        public static readonly Color Text = Hex(0xFFFFFF);
-        public static readonly Color TextDark = Hex(0x1E2A47);
-        public static readonly Color TextMuted = Hex(0xA9B8CC);
-        public static readonly Color Good = Hex(0x3DDC84);
-        public static readonly Color Bad = Hex(0xFF5A5F);
-        public static readonly Color Overlay = Hex(0x061222, 0.6f);
     }
 
     /// <summary>Every sprite above (both wall sides), for previews and checks.</summary>
@@ -188,7 +146,7 @@ public static class DiveArt
         all.AddRange(SceneryArt.BrushwoodLeft);
         all.AddRange(SceneryArt.BrushwoodRight);
         all.AddRange(SceneryArt.Waves);
-        all.AddRange([EffectArt.DepthLabel, EffectArt.Sparkle, EffectArt.Hand,
+        all.AddRange([EffectArt.DepthLabel, IconArt.Sparkle, IconArt.Hand,
             IconArt.Money, IconArt.Gem, IconArt.Pieces, IconArt.Capacity, IconArt.Depth, IconArt.OfflineIncome]);
         return all.ToArray();
     }

@@ -4,7 +4,7 @@ using DeepHaul.Engine.Rendering;
 using static ArtInk;
 using static ArtPen;
 
-/// <summary>Depth sign, catch sparkle, explosion and the tutorial's hand.</summary>
+/// <summary>Depth sign and explosion.</summary>
 internal static class EffectArt
 {
     private const float O = 3.5f;
@@ -43,18 +43,6 @@ internal static class EffectArt
         p.TextCentered(font, text, 47, 28, 24, DepthLabelText);
     }
 
-    // ---- Sparkle ----
-
-    public static readonly PenSprite Sparkle = new("Sparkle", new Vector2(0.4f, 0.4f), 100, 100, PaintSparkle);
-    public static readonly Color[] SparkleColors = [Hex(0xFFFFFF), Hex(0xFFE27A), Hex(0x9FF3FF)];
-
-    private static void PaintSparkle(in ArtPen p)
-    {
-        p.Circle(50, 50, 30, Hex(0xFFFFFF, 0.18f));
-        p.Sparkle(50, 50, 48, Hex(0xFFFFFF, 0.9f));
-        p.Circle(50, 50, 8, Color.White);
-    }
-
     // ---- Explosion ----
 
     /// <summary>Draws the flash and shock ring of an explosion at progress t (0..1) around center.</summary>
@@ -86,47 +74,6 @@ internal static class EffectArt
             float br = 2.5f + (i % 3) * 1.5f;
             p.Ring(bx, MathF.Max(br + 1, by), br, 1.2f, s.Bubble.WithAlpha(s.Bubble.a * MathF.Min(1, t * 3) * fade));
         }
-    }
-
-    // ---- Tutorial hand ----
-
-    public static readonly Tone Skin = Tone.Of(0xFFD6B3, 0xF0AE86, 0xFFEBDA, 0x6B3A1E);
-    public static readonly Color Sleeve = Hex(0x2F80ED);
-
-    /// <summary>A hand pointing up, fingertip at the top middle of its rect.</summary>
-    public static readonly PenSprite Hand = new("Hand", new Vector2(120, 150), 100, 125, PaintHand);
-
-    /// <summary>The fingertip, as a fraction of the hand's rect.</summary>
-    public static readonly Vector2 HandFingertip = new(42f / 100, 8f / 125);
-
-    private static void PaintHand(in ArtPen p)
-    {
-        var t = Skin;
-        // Outline pass: finger, palm, thumb, the three curled fingers, cuff.
-        p.Line(42, 18, 42, 62, 17 + 2 * O, t.Line);
-        p.RRect(28 - O, 50 - O, 50 + 2 * O, 50 + 2 * O, 16 + O, t.Line);
-        p.Line(31, 82, 18, 64, 14 + 2 * O, t.Line);
-        for (int k = 0; k < 3; k++) p.Line(52, 62 + k * 12, 76, 62 + k * 12, 12 + 2 * O, t.Line);
-        p.RRect(26 - O, 96 - O, 58 + 2 * O, 22 + 2 * O, 6 + O, Hex(0x10284D));
-        // Skin.
-        p.RRect(28, 50, 50, 50, 16, t.Shadow);
-        p.RRect(28, 50, 44, 46, 14, t.Base);
-        p.Line(31, 82, 18, 64, 14, t.Base);
-        p.Line(42, 18, 42, 62, 17, t.Base);
-        p.Line(47.5f, 24, 47.5f, 58, 4, t.Shadow);
-        for (int k = 0; k < 3; k++)
-        {
-            float y = 62 + k * 12;
-            p.Line(52, y, 76, y, 12, k == 2 ? t.Shadow : t.Base);
-            p.Line(56, y - 2.5f, 72, y - 2.5f, 2.6f, t.Light);
-        }
-        // Nail and a shine down the finger.
-        p.RRect(37, 11, 10, 12, 5, t.Light);
-        p.Line(37, 30, 37, 52, 3.4f, Hex(0xFFFFFF, 0.5f));
-        // Sleeve cuff.
-        p.RRect(26, 96, 58, 22, 6, Sleeve);
-        p.Rect(26, 101, 58, 5, Hex(0xFFFFFF, 0.9f));
-        p.RRect(28, 109, 54, 7, 3.5f, Darker(Sleeve, 0.2f));
     }
 }
 

@@ -86,7 +86,7 @@ internal static class HazardArt
 
     public static readonly Tone Burlap = Tone.Of(0xDDA862, 0xB07F3C, 0xF6D598, 0x5A3A12);
     public static readonly Color Rope = Hex(0x8A5A2B);
-    public static readonly Tone Coin = Tone.Of(0xFFC93C, 0xE09A12, 0xFFF0A8, 0x7A4A00);
+    public static readonly Tone Coin = IconArt.Coin;
 
     private static void PaintMoneyBag(in ArtPen p)
     {
@@ -116,19 +116,10 @@ internal static class HazardArt
         p.CircleO(50, 68, 15, c.Shadow, c.Line, 2.5f);
         p.Circle(49, 67, 13, c.Base);
         p.Ring(50, 68, 11, 1.6f, c.Shadow);
-        DollarSign(p, 50, 68, 1f, c.Line);
+        IconArt.DollarSign(p, 50, 68, 1f, c.Line);
         // Highlight and stitches.
         p.RotEllipse(30, 58, 4, 9, 20, t.Light);
         p.Sparkle(70, 52, 6, Color.White);
-    }
-
-    /// <summary>A "$" drawn with strokes, about 22 units tall at k = 1.</summary>
-    public static void DollarSign(in ArtPen p, float x, float y, float k, Color c)
-    {
-        float r = 4.2f * k, th = 2.8f * k;
-        p.Line(x, y - 10 * k, x, y + 10 * k, th * 0.8f, c);
-        p.Arc(x, y - r, r, 330, 90, th, c);
-        p.Arc(x, y + r, r, 270, 510, th, c);
     }
 
     private static void PaintDebris(in ArtPen p)

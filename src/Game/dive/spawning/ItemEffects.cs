@@ -33,8 +33,8 @@ public sealed class ItemEffects : Component
         ps.StartSpeedRange = new Vector2(1.2f, 2.6f);
         ps.StartSizeRange = new Vector2(0.12f, 0.24f);
         ps.Spread = 360f;
-        ps.Sprite = DiveArt.Sparkle;
-        ps.StartColor = DiveArt.SparkleColors[1];
+        ps.Sprite = Icons.Sparkle;
+        ps.StartColor = Palette.SparkleColors[1];
         ps.ColorOverLife = Fade;
         ps.SortingLayer = "Effects";
         return ps;

@@ -6,37 +6,27 @@ using DeepHaul.Engine.Rendering;
 /// The shaft's part of the gameplay scene: the level manager with its four spawners, the item culling
 /// and the start area, built from the content files.
 /// </summary>
-public sealed class LevelRig
+public static class LevelRig
 {
-    private LevelRig(LevelSpawnerManager manager, ItemSpawner items, BackgroundSpawner backgrounds, BrushWoodSpawner brushWood,
-        WaveSpawner waves, ObjectDisablerController disabler, StartAreaReposition startArea)
+    public sealed record Parts(
+        LevelSpawnerManager Manager,
+        ItemSpawner Items,
+        BackgroundSpawner Backgrounds,
+        BrushWoodSpawner BrushWood,
+        WaveSpawner Waves,
+        ObjectDisablerController Disabler,
+        StartAreaReposition StartArea)
     {
-        Manager = manager;
-        Items = items;
-        Backgrounds = backgrounds;
-        BrushWood = brushWood;
-        Waves = waves;
-        Disabler = disabler;
-        StartArea = startArea;
+        /// <summary>The catchable kinds' templates, shallowest first; their names are the catch counters' names.</summary>
+        public IReadOnlyList<Template> ItemTemplates => Items.itemSpawnerSettings.itemsList;
     }
-
-    public LevelSpawnerManager Manager { get; }
-    public ItemSpawner Items { get; }
-    public BackgroundSpawner Backgrounds { get; }
-    public BrushWoodSpawner BrushWood { get; }
-    public WaveSpawner Waves { get; }
-    public ObjectDisablerController Disabler { get; }
-    public StartAreaReposition StartArea { get; }
-
-    /// <summary>The catchable kinds' templates, shallowest first; their names are the catch counters' names.</summary>
-    public IReadOnlyList<Template> ItemTemplates => Items.itemSpawnerSettings.itemsList;
 
     /// <summary>
     /// Builds the level objects. Build it after the camera has handed itself to
     /// <see cref="ScreenWidthController"/> and before the hook; <paramref name="hook"/> may come later
     /// through <see cref="ObjectDisablerController.hookTransform"/> (nothing is culled until then).
     /// </summary>
-    public static LevelRig Build(Scene scene, GameContent content, Transform? hook = null)
+    public static Parts Create(Scene scene, GameContent content, Transform? hook = null)
     {
         var spawners = content.Spawners;
         var itemsContent = content.Items;
@@ -77,7 +67,7 @@ public sealed class LevelRig
 
         var disabler = scene.CreateObject("ObjectDisablerController").AddComponent(new ObjectDisablerController { hookTransform = hook });
         var startArea = BuildStartArea(scene);
-        return new LevelRig(manager, items, backgrounds, brushWood, waves, disabler, startArea);
+        return new Parts(manager, items, backgrounds, brushWood, waves, disabler, startArea);
     }
 
     // The sky over the surface line and growth at the water line on both walls, fitted to the screen at start.

@@ -60,6 +60,8 @@ public sealed class ItemSpawnerContent : SpawnerSettingsContent
     {
         base.Validate(check, at);
         Fraction(check, BombDensity, $"{at}.bombDensity");
+        // Every spawn a bomb: no dive could ever catch anything.
+        check.Check(BombDensity < 1f, $"{at}.bombDensity", "must be below 1, or every item would be a bomb");
         Fraction(check, MoneybagDensity, $"{at}.moneybagDensity");
         check.Above(MinItemMoveSpeed, 0f, $"{at}.minItemMoveSpeed");
         check.AtLeast(MaxItemMoveSpeed, MinItemMoveSpeed, $"{at}.maxItemMoveSpeed");

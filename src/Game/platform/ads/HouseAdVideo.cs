@@ -19,7 +19,6 @@ public sealed class HouseAdVideo : Component, IUpdatable
     public const float RewardShownSeconds = 1.2f;
     public const string RewardEarnedText = "Reward earned!";
 
-    private static readonly FontHandle Bold = new("content/fonts/DejaVuSans-Bold.ttf", 96);
     private static readonly Color Backdrop = Color.FromHex(0x060B14, 0.94f);
     private static readonly Color CardColor = Color.FromHex(0x13233A);
     private static readonly Color CardEdge = Color.FromHex(0x2C4A70);
@@ -48,93 +47,68 @@ public sealed class HouseAdVideo : Component, IUpdatable
 
     public string CountdownText => countdown.Text;
 
+    /// <summary>The overlay's parts that the video drives.</summary>
+    private sealed record View(GameObject Root, Label Countdown, Label Hint, Image ProgressFill, Button Close);
+
     internal static HouseAdVideo Build(HouseAdMediation owner)
     {
-        var runtime = owner.Runtime;
-        var root = runtime.Scenes.Persistent.CreateUIObject(OverlayName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 10_000; // above every game canvas, the loading curtain included
+        var view = BuildView(owner.Runtime.Scenes.Persistent);
+        var video = view.Root.AddComponent<HouseAdVideo>();
+        video.owner = owner;
+        video.countdown = view.Countdown;
+        video.hint = view.Hint;
+        video.progressFill = view.ProgressFill;
+        video.CloseButton = view.Close;
+        view.Close.OnClick.AddListener(video.Close);
+        video.ShowCountdown();
+        return video;
+    }
+
+    private static View BuildView(Scene scene)
+    {
+        var root = Ui.Canvas(scene, OverlayName, 10_000); // above every game canvas, the loading curtain included
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.TweenFade(1f, 0.2f).SetUnscaled();
 
         // The backdrop catches every tap, so nothing behind the video reacts.
-        var backdrop = Child(root, "Backdrop");
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
+        Ui.Fill(Ui.Stretch(root, "Backdrop"), Backdrop);
 
-        var card = Child(root, "Card", new Vector2(0, 40), new Vector2(840, 1040));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.Color = CardColor;
-        cardImage.CornerRadius = 56;
-        cardImage.OutlineColor = CardEdge;
-        cardImage.OutlineWidth = 5;
+        var card = Ui.Plate(root, "Card", Ui.Center, new Vector2(0, 40), new Vector2(840, 1040), CardColor, 56, CardEdge, 5).GameObject;
         card.Transform.LocalScale = new Vector2(0.85f);
         card.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUnscaled();
 
-        var tag = Child(card, "AdTag", new Vector2(-330, 450), new Vector2(110, 56));
-        var tagImage = tag.AddComponent<Image>();
-        tagImage.Color = Gold;
-        tagImage.CornerRadius = 16;
-        var tagText = Text(Child(tag, "Text", Vector2.Zero, new Vector2(110, 56)), "AD", 34, CardColor);
-        tagText.Font = Bold;
-
-        var title = Text(Child(card, "Title", new Vector2(0, 360), new Vector2(760, 90)), "Rewarded video", 68, TextColor);
-        title.Font = Bold;
+        var tag = Ui.Plate(card, "AdTag", Ui.Center, new Vector2(-330, 450), new Vector2(110, 56), Gold, 16).GameObject;
+        Ui.Text(tag, "Text", "AD", 34, CardColor);
+        Ui.Text(card, "Title", Ui.Center, new Vector2(0, 360), new Vector2(760, 90), "Rewarded video", 68, TextColor);
 
         // A lit disc behind the coin with a gold ring that breathes.
-        var glow = Child(card, "CoinGlow", new Vector2(0, 80), new Vector2(380, 380));
-        var glowImage = glow.AddComponent<Image>();
-        glowImage.Color = Color.FromHex(0x1E3A5F);
-        glowImage.CornerRadius = 190;
-        glowImage.OutlineColor = Gold.WithAlpha(0.55f);
-        glowImage.OutlineWidth = 6;
-        glowImage.RaycastTarget = false;
+        var glow = Ui.Plate(card, "CoinGlow", Ui.Center, new Vector2(0, 80), new Vector2(380, 380), Color.FromHex(0x1E3A5F), 190, Gold.WithAlpha(0.55f), 6);
+        glow.RaycastTarget = false;
         glow.Transform.TweenScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
         // A coin flip: the x scale runs to a sliver and back, the coin bobbing a little.
-        var coin = Child(card, "Coin", new Vector2(0, 80), new Vector2(260, 260));
-        var coinImage = coin.AddComponent<Image>();
-        coinImage.Sprite = CoinSprite;
-        coinImage.RaycastTarget = false;
+        var coin = Ui.Picture(card, "Coin", Ui.Center, new Vector2(0, 80), new Vector2(260, 260), CoinSprite);
+        coin.PreserveAspect = false;
         coin.Transform.TweenScale(new Vector2(0.06f, 1f), 0.42f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
         coin.RectTransform.TweenAnchorPos(new Vector2(0, 104), 0.84f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
-        var video = root.AddComponent<HouseAdVideo>();
-        video.owner = owner;
-        video.countdown = Text(Child(card, "Countdown", new Vector2(0, -200), new Vector2(760, 100)), "", 76, TextColor);
-        video.countdown.Font = Bold;
+        var countdown = Ui.Text(card, "Countdown", Ui.Center, new Vector2(0, -200), new Vector2(760, 100), "", 76, TextColor);
 
-        var track = Child(card, "ProgressTrack", new Vector2(0, -300), new Vector2(620, 26));
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = Color.FromHex(0x0A1525);
-        trackImage.CornerRadius = 13;
-        var fill = Child(track, "ProgressFill");
-        fill.RectTransform.StretchToParent();
-        video.progressFill = fill.AddComponent<Image>();
-        video.progressFill.Color = Gold;
-        video.progressFill.CornerRadius = 13;
-        video.progressFill.FillMethod = FillMethod.Horizontal;
-        video.progressFill.FillAmount = 0;
+        var track = Ui.Plate(card, "ProgressTrack", Ui.Center, new Vector2(0, -300), new Vector2(620, 26), Color.FromHex(0x0A1525), 13).GameObject;
+        var fill = Ui.Fill(Ui.Stretch(track, "ProgressFill"), Gold, 13);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
 
-        video.hint = Text(Child(card, "Hint", new Vector2(0, -400), new Vector2(760, 80)), "Watch to the end to earn your reward", 38, MutedText);
+        var hint = Ui.Text(card, "Hint", Ui.Center, new Vector2(0, -400), new Vector2(760, 80), "Watch to the end to earn your reward", 38, MutedText,
+            bold: false);
 
-        var close = Child(root, CloseButtonName, Vector2.Zero, new Vector2(120, 120));
-        var rt = close.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = Vector2.One;
-        rt.AnchoredPosition = new Vector2(-100, -100);
-        var closeImage = close.AddComponent<Image>();
-        closeImage.Color = Color.White.WithAlpha(0.16f);
-        closeImage.CornerRadius = 60;
-        closeImage.OutlineColor = Color.White.WithAlpha(0.5f);
-        closeImage.OutlineWidth = 3;
+        var close = Ui.Plate(root, CloseButtonName, Ui.TopRight, new Vector2(-100, -100), new Vector2(120, 120), Color.White.WithAlpha(0.16f), 60,
+            Color.White.WithAlpha(0.5f), 3).GameObject;
+        close.RectTransform.Pivot = Ui.Center;
         var closeButton = close.AddComponent<Button>();
-        closeButton.OnClick.AddListener(video.Close);
-        Text(Child(close, "Text", new Vector2(0, 4), new Vector2(120, 120)), "×", 76, TextColor);
-        video.CloseButton = closeButton;
-
-        video.ShowCountdown();
-        return video;
+        Ui.Text(close, "Text", Ui.Center, new Vector2(0, 4), new Vector2(120, 120), "×", 76, TextColor, bold: false);
+        return new View(root, countdown, hint, fill, closeButton);
     }
 
     public void Update()
@@ -174,26 +148,6 @@ public sealed class HouseAdVideo : Component, IUpdatable
         hint.Text = "Returning to the game";
         countdown.Transform.LocalScale = new Vector2(0.7f);
         countdown.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetUnscaled();
-    }
-
-    private static GameObject Child(GameObject parent, string name) => parent.CreateChild(name);
-
-    private static GameObject Child(GameObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = parent.CreateChild(name);
-        go.RectTransform.SizeDelta = size;
-        go.RectTransform.AnchoredPosition = position;
-        return go;
-    }
-
-    private static Label Text(GameObject go, string text, float size, Color color)
-    {
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.AutoShrink = true;
-        return label;
     }
 
     // Drawing space is y down, the rectangle fitted to the coin's square.

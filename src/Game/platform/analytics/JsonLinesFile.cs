@@ -6,22 +6,32 @@ using DeepHaul.Engine.Diagnostics;
 /// Appends one JSON object per line to a file in the data folder, flushed before the call returns, so
 /// a killed process loses no event already sent. Write failures are logged, never thrown: a full disk
 /// must not stop the game. Each line starts with the UTC wall-clock time and the kind of record.
+/// Past <see cref="MaxFileBytes"/> the file is rolled like the log, so a long-lived install keeps a
+/// bounded history.
 /// </summary>
 public sealed class JsonLinesFile
 {
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+    public const int KeptFiles = 3;
+
     private readonly Log log;
+    private readonly long maxFileBytes;
     private readonly ArrayBufferWriter<byte> buffer = new(512);
     private bool failing;
 
     // Readable lines: names and messages keep their letters instead of \u escapes.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public JsonLinesFile(string? folder, string fileName, Log log)
+    public JsonLinesFile(string? folder, string fileName, Log log, long maxFileBytes = DefaultMaxFileBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
         this.log = log;
+        this.maxFileBytes = maxFileBytes;
         FilePath = folder is null ? null : Path.Combine(folder, fileName);
         if (FilePath is null) log.Warning($"{fileName}: no data folder; these events are not written.");
     }
+
+    public long MaxFileBytes => maxFileBytes;
 
     /// <summary>Where lines go; null when there is no data folder.</summary>
     public string? FilePath { get; }
@@ -40,6 +50,8 @@ public sealed class JsonLinesFile
                 writeMembers(json);
                 json.WriteEndObject();
             }
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length + buffer.WrittenCount >= maxFileBytes)
+                RollingFile.Roll(FilePath, KeptFiles);
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             file.Write(buffer.WrittenSpan);
             file.WriteByte((byte)'\n');

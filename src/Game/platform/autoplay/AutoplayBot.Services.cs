@@ -6,7 +6,7 @@ public sealed partial class AutoplayBot
     /// <summary>A service screen's button to press now, or null when none is up.</summary>
     private string? ChooseServiceButton()
     {
-        if (IsShown(ConsentDialog.CanvasName))
+        if (Runtime.FindObjectOfType<ConsentDialog>() is { IsShowing: true })
         {
             // Most people agree; some decline. Either way the game plays on.
             _consentChoice ??= _random.Value < 0.8f ? ConsentDialog.AgreeButtonName : ConsentDialog.DeclineButtonName;

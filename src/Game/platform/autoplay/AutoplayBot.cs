@@ -118,6 +118,8 @@ public sealed partial class AutoplayBot : Component, IUpdatable
         }
         _adDecided = false;
 
+        if (ChooseWelcomeBack() is { } welcome) return welcome;
+
         if (AnyShown(ReviveChoices))
             return Decide(ref _reviveChoice, ReviveChoices, video: 0.4f, gem: 0.25f);
         _reviveChoice = null;

@@ -3,16 +3,16 @@ using DeepHaul.Engine;
 using DeepHaul.Engine.UI;
 using Utility;
 
-/// <summary>Opens and closes the catch collection through the shared popup animation, and heads it with the progress.</summary>
+/// <summary>Opens and closes the catch collection's panel, and heads it with the progress.</summary>
 public sealed class CatchCollectionWindow : Component
 {
-    public PopUp? popUp;
+    public Panel? panel;
     public ScrollList? scrollList;
     /// <summary>"#1" discovered kinds, "#2" all kinds.</summary>
     public Label? progressText;
     public string progressPlaceholder = "#1 / #2 discovered";
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen => panel != null && panel.IsOpen;
 
     public void Open()
     {
@@ -27,14 +27,12 @@ public sealed class CatchCollectionWindow : Component
                     collection.myCatchCards.Count.ToString(CultureInfo.InvariantCulture),
                 ]) ?? progressPlaceholder;
         }
-        IsOpen = true;
-        popUp?.AppearAnimation();
+        panel?.Open();
         scrollList?.ScrollToTop();
     }
 
     public void Close()
     {
-        IsOpen = false;
-        popUp?.DisappearAnimation();
+        panel?.Close();
     }
 }

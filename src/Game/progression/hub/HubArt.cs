@@ -14,8 +14,6 @@ internal static class HubArt
     public static readonly Sprite Album = new PenSprite("HubAlbum", Size, D, D, PaintAlbum);
     /// <summary>The forced-video marker: a play button on a little screen.</summary>
     public static readonly Sprite Video = new PenSprite("HubVideo", Size, D, D, PaintVideo);
-    public static readonly Sprite Close = new PenSprite("HubClose", Size, D, D, PaintClose);
-    public static readonly Sprite Check = new PenSprite("HubCheck", Size, D, D, PaintCheck);
     /// <summary>A soft round glow behind an item picture.</summary>
     public static readonly Sprite Glow = new PenSprite("HubGlow", Size, D, D, PaintGlow);
 
@@ -45,19 +43,6 @@ internal static class HubArt
     {
         p.RRectO(10, 22, 80, 58, 14, Hex(0xFFFFFF), Line, 5);
         p.Tri(40, 36, 40, 66, 66, 51, Hex(0x2F80ED));
-    }
-
-    private static void PaintClose(in ArtPen p)
-    {
-        var white = Hex(0xFFFFFF);
-        p.Line(28, 28, 72, 72, 15, white);
-        p.Line(72, 28, 28, 72, 15, white);
-    }
-
-    private static void PaintCheck(in ArtPen p)
-    {
-        p.CircleO(50, 50, 42, Hex(0x3DDC84), Hex(0x1F8A52), 6);
-        p.Polyline([V(30, 52), V(44, 66), V(72, 36)], 11, Hex(0xFFFFFF));
     }
 
     private static void PaintGlow(in ArtPen p)

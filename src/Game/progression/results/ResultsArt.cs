@@ -7,9 +7,9 @@ using static ArtPen;
 /// <summary>The result screens' own pictures: the video badge, the title ribbons and the shine behind the prize.</summary>
 internal static class ResultsArt
 {
-    public static readonly Color RibbonGold = DiveArt.Palette.Accent;
-    public static readonly Color RibbonGoldDark = DiveArt.Palette.AccentShadow;
-    public static readonly Color RibbonRed = DiveArt.Palette.Bad;
+    public static readonly Color RibbonGold = Palette.Accent;
+    public static readonly Color RibbonGoldDark = Palette.AccentShadow;
+    public static readonly Color RibbonRed = Palette.Bad;
     public static readonly Color RibbonRedDark = Hex(0xC73A40);
 
     /// <summary>A small screen with a play mark: "watch a video".</summary>
@@ -26,7 +26,7 @@ internal static class ResultsArt
 
     private static void PaintVideo(in ArtPen p)
     {
-        var line = DiveArt.Palette.ButtonShadow;
+        var line = Palette.ButtonShadow;
         p.RRect(8, 20, 84, 64, 16, Darker(line, 0.25f));
         p.RRect(8, 16, 84, 64, 16, Color.White);
         p.Tri(40, 32, 40, 64, 66, 48, line);

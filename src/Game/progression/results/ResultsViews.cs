@@ -38,8 +38,8 @@ public sealed class FactorSteps : Component, ILateUpdatable
     public Transform? factorBadge;
     /// <summary>The bar of the factor's time; it goes once the last factor is reached, which has no time limit.</summary>
     public CanvasGroup? timer;
-    public Color current = DiveArt.Palette.Accent;
-    public Color upcoming = DiveArt.Palette.PanelLight;
+    public Color current = Palette.Accent;
+    public Color upcoming = Palette.PanelLight;
     public Color passed = Color.FromHex(0xD8CCB4);
 
     private int shown = -1;
@@ -72,7 +72,7 @@ public sealed class FactorSteps : Component, ILateUpdatable
             bool on = i == index;
             chip.Color = on ? current : i < index ? passed : upcoming;
             if (i < chipTexts.Count)
-                chipTexts[i].Color = on ? DiveArt.Palette.TextDark : i < index ? Color.FromHex(0xA89A80) : DiveArt.Palette.Text;
+                chipTexts[i].Color = on ? Palette.TextDark : i < index ? Color.FromHex(0xA89A80) : Palette.Text;
             var t = chip.Transform;
             t.KillTweens();
             t.TweenScale(on ? 1.18f : 0.92f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();

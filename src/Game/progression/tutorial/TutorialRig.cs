@@ -13,29 +13,20 @@ public static class TutorialRig
 
     public static Parts Create(Scene scene, TutorialSettings settings)
     {
-        var canvas = DiveUi.Canvas(scene, "TutorialCanvas", SortOrder);
+        var canvas = Ui.Canvas(scene, "TutorialCanvas", SortOrder);
         var group = canvas.AddComponent<CanvasGroup>();
 
-        var dim = canvas.CreateChild("Dim");
-        dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = DiveArt.Palette.Overlay;
+        Ui.Fill(Ui.Stretch(canvas, "Dim"), Palette.Overlay);
 
-        var hint = canvas.CreateChild("Hint");
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 380), new Vector2(900, 260));
-        var hintLabel = hint.AddComponent<Label>();
-        hintLabel.Text = "Slide left and right\nto steer the hook";
-        hintLabel.FontSize = 78;
-        hintLabel.WordWrap = true;
-        hintLabel.Color = DiveArt.Palette.Text;
+        var hint = Ui.Text(canvas, "Hint", Ui.Center, new Vector2(0, 380), new Vector2(900, 260), "Slide left and right\nto steer the hook", 78,
+            Palette.Text, bold: false);
+        hint.WordWrap = true;
 
-        var handArea = canvas.CreateChild("HandArea");
-        handArea.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(600, 300));
-        var hand = handArea.CreateChild("Hand");
-        hand.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 250));
-        hand.AddComponent<Image>().Sprite = DiveArt.Hand;
+        var handArea = Ui.Box(canvas, "HandArea", Ui.Center, new Vector2(0, -60), new Vector2(600, 300));
+        var hand = Ui.Box(handArea, "Hand", Ui.Center, Vector2.Zero, new Vector2(200, 250));
+        hand.AddComponent<Image>().Sprite = Icons.Hand;
 
-        var button = DiveUi.Button(canvas, ContinueButtonName, "Got it!", new Vector2(0.5f, 0.5f), new Vector2(0, -420),
-            new Vector2(520, 160), DiveArt.Palette.Button, 70);
+        var button = Ui.PillButton(canvas, ContinueButtonName, new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(520, 160), "Got it!", Palette.Button, 70);
 
         var host = scene.CreateObject("Tutorial");
         host.SetActive(false);

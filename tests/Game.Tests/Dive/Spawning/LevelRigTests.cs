@@ -17,7 +17,7 @@ public sealed class LevelRigTests : IDisposable
     public void The_rig_fills_a_first_level_from_the_shipped_content_and_culls_it_at_the_start()
     {
         var hook = f.T.Scene.CreateObject("Hook").Transform;
-        var rig = LevelRig.Build(f.T.Scene, content, hook);
+        var rig = LevelRig.Create(f.T.Scene, content, hook);
         f.T.Step();
 
         rig.Manager.ClearLevel();

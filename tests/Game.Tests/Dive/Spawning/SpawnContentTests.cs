@@ -86,6 +86,7 @@ public class SpawnContentTests
     [InlineData("waves.itemDensity", "-0.1", "waves.itemDensity", "chance from 0 to 1")]
     [InlineData("brushWood.maxEmptyArea", "-2", "brushWood.maxEmptyArea", "at least -1")]
     [InlineData("items.bombDensity", "2", "items.bombDensity", "chance from 0 to 1")]
+    [InlineData("items.bombDensity", "1", "items.bombDensity", "every item would be a bomb")]
     [InlineData("items.minItemMoveSpeed", "0", "items.minItemMoveSpeed", "above 0")]
     [InlineData("items.maxItemMoveSpeed", "0.5", "items.maxItemMoveSpeed", "at least 1")]
     [InlineData("items.itemMoveEase", "\"Wobble\"", "items.itemMoveEase", "unknown name")]

@@ -119,7 +119,7 @@ public sealed class CatchCollectionTests
         using var s = new HubScene();
         Catch(s, "Sardine", 2);
         Catch(s, "Geode", 1);
-        var popup = s.Parts.Collection.popUp!;
+        var popup = s.Parts.Collection.panel!.popUp!;
         Assert.False(popup.parent!.ActiveSelf);
 
         s.OpenCollection();

@@ -45,10 +45,9 @@ internal sealed class HubScene : IDisposable
             scene.CreateObject("Resources").AddComponent(new ResourceManager { itemKinds = Content.Items.KindNames });
             scene.CreateObject("Haptics").AddComponent<HapticManager>();
             ServiceFronts.Build(scene);
-            LevelRig? level = null;
-            Dive = DiveRig.Create(scene, Content, _ => level = LevelRig.Build(scene, Content));
-            Level = level!;
-            Level.Disabler.hookTransform = Dive.Hook.Hook.Transform;
+            var camera = CameraRig.Create(scene, HookRig.Surface);
+            Level = LevelRig.Create(scene, Content);
+            Dive = DiveRig.Create(scene, Content, camera, Level);
             Parts = HubRig.Create(scene, Content, Level.Items.itemSpawnerSettings);
             // Still inside the scene build: nothing has woken yet.
             beforeWake?.Invoke(Parts);
@@ -66,7 +65,7 @@ internal sealed class HubScene : IDisposable
     public FakeAdMediation Ads { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public DiveRig.Parts Dive { get; private set; } = null!;
-    public LevelRig Level { get; private set; } = null!;
+    public LevelRig.Parts Level { get; private set; } = null!;
     public HubRig.Parts Parts { get; private set; } = null!;
 
     public HubController Hub => Parts.Hub;
@@ -101,8 +100,8 @@ internal sealed class HubScene : IDisposable
     {
         SettleHub();
         Tap(HubRig.CollectionButtonName);
-        StepUntil(() => Parts.Collection.popUp!.panel!.LocalScale == System.Numerics.Vector2.One
-            && Parts.Collection.popUp.panelGroup!.Interactable);
+        StepUntil(() => Parts.Collection.panel!.popUp!.panel!.LocalScale == System.Numerics.Vector2.One
+            && Parts.Collection.panel!.popUp!.panelGroup!.Interactable);
     }
 
     public void Dispose() => T.Dispose();

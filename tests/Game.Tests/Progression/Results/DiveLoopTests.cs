@@ -16,7 +16,7 @@ public sealed class DiveLoopTests
         {
             scene.Runtime.Services.Register<IAdMediation>(ads);
             scene.CreateObject("AdsManager").AddComponent<AdsManager>();
-            rig = ResultsRig.Build(scene);
+            rig = ResultsRig.Create(scene);
         });
         int levels = 0;
         PlayerActions.OnCompleteLevel += () => levels++;

@@ -22,7 +22,7 @@ internal sealed class ResultsScene : IDisposable
             scene.CreateObject("Resources").AddComponent<ResourceManager>();
             scene.CreateObject("AdsManager").AddComponent<AdsManager>();
             Collector = scene.CreateObject("Hook").AddComponent<CollectItemController>();
-            Rig = ResultsRig.Build(scene);
+            Rig = ResultsRig.Create(scene);
         });
         T.Runtime.Scenes.LoadImmediate(BuildIndex);
         T.Step();

@@ -3,7 +3,7 @@ using DeepHaul.Engine;
 using static ArtInk;
 using static ArtPen;
 
-/// <summary>Counter and stat-card icons, 100 x 100 design boxes drawn at reference-pixel size.</summary>
+/// <summary>The icons every screen shares: counters, stats, the catch sparkle and the pointing hand. Design boxes drawn at reference-pixel size.</summary>
 internal static class IconArt
 {
     private const float D = 100f;
@@ -16,8 +16,10 @@ internal static class IconArt
     public static readonly PenSprite Capacity = new("IconCapacity", Size, D, D, PaintCapacity);
     public static readonly PenSprite Depth = new("IconDepth", Size, D, D, PaintDepth);
     public static readonly PenSprite OfflineIncome = new("IconOfflineIncome", Size, D, D, PaintOfflineIncome);
+    public static readonly PenSprite Close = new("HubClose", Size, D, D, PaintClose);
+    public static readonly PenSprite Check = new("HubCheck", Size, D, D, PaintCheck);
 
-    private static readonly Tone Coin = HazardArt.Coin;
+    public static readonly Tone Coin = Tone.Of(0xFFC93C, 0xE09A12, 0xFFF0A8, 0x7A4A00);
 
     /// <summary>A coin with a dollar sign, radius r, lit from the top left.</summary>
     public static void CoinFace(in ArtPen p, float x, float y, float r)
@@ -27,7 +29,7 @@ internal static class IconArt
         p.CircleO(x, y, r, c.Shadow, c.Line, O * k);
         p.Circle(x - 2 * k, y - 2.5f * k, r - 3.5f * k, c.Base);
         p.Ring(x, y, r - 7 * k, 2.2f * k, c.Shadow);
-        HazardArt.DollarSign(p, x, y, 1.25f * k, c.Line);
+        DollarSign(p, x, y, 1.25f * k, c.Line);
         p.Arc(x - 2 * k, y - 2.5f * k, r - 6.5f * k, 200, 250, 3 * k, c.Light);
     }
 
@@ -164,5 +166,81 @@ internal static class IconArt
         p.Circle(44, 46, 3.5f, Hex(0xE8413B));
         p.Arc(42, 44, 31, 200, 250, 3, t.Light);
         CoinFace(p, 74, 74, 21);
+    }
+
+    /// <summary>A "$" drawn with strokes, about 22 units tall at k = 1.</summary>
+    public static void DollarSign(in ArtPen p, float x, float y, float k, Color c)
+    {
+        float r = 4.2f * k, th = 2.8f * k;
+        p.Line(x, y - 10 * k, x, y + 10 * k, th * 0.8f, c);
+        p.Arc(x, y - r, r, 330, 90, th, c);
+        p.Arc(x, y + r, r, 270, 510, th, c);
+    }
+
+    // ---- Sparkle ----
+
+    public static readonly PenSprite Sparkle = new("Sparkle", new Vector2(0.4f, 0.4f), 100, 100, PaintSparkle);
+
+    private static void PaintSparkle(in ArtPen p)
+    {
+        p.Circle(50, 50, 30, Hex(0xFFFFFF, 0.18f));
+        p.Sparkle(50, 50, 48, Hex(0xFFFFFF, 0.9f));
+        p.Circle(50, 50, 8, Color.White);
+    }
+
+    private const float HandLine = 3.5f;
+
+    // ---- Tutorial hand ----
+
+    public static readonly Tone Skin = Tone.Of(0xFFD6B3, 0xF0AE86, 0xFFEBDA, 0x6B3A1E);
+    public static readonly Color Sleeve = Hex(0x2F80ED);
+
+    /// <summary>A hand pointing up, fingertip at the top middle of its rect.</summary>
+    public static readonly PenSprite Hand = new("Hand", new Vector2(120, 150), 100, 125, PaintHand);
+
+    /// <summary>The fingertip, as a fraction of the hand's rect.</summary>
+    public static readonly Vector2 HandFingertip = new(42f / 100, 8f / 125);
+
+    private static void PaintHand(in ArtPen p)
+    {
+        var t = Skin;
+        // Outline pass: finger, palm, thumb, the three curled fingers, cuff.
+        p.Line(42, 18, 42, 62, 17 + 2 * HandLine, t.Line);
+        p.RRect(28 - HandLine, 50 - HandLine, 50 + 2 * HandLine, 50 + 2 * HandLine, 16 + HandLine, t.Line);
+        p.Line(31, 82, 18, 64, 14 + 2 * HandLine, t.Line);
+        for (int k = 0; k < 3; k++) p.Line(52, 62 + k * 12, 76, 62 + k * 12, 12 + 2 * HandLine, t.Line);
+        p.RRect(26 - HandLine, 96 - HandLine, 58 + 2 * HandLine, 22 + 2 * HandLine, 6 + HandLine, Hex(0x10284D));
+        // Skin.
+        p.RRect(28, 50, 50, 50, 16, t.Shadow);
+        p.RRect(28, 50, 44, 46, 14, t.Base);
+        p.Line(31, 82, 18, 64, 14, t.Base);
+        p.Line(42, 18, 42, 62, 17, t.Base);
+        p.Line(47.5f, 24, 47.5f, 58, 4, t.Shadow);
+        for (int k = 0; k < 3; k++)
+        {
+            float y = 62 + k * 12;
+            p.Line(52, y, 76, y, 12, k == 2 ? t.Shadow : t.Base);
+            p.Line(56, y - 2.5f, 72, y - 2.5f, 2.6f, t.Light);
+        }
+        // Nail and a shine down the finger.
+        p.RRect(37, 11, 10, 12, 5, t.Light);
+        p.Line(37, 30, 37, 52, 3.4f, Hex(0xFFFFFF, 0.5f));
+        // Sleeve cuff.
+        p.RRect(26, 96, 58, 22, 6, Sleeve);
+        p.Rect(26, 101, 58, 5, Hex(0xFFFFFF, 0.9f));
+        p.RRect(28, 109, 54, 7, 3.5f, Darker(Sleeve, 0.2f));
+    }
+
+    private static void PaintClose(in ArtPen p)
+    {
+        var white = Hex(0xFFFFFF);
+        p.Line(28, 28, 72, 72, 15, white);
+        p.Line(72, 28, 28, 72, 15, white);
+    }
+
+    private static void PaintCheck(in ArtPen p)
+    {
+        p.CircleO(50, 50, 42, Hex(0x3DDC84), Hex(0x1F8A52), 6);
+        p.Polyline([V(30, 52), V(44, 66), V(72, 36)], 11, Hex(0xFFFFFF));
     }
 }

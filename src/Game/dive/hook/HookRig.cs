@@ -99,7 +99,7 @@ public static class HookRig
         collector.collectPoint = collectPoint.Transform;
         collector.collectDuration = CollectDuration;
         collector.moneyFeedback = hud.Money;
-        collector.finishCountAudioClip = CountClip.Value;
+        collector.finishCountAudioClip = Sounds.CashInTick;
         collector.startPostion = camera.CashInStart;
         collector.endPosition = camera.CashInEnd;
         collector.animationDuration = CashInSecondsPerItem;
@@ -163,12 +163,8 @@ public static class HookRig
         p.StartSizeRange = new Vector2(0.14f, 0.26f);
         p.Spread = 360;
         p.Gravity = new Vector2(0, -2f);
-        p.Sprite = DiveArt.Sparkle;
-        p.StartColor = DiveArt.Palette.Accent;
+        p.Sprite = Icons.Sparkle;
+        p.StartColor = Palette.Accent;
         p.SortingLayer = "Effects";
     }
-
-    // A short bright tick for each item landing on the counter.
-    private static readonly Lazy<AudioClip> CountClip = new(() => AudioClip.Synthesize("CashInTick", 0.08f,
-        t => 0.35f * MathF.Sin(MathF.Tau * 1568f * t) * MathF.Exp(-t * 45f)));
 }

@@ -14,7 +14,7 @@ public static class JoystickRig
 
     public static Parts Create(Scene scene)
     {
-        var root = DiveUi.Canvas(scene, "JoystickCanvas", SortOrder);
+        var root = Ui.Canvas(scene, "JoystickCanvas", SortOrder);
         root.SetActive(false);
         var group = root.AddComponent<CanvasGroup>();
 

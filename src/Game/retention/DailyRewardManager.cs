@@ -1,0 +1,173 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Storage;
+using DeepHaul.Engine.UI;
+using InternetSystem;
+using RewardAttribute;
+using Utility;
+
+namespace DailyReward;
+
+/// <summary>
+/// The daily reward calendar: each calendar day of the trusted clock the current day's reward can be
+/// collected once; the next one becomes current on the first later day the screen is loaded. The
+/// screen opens by itself after the loading screen unless today's reward is already collected.
+/// </summary>
+public sealed class DailyRewardManager : Component
+{
+    /// <summary>How far back the first start time lies: far enough that day 1 is never taken for collected today.</summary>
+    public const double FirstStartTimeOffsetSeconds = 172800;
+
+    public DailyRewardDatabase dailyRewardDatabase = new();
+    public RewardAttributeDatabase rewardAttributeDatabase = new();
+    public GameObject? canvas;
+    public Button? collectButton;
+    public Transform? container;
+    public Template? cardPrefab;
+    public GameObject? collectPanel;
+    public Image? iconImage;
+    public Label? amountText;
+
+    public int rewardIndex;
+    public bool isCollected;
+    public DateTime startTime;
+
+    public string pp_startTime = "DailyRewardStartTime";
+    public string pp_rewardIndex = "DailyRewardRewardIndex";
+    public string pp_isCollected = "DailyRewardIsCollected";
+
+    /// <summary>After a reward has been paid (the screen's motion and sound listen).</summary>
+    public event Action<Reward>? RewardCollected;
+
+    /// <summary>True once the cycle state has been read for this scene load.</summary>
+    public bool IsReady { get; private set; }
+
+    private List<Reward> Rewards => dailyRewardDatabase.dailyRewards;
+    private KeyValueStore? Store => Runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null;
+    private static InternetTime Clock => InternetTime.instance!;
+
+    protected override void Awake() => StartRoutine(StartUp());
+
+    // No date logic before the trusted time: the gate lets the scene load only after it, but a scene
+    // built some other way waits here rather than reading year-one dates.
+    private IEnumerator<Wait> StartUp()
+    {
+        if (!InternetSystemActions.isInternetTime || InternetTime.instance == null)
+            yield return Wait.Until(() => InternetSystemActions.isInternetTime && InternetTime.instance != null);
+        LoadStartTime();
+        LoadRewardIndex();
+        LoadIsCollected();
+        CheckNewReward();
+        InitializeUI();
+        IsReady = true;
+        StartRoutine(OpenCoroutine());
+    }
+
+    public IEnumerator<Wait> OpenCoroutine()
+    {
+        collectPanel?.SetActive(false);
+        if (isCollected)
+        {
+            GameObject.SetActive(false);
+            yield break;
+        }
+        yield return Wait.Until(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
+        ShowCanvas();
+    }
+
+    /// <summary>Opens the calendar on request (the hub's button): today's state, collectable only if not yet collected.</summary>
+    public void Open()
+    {
+        if (!IsReady) return;
+        GameObject.SetActive(true);
+        InitializeUI();
+        collectPanel?.SetActive(false);
+        ShowCanvas();
+    }
+
+    public bool IsOpen => GameObject.ActiveInHierarchy && canvas is { ActiveSelf: true };
+
+    private void ShowCanvas()
+    {
+        if (collectButton != null) collectButton.Interactable = !isCollected;
+        canvas?.SetActive(true);
+    }
+
+    public void CheckNewReward()
+    {
+        if (Clock.CompareDates(startTime) || !isCollected) return;
+        rewardIndex++;
+        if (rewardIndex >= Rewards.Count) rewardIndex = 0;
+        isCollected = false;
+        using (Runtime.SaveBatch())
+        {
+            SaveRewardIndex(rewardIndex);
+            SaveIsCollected(isCollected);
+        }
+    }
+
+    public void InitializeUI()
+    {
+        if (container is null || cardPrefab is null) return;
+        for (int i = container.ChildCount - 1; i >= 0; i--) container.GetChild(i).GameObject.Destroy();
+        for (int i = 0; i < Rewards.Count; i++)
+        {
+            var card = cardPrefab.Instantiate(container).GetComponent<DailyRewardCard>();
+            var attribute = rewardAttributeDatabase.Of(Rewards[i].rewardType);
+            card?.SetUp(i + 1, attribute?.Icon, AmountText(Rewards[i], attribute), i < rewardIndex, i == rewardIndex);
+        }
+    }
+
+    public void OnClickDailyRewardButton()
+    {
+        // The button is only live while the current reward waits; a second tap in the same moment pays nothing.
+        if (isCollected || !IsReady) return;
+        HapticManager.instance?.VibrateSoft();
+        var reward = Rewards[rewardIndex];
+        var attribute = rewardAttributeDatabase.Of(reward.rewardType);
+        if (iconImage != null) iconImage.Sprite = attribute?.Icon;
+        if (amountText != null) amountText.Text = AmountText(reward, attribute);
+        collectPanel?.SetActive(true);
+        using (Runtime.SaveBatch())
+        {
+            rewardAttributeDatabase.ClaimReward(reward);
+            isCollected = true;
+            SaveIsCollected(true);
+            startTime = Clock.CurrentTime;
+            SaveStartTime(startTime);
+        }
+        if (collectButton != null) collectButton.Interactable = false;
+        RewardCollected?.Invoke(reward);
+    }
+
+    public void OnClickTapToContinue() => GameObject.SetActive(false);
+
+    /// <summary>The reward as its kind's placeholder shows it, "#" being the amount in short form.</summary>
+    public static string AmountText(Reward reward, RewardAttribute.RewardAttribute? attribute) =>
+        (attribute?.Placeholder is { Length: > 0 } p ? p : "#").Replace("#", NumberFormatter.Format(reward.amount, NumberToLetterRounds.Round));
+
+    public void SaveStartTime(DateTime dateTime) => Store?.SetString(pp_startTime, DateTimeText.ToStored(dateTime));
+
+    public void LoadStartTime()
+    {
+        string text = Store?.GetString(pp_startTime, "") ?? "";
+        if (text.Length > 0 && DateTimeText.TryParseStored(text, out startTime)) return;
+        if (text.Length > 0) Runtime.Log.Warning($"Daily rewards: stored start time '{text}' cannot be read; counted as none.");
+        startTime = Clock.CurrentTime.AddSeconds(-FirstStartTimeOffsetSeconds);
+        SaveStartTime(startTime);
+    }
+
+    public void SaveRewardIndex(int index) => Store?.SetInt(pp_rewardIndex, index);
+
+    public void LoadRewardIndex()
+    {
+        rewardIndex = Store?.GetInt(pp_rewardIndex, 0) ?? 0;
+        if (rewardIndex >= 0 && rewardIndex < Rewards.Count) return;
+        // A list shortened since the save was written: the cycle starts again at day 1.
+        Runtime.Log.Warning($"Daily rewards: stored index {rewardIndex} is outside the {Rewards.Count} days; starting again at day 1.");
+        rewardIndex = 0;
+    }
+
+    public void SaveIsCollected(bool collected) => Store?.SetInt(pp_isCollected, collected ? 1 : 0);
+
+    public void LoadIsCollected() => isCollected = (Store?.GetInt(pp_isCollected, 0) ?? 0) == 1;
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using DailyReward;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+using RewardAttribute;
+using Utility;
+using static ArtInk;
+
+/// <summary>
+/// The daily reward screen: a calendar card of days (collected, today, still to come), the collect
+/// button and the panel that shows what was received. The manager sits on the screen's root.
+/// </summary>
+public static class DailyRewardRig
+{
+    /// <summary>Over the hub and its collection, under the offline popup and the tutorial.</summary>
+    public const int SortOrder = 55;
+    public const string CanvasName = "DailyRewardCanvas";
+    public const string CollectButtonName = "DailyRewardCollectButton";
+    public const string CloseButtonName = "DailyRewardCloseButton";
+    public const string TapToContinueName = "DailyRewardTapToContinue";
+    public const string CardName = "DailyRewardCard";
+    public const string RewardAmountName = "DailyRewardAmount";
+
+    private static readonly Vector2 CardSize = new(200, 270);
+    private static readonly Color Gold = Palette.Accent;
+
+    public sealed record Parts(DailyRewardManager Manager, GameObject Screen, GameObject CollectPanel, Button Collect, Button Close, Button TapToContinue);
+
+    public static Parts Create(Scene scene, GameContent content)
+    {
+        AttachIcons(content.RewardAttributes);
+
+        var canvas = scene.CreateUIObject(CanvasName);
+        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        var root = canvas.CreateChild("DailyReward");
+        root.RectTransform.StretchToParent();
+        root.AddComponent<AudioSource>();
+
+        var screen = root.CreateChild("Screen");
+        screen.RectTransform.StretchToParent();
+        var dim = screen.CreateChild("Dim");
+        dim.RectTransform.StretchToParent();
+        dim.AddComponent<Image>().Color = Palette.Overlay;
+
+        var size = new Vector2(960, 1060);
+        var panel = Ui.Box(screen, "Panel", Ui.Center, new Vector2(0, 20), size);
+        Ui.Card(panel, size);
+        panel.AddComponent<PopInOnEnable>();
+        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
+        ribbon.PreserveAspect = false;
+        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Daily Rewards", 72, Palette.Ink);
+        Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, Palette.SoftInk, bold: false);
+
+        var close = Ui.ChunkyButton(panel, CloseButtonName, Ui.Center, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(110, 110), Palette.Bad);
+        Ui.Text(close.Face, "X", Ui.Center, Vector2.Zero, new Vector2(80, 80), "X", 56, Palette.Text);
+
+        var container = Ui.Box(panel, "Days", Ui.Center, new Vector2(0, 50), new Vector2(4 * CardSize.X + 3 * 24, 2 * CardSize.Y + 30));
+        var grid = container.AddComponent<GridLayout>();
+        grid.CellSize = CardSize;
+        grid.Spacing = new Vector2(24, 30);
+        grid.Columns = 4;
+        grid.CenterLastRow = true;
+
+        var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -395), new Vector2(620, 170), Palette.Button);
+        Ui.Text(collect.Face, "Text", Ui.Center, Vector2.Zero, new Vector2(540, 100), "Collect", 76, Palette.Text);
+        var dimmer = collect.Button.GameObject.AddComponent<DimWhenDisabled>();
+        dimmer.button = collect.Button;
+        dimmer.content = collect.Face.AddComponent<CanvasGroup>();
+
+        var (collectPanel, tap, rewardIcon, rewardAmount) = BuildCollectPanel(root);
+
+        var manager = root.AddComponent(new DailyRewardManager
+        {
+            dailyRewardDatabase = content.DailyRewards,
+            rewardAttributeDatabase = content.RewardAttributes,
+            canvas = screen,
+            collectButton = collect.Button,
+            container = container.Transform,
+            cardPrefab = CardTemplate(),
+            collectPanel = collectPanel,
+            iconImage = rewardIcon,
+            amountText = rewardAmount,
+        });
+        collect.Button.SetListener(manager.OnClickDailyRewardButton);
+        tap.SetListener(manager.OnClickTapToContinue);
+        close.Button.SetListener(manager.OnClickTapToContinue);
+        var audio = root.GetComponent<AudioSource>();
+        manager.RewardCollected += _ => audio.PlayOneTime(Sounds.DailyReward);
+
+        screen.SetActive(false);
+        return new Parts(manager, screen, collectPanel, collect.Button, close.Button, tap);
+    }
+
+    /// <summary>Gives each reward kind its icon from the shared art, by the name its content entry gives.</summary>
+    public static void AttachIcons(RewardAttributeDatabase attributes)
+    {
+        foreach (var a in attributes.rewardAttributes)
+            a.icon ??= a.iconName switch
+            {
+                "Money" => Icons.Money,
+                "Gem" => Icons.Gem,
+                "Capacity" => Icons.Capacity,
+                "Depth" => Icons.Depth,
+                "OfflineIncome" => Icons.OfflineIncome,
+                _ => null,
+            };
+    }
+
+    // The received reward, big, in a turning shine; a tap anywhere closes the whole screen.
+    private static (GameObject Panel, Button Tap, Image Icon, Label Amount) BuildCollectPanel(GameObject root)
+    {
+        var go = root.CreateChild("CollectPanel");
+        go.RectTransform.StretchToParent();
+        var back = go.CreateChild(TapToContinueName);
+        back.RectTransform.StretchToParent();
+        back.AddComponent<Image>().Color = Hex(0x061222, 0.86f);
+        var tap = back.AddComponent<Button>();
+        tap.PressedScale = 1f;
+
+        var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
+        prize.AddComponent<PopInOnEnable>().from = 0.3f;
+        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 380), new Vector2(860, 110), "You got", 76, Palette.Text);
+        var shine = Ui.Picture(prize, "Shine", Ui.Center, new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
+        shine.Color = Gold;
+        shine.Transform.TweenLocalRotate(360, 12f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+        var icon = Ui.Picture(prize, "Icon", Ui.Center, new Vector2(0, 85), new Vector2(260, 260), Icons.Money);
+        var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
+        var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);
+        hint.GameObject.AddComponent(new UiLoop { amount = 1.06f, period = 0.7f });
+        go.SetActive(false);
+        return (go, tap, icon, amount);
+    }
+
+    private static Template CardTemplate() => new(CardName, root =>
+    {
+        var rt = root.RectTransform;
+        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var back = root.AddComponent<Image>();
+        back.Color = Hex(0xFFFDF7);
+        back.CornerRadius = 30;
+        back.OutlineColor = Palette.CardBorder;
+        back.OutlineWidth = 5;
+        back.RaycastTarget = false;
+
+        // The three states sit under the texts: a soft plate for days to come, a gold one for today,
+        // a sea-green one with a tick for days already collected.
+        var idle = Plate(root, "Idle", Hex(0xEFE6D2));
+        var current = Plate(root, "Current", Lighter(Gold, 0.35f));
+        current.GetComponent<Image>()!.OutlineColor = Palette.AccentShadow;
+        current.GetComponent<Image>()!.OutlineWidth = 8;
+        var today = Ui.Plate(current, "Today", Ui.Center, new Vector2(0, -CardSize.Y / 2 + 2), new Vector2(150, 50), Palette.Bad, 25);
+        today.RaycastTarget = false;
+        Ui.Text(today.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(130, 40), "TODAY", 30, Palette.Text);
+        var collected = Plate(root, "Collected", Hex(0xCFEFDD));
+
+        var day = Ui.Text(root, "Day", Ui.Center, new Vector2(0, 100), new Vector2(180, 50), "Day #", 38, Palette.Ink);
+        var icon = Ui.Picture(root, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Icons.Money);
+        var amount = Ui.Text(root, "Amount", Ui.Center, new Vector2(0, -75), new Vector2(184, 70), "", 36, Palette.Ink);
+        amount.WordWrap = true;
+
+        // The tick goes over the icon, so the collected days read at a glance.
+        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(45, -20), new Vector2(90, 90), Tick);
+        tick.GameObject.SetActive(false);
+        collected.AddComponent(new ShowWith { target = tick.GameObject });
+
+        root.AddComponent(new DailyRewardCard
+        {
+            dayText = day,
+            iconImage = icon,
+            amountText = amount,
+            collected = collected,
+            current = current,
+            idle = idle,
+        });
+    }, ui: true);
+
+    private static GameObject Plate(GameObject card, string name, Color color)
+    {
+        var plate = Ui.Plate(card, name, Ui.Center, Vector2.Zero, CardSize - new Vector2(14, 14), color, 26);
+        plate.RaycastTarget = false;
+        return plate.GameObject;
+    }
+
+    public static readonly Sprite Tick = new DelegateSprite("DailyRewardTick", new Vector2(90, 90), (g, r, tint) =>
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        g.FillCircle(c, r.Width * 0.48f, Palette.ButtonShadow * tint);
+        g.FillCircle(c, r.Width * 0.42f, Palette.Good * tint);
+        var a = new Vector2(r.X + r.Width * 0.27f, r.Y + r.Height * 0.52f);
+        var b = new Vector2(r.X + r.Width * 0.44f, r.Y + r.Height * 0.68f);
+        var e = new Vector2(r.X + r.Width * 0.74f, r.Y + r.Height * 0.34f);
+        g.DrawLine(a, b, r.Width * 0.11f, Color.White * tint);
+        g.DrawLine(b, e, r.Width * 0.11f, Color.White * tint);
+        g.FillCircle(b, r.Width * 0.055f, Color.White * tint);
+    });
+
+}

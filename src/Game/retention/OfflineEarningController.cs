@@ -1,0 +1,141 @@
+using System.Globalization;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
+using InternetSystem;
+using ResourceSystem;
+using Utility;
+
+/// <summary>
+/// The once-per-launch popup that pays the money earned while the game was closed: collect it, or
+/// watch a video for three times as much. The rewarded-ad front starts it when a video can be shown.
+/// </summary>
+public sealed class OfflineEarningController : Component, IOfflineEarningFlow
+{
+    public OfflineEarningSettings settings = new();
+    public StatDatabase? offlineEarningStat;
+    public GameObject? offlineEarningCanvas;
+    public CanvasGroup? canvasGroup;
+    /// <summary>Its authored text holds "#" where the amount goes.</summary>
+    public Label? TXT_earnedMoneyAmount;
+    public Button? collect_BTN;
+    public Button? triple_BTN;
+    public AudioSource? audioSource;
+    /// <summary>The amount of this launch, a whole number; set when the popup is shown.</summary>
+    public float earning;
+
+    private string? authoredAmountText;
+    // One pay-out per launch, whichever button gets there first.
+    private bool paid;
+    private TweenHandle triplePulse;
+
+    protected override void Awake() => audioSource = GetComponent<AudioSource>();
+
+    public IEnumerator<Wait> StartOfflineEarning()
+    {
+        if (canvasGroup != null)
+        {
+            canvasGroup.Alpha = 0f;
+            canvasGroup.Interactable = false;
+        }
+        yield return Wait.Until(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
+        ShowOfflineEarning();
+    }
+
+    public int CalculateOfflineEarning(int offlineTime)
+    {
+        if (offlineTime < settings.minOfflineEarningTime)
+        {
+            Runtime.Log.Info("Offline earning is less then minimum.");
+            return 0;
+        }
+        if (offlineTime > settings.maxOfflineEarningTime)
+        {
+            Runtime.Log.Info("Offline earning is greater then maximum.");
+            offlineTime = settings.maxOfflineEarningTime;
+        }
+        float rate = (offlineEarningStat?.Stat ?? 0f) / 60f;
+        float product = rate * offlineTime;
+        // A damaged stat must not pay a made-up or negative amount.
+        return float.IsFinite(product) && product > 0 ? (int)Math.Min(product, int.MaxValue) : 0;
+    }
+
+    public float GetOfflineEarning()
+    {
+        int offlineTime = InternetTime.instance is { } clock && InternetSystemActions.isInternetTime ? clock.test_offlinePassTime : 0;
+        int amount = CalculateOfflineEarning(offlineTime);
+        if (TXT_earnedMoneyAmount != null)
+        {
+            authoredAmountText ??= TXT_earnedMoneyAmount.Text;
+            TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", amount.ToString(CultureInfo.InvariantCulture));
+        }
+        return amount;
+    }
+
+    public void ShowOfflineEarning()
+    {
+        earning = GetOfflineEarning();
+        if (earning <= 0)
+        {
+            HideOfflineEarning();
+            return;
+        }
+        SetCollectButton();
+        SetTripleButton();
+        offlineEarningCanvas?.SetActive(true);
+        if (canvasGroup == null) return;
+        canvasGroup.TweenFade(1f, settings.canvasGroupfadeDuration).SetUnscaled();
+        canvasGroup.Interactable = true;
+    }
+
+    public void HideOfflineEarning()
+    {
+        if (canvasGroup == null)
+        {
+            Close();
+            return;
+        }
+        canvasGroup.Interactable = false;
+        Runtime.Tweens.KillAll(canvasGroup);
+        canvasGroup.TweenFade(0f, settings.canvasGroupfadeDuration).SetUnscaled().OnComplete(Close);
+    }
+
+    private void Close()
+    {
+        triplePulse.Kill();
+        offlineEarningCanvas?.SetActive(false);
+    }
+
+    public void SetCollectButton() => collect_BTN?.SetListener(() =>
+    {
+        if (paid) return;
+        paid = true;
+        audioSource.PlayOneTime(settings.buttonClickAudio);
+        ResourceManager.instance?.money.IncreaseResource(earning);
+        HideOfflineEarning();
+    });
+
+    public void SetTripleButton()
+    {
+        if (triple_BTN == null) return;
+        triplePulse.Kill();
+        triple_BTN.Transform.LocalScale = System.Numerics.Vector2.One;
+        triplePulse = triple_BTN.Transform.TweenScale(settings.tripleButtonScaleUp, settings.tripleButtonScaleUpDuration)
+            .SetEase(settings.tripleButtonScaleUpEase).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+        triple_BTN.SetListener(OfflineEarningAdEvent);
+    }
+
+    public void OfflineEarningAdEvent() => AdsManager.instance?.ShowRewarded(OfflineEarningAddSuccessState);
+
+    public void OfflineEarningAddSuccessState()
+    {
+        if (paid) return;
+        paid = true;
+        audioSource.PlayOneTime(settings.buttonClickAudio);
+        float tripled = earning * 3;
+        ResourceManager.instance?.money.IncreaseResource(tripled);
+        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Earned Money = {0}", tripled));
+        HideOfflineEarning();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Input;
+using DeepHaul.Engine.UI;
+using Utility;
+
+/// <summary>
+/// A modal popup: a dim backdrop that keeps taps off the game, a rounded card with a title plate and a
+/// close button, opened and closed with the shared <see cref="PopUp"/> animation. Open panels stack;
+/// Esc closes the topmost (see <see cref="PanelStack"/>). Put the screen's content under
+/// <see cref="Body"/>, the card's area below the title.
+/// </summary>
+public sealed class Panel : Component
+{
+    /// <summary>Popups draw over the hub and the HUD, under the tutorial and the loading curtain.</summary>
+    public const int DefaultSortOrder = 50;
+    public const float TitleHeight = 124f;
+
+    public PopUp? popUp;
+    /// <summary>The card's area under the title, where the screen's content goes.</summary>
+    public GameObject? body;
+    public Button? closeButton;
+    public Label? titleText;
+
+    /// <summary>Raised when the panel starts to open.</summary>
+    public event Action? Opened;
+    /// <summary>Raised when the panel starts to close, by its button, by Esc or by code.</summary>
+    public event Action? Closed;
+
+    public bool IsOpen { get; private set; }
+
+    public GameObject Body => body!;
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        PanelStack.Of(Runtime).Push(this);
+        popUp?.AppearAnimation();
+        Opened?.Invoke();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        PanelStack.Of(Runtime).Remove(this);
+        popUp?.DisappearAnimation();
+        Closed?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsOpen && PanelStack.TryOf(Runtime, out var stack)) stack.Remove(this);
+        IsOpen = false;
+    }
+
+    /// <summary>
+    /// A closed panel on a canvas of its own: backdrop, card of <paramref name="size"/>, title, close button
+    /// named <paramref name="closeName"/>.
+    /// </summary>
+    public static Panel Create(Scene scene, string name, string title, Vector2 size, string closeName, int sortOrder = DefaultSortOrder)
+    {
+        var canvas = Ui.Canvas(scene, name + "Canvas", sortOrder);
+        canvas.AddComponent<AudioSource>();
+
+        var root = Ui.Stretch(canvas, name + "Popup");
+        var backdrop = Ui.Backdrop(root, Palette.Overlay);
+
+        var card = Ui.Box(root, "Panel", Ui.Center, new Vector2(0, -30), size);
+        Ui.DropShadow(card, 48, 18);
+        Ui.Fill(Ui.Stretch(card, "Body"), Palette.PanelLight, 48, Palette.PanelBorder, 6);
+
+        var (plate, _, _) = Ui.Raised(card, "Title", Ui.Top, new Vector2(0, 50), new Vector2(640, TitleHeight),
+            Palette.Accent, Palette.AccentShadow, 40, 10, Palette.PanelBorder);
+        var titleText = Ui.Text(plate, "Text", title, 58, Palette.TextDark);
+
+        var content = Ui.Stretch(card, "Content", new Edges(0, 0, 0, TitleHeight - 50 + 24));
+
+        var close = Ui.CloseButton(card, closeName, Ui.TopRight, new Vector2(26, 30));
+        close.RectTransform.Pivot = Vector2.One;
+
+        var popUp = Ui.PopUpOn(canvas, root, backdrop, card, dim: 0.75f, scaleSeconds: 0.35f);
+        var panel = canvas.AddComponent(new Panel { popUp = popUp, body = content, closeButton = close, titleText = titleText });
+        close.SetListener(panel.Close);
+        root.SetActive(false);
+        return panel;
+    }
+}
+
+/// <summary>
+/// The open panels of a runtime, newest on top. Esc closes the topmost; with none open it runs the
+/// fallback (the pause screen registers one). Lives on an object that survives scene loads.
+/// </summary>
+public sealed class PanelStack : Component, IUpdatable
+{
+    private readonly List<Panel> open = new();
+    private Action? fallback;
+
+    /// <summary>The runtime's stack, made on first use.</summary>
+    public static PanelStack Of(Runtime runtime)
+    {
+        if (TryOf(runtime, out var stack)) return stack;
+        var host = runtime.CreateObject("PanelStack");
+        host.DontDestroyOnLoad();
+        stack = host.AddComponent<PanelStack>();
+        runtime.Services.Register(stack);
+        return stack;
+    }
+
+    public static bool TryOf(Runtime runtime, out PanelStack stack) =>
+        runtime.Services.TryGet(out stack) && stack != null;
+
+    public bool AnyOpen
+    {
+        get { Prune(); return open.Count > 0; }
+    }
+
+    public Panel? Top
+    {
+        get { Prune(); return open.Count > 0 ? open[^1] : null; }
+    }
+
+    /// <summary>What Esc does when no panel is open; null for nothing.</summary>
+    public void SetEscapeFallback(Action? onEscape) => fallback = onEscape;
+
+    internal void Push(Panel panel)
+    {
+        open.RemoveAll(p => ReferenceEquals(p, panel));
+        open.Add(panel);
+    }
+
+    internal void Remove(Panel panel) => open.RemoveAll(p => ReferenceEquals(p, panel));
+
+    public void Update()
+    {
+        if (Runtime.Input.WasKeyPressed(Key.Escape)) Escape();
+    }
+
+    /// <summary>Closes the topmost panel, or runs the fallback when none is open.</summary>
+    public void Escape()
+    {
+        var top = Top;
+        if (top is not null) top.Close();
+        else fallback?.Invoke();
+    }
+
+    // A panel whose scene was unloaded is gone without closing.
+    private void Prune() => open.RemoveAll(p => p == null || !p.IsOpen);
+}

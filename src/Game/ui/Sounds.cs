@@ -1,0 +1,78 @@
+using DeepHaul.Engine.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised on first use: short tones shaped by a decay, so the game ships
+/// no audio files. Components take the clip they play as a field; rigs hand them these.
+/// </summary>
+public static class Sounds
+{
+    /// <summary>A popup opening: two rising notes, a quick bright "ta-da".</summary>
+    public static AudioClip PopUpOpen => popUpOpen.Value;
+
+    /// <summary>A popup closing: a short falling chirp.</summary>
+    public static AudioClip PopUpClose => popUpClose.Value;
+
+    /// <summary>A stat upgraded: a bright two-note rise.</summary>
+    public static AudioClip StatUpgrade => statUpgrade.Value;
+
+    /// <summary>A catch card's reward claimed: a coin shimmer.</summary>
+    public static AudioClip CatchClaim => catchClaim.Value;
+
+    /// <summary>One item landing on the cash-in counter: a short bright tick.</summary>
+    public static AudioClip CashInTick => cashInTick.Value;
+
+    /// <summary>A switch flipped: a short soft click.</summary>
+    public static AudioClip SwitchClick => switchClick.Value;
+
+    private static readonly Lazy<AudioClip> switchClick = new(() => AudioClip.Synthesize("SwitchClick", 0.06f,
+        t => 0.3f * (MathF.Sin(MathF.Tau * 1100f * t) + 0.4f * MathF.Sin(MathF.Tau * 2300f * t)) * MathF.Exp(-t * 70f)));
+
+    /// <summary>Offline earnings paid: a shower of quick bright pings falling in pitch.</summary>
+    public static AudioClip CoinShower => coinShower.Value;
+
+    /// <summary>The day's reward collected: a rising three-note fanfare.</summary>
+    public static AudioClip DailyReward => dailyReward.Value;
+
+    /// <summary>The connection lost: a low double knock.</summary>
+    public static AudioClip ConnectionLost => connectionLost.Value;
+
+    private static readonly Lazy<AudioClip> coinShower = new(() => AudioClip.Synthesize("OfflineCoins", 0.5f, t =>
+    {
+        float k = MathF.Floor(t / 0.07f);
+        float local = t - k * 0.07f;
+        float f = 1560f - k * 90f;
+        return 0.2f * MathF.Sin(MathF.Tau * f * local) * MathF.Exp(-local * 38f) * (1 - t * 1.6f);
+    }));
+
+    private static readonly Lazy<AudioClip> dailyReward = new(() => AudioClip.Synthesize("DailyRewardFanfare", 0.6f, t =>
+    {
+        float f = t < 0.12f ? 523f : t < 0.24f ? 659f : 784f;
+        float local = t < 0.12f ? t : t < 0.24f ? t - 0.12f : t - 0.24f;
+        return 0.2f * (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * 2 * f * t)) * MathF.Exp(-local * 7f);
+    }));
+
+    private static readonly Lazy<AudioClip> connectionLost = new(() => AudioClip.Synthesize("GateError", 0.34f, t =>
+    {
+        float local = t < 0.15f ? t : t - 0.15f;
+        float f = t < 0.15f ? 330f : 247f;
+        return 0.22f * MathF.Sin(MathF.Tau * f * t) * MathF.Exp(-local * 16f);
+    }));
+
+    private static readonly Lazy<AudioClip> popUpOpen = new(() => AudioClip.Synthesize("ResultsOpen", 0.28f, t =>
+    {
+        float f = t < 0.1f ? 660f : 990f;
+        return 0.22f * MathF.Sin(MathF.Tau * f * t) * MathF.Exp(-(t < 0.1f ? t : t - 0.1f) * 14f);
+    }));
+
+    private static readonly Lazy<AudioClip> popUpClose = new(() => AudioClip.Synthesize("ResultsClose", 0.14f,
+        t => 0.18f * MathF.Sin(MathF.Tau * (720f - 2200f * t) * t) * MathF.Exp(-t * 22f)));
+
+    private static readonly Lazy<AudioClip> statUpgrade = new(() => AudioClip.Synthesize("StatUpgrade", 0.22f,
+        t => 0.3f * MathF.Sin(MathF.Tau * (t < 0.09f ? 784f : 1175f) * t) * MathF.Exp(-t * 12f)));
+
+    private static readonly Lazy<AudioClip> catchClaim = new(() => AudioClip.Synthesize("CatchClaim", 0.35f,
+        t => 0.25f * (MathF.Sin(MathF.Tau * 1319f * t) + 0.5f * MathF.Sin(MathF.Tau * 1976f * t)) * MathF.Exp(-t * 9f)));
+
+    private static readonly Lazy<AudioClip> cashInTick = new(() => AudioClip.Synthesize("CashInTick", 0.08f,
+        t => 0.35f * MathF.Sin(MathF.Tau * 1568f * t) * MathF.Exp(-t * 45f)));
+}

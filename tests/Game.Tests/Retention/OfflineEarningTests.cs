@@ -1,0 +1,92 @@
+using DeepHaul.Engine.Storage;
+using InternetSystem;
+
+namespace DeepHaul.Game.Tests.Retention;
+
+public class OfflineEarningTests
+{
+    private static readonly DateTime Now = new(2026, 3, 14, 9, 30, 0);
+
+    [Theory]
+    [InlineData(60f, 300, 300, null)]
+    [InlineData(60f, 3600, 3600, null)]
+    [InlineData(60f, 3601, 3600, "Offline earning is greater then maximum.")]
+    [InlineData(60f, 299, 0, "Offline earning is less then minimum.")]
+    [InlineData(60f, -500, 0, "Offline earning is less then minimum.")]
+    [InlineData(1f, 359, 5, null)] // 5.98 is truncated
+    [InlineData(120f, 7200, 7200, "Offline earning is greater then maximum.")]
+    public void Amount_is_the_per_minute_stat_over_the_clamped_absence(float perMinute, int seconds, int expected, string? logLine)
+    {
+        using var t = new GameTestRuntime();
+        var stat = new StatDatabase { header = "Offline", type = StatTypes.OfflineIncome, stat = [perMinute], statCoef = 1 };
+        stat.Initialize(t.Store);
+        var controller = t.Scene.CreateObject("Offline").AddComponent(new OfflineEarningController
+        {
+            settings = new OfflineEarningSettings { minOfflineEarningTime = 300, maxOfflineEarningTime = 3600 },
+            offlineEarningStat = stat,
+        });
+        Assert.Equal(expected, controller.CalculateOfflineEarning(seconds));
+        if (logLine is not null) Assert.Contains(logLine, t.LogLines);
+    }
+
+    private static KeyValueStore LeftAgo(TimeSpan away)
+    {
+        var save = KeyValueStore.InMemory();
+        save.SetString("Last Log Out", DateTimeText.ToStored(Now - away));
+        return save;
+    }
+
+    [Fact]
+    public void Two_minutes_away_shows_the_amount_and_collect_pays_it_once()
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        using var visit = new ReturnVisit(save, Now);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+        // 3.5 a minute at the first level, for 120 s (and the moment the test took to launch).
+        Assert.Equal("$7", t.Runtime.Find(OfflineEarningRig.AmountName)!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+        t.StepSeconds(0.6f);
+
+        float before = visit.Money;
+        Assert.True(t.Runtime.UI.Tap(OfflineEarningRig.CollectButtonName));
+        t.Step(1);
+        t.Runtime.UI.Tap(OfflineEarningRig.CollectButtonName); // a second quick tap meets a closing popup
+        t.StepSeconds(1f);
+        Assert.Equal(before + 7, visit.Money);
+        Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
+    }
+
+    [Fact]
+    public void The_video_pays_three_times_and_closes_the_popup()
+    {
+        using var save = LeftAgo(TimeSpan.FromHours(5)); // counts as the two hours the content allows
+        using var visit = new ReturnVisit(save, Now);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.TripleButtonName), 600);
+        t.StepSeconds(0.6f);
+        float before = visit.Money;
+
+        t.Tap(OfflineEarningRig.TripleButtonName);
+        t.StepUntil(() => visit.Shown(HouseAdVideo.OverlayName), 120);
+        t.StepUntil(() => !visit.Shown(HouseAdVideo.OverlayName), 60 * 10);
+        t.StepSeconds(1f);
+
+        Assert.Equal(before + 3 * 3.5f * 120, visit.Money);
+        Assert.Contains("Earned Money = 1260", t.LogLines);
+        Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
+    }
+
+    [Theory]
+    [InlineData(0.0)] // first launch: no logout stored
+    [InlineData(0.5)] // under the minute the content asks for
+    [InlineData(-3.0)] // a logout ahead of the clock
+    public void Too_short_or_no_absence_pays_nothing_and_never_shows(double minutesAway)
+    {
+        using var save = minutesAway == 0 ? KeyValueStore.InMemory() : LeftAgo(TimeSpan.FromMinutes(minutesAway));
+        using var visit = new ReturnVisit(save, Now);
+        float before = visit.Money;
+        visit.T.StepSeconds(6f); // past the ad front's first readiness checks
+        Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
+        Assert.Equal(before, visit.Money);
+    }
+}
