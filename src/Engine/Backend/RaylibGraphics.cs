@@ -20,6 +20,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     // Transparent texels around a picture: room for the edge ramp and for bilinear sampling.
     private const int CellPadding = 2;
 
+    // Pixels of a picture above which it is kept at one sub-pixel placement only.
+    private const float LargePicture = 160 * 160;
+
     /// <summary>Line advance of multi-line text, as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
@@ -30,6 +33,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly float[] _matrix16 = new float[16];
     private readonly SpriteAtlas _atlas;
     private readonly PaintBounds _paintBounds = new();
+    private readonly Dictionary<(ShapeKind, int, int), ShapeSprite> _shapes = new();
+    // A shape that scales also changes its corner radius: whether shapes are animating is judged per kind.
+    private static readonly object[] ShapeFamilies = { new(), new(), new(), new() };
     private Rect _viewport;
     private Vector2 _atlasScreen;
     private bool _inFrame;
@@ -47,6 +53,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     /// <summary>Draws sprites from the texture atlas; off, every sprite is painted with shapes each frame.</summary>
     public bool CacheSprites { get; set; } = true;
+
+    /// <summary>What the frame in progress (or the last one) drew.</summary>
+    public DrawCounts Counts => _counts;
+
+    private DrawCounts _counts;
 
     /// <summary>Pictures rasterised into the atlas so far, and how many it holds now.</summary>
     public (int Rasterised, int Held, int Pages) AtlasStats => (_atlas.Rasterised, _atlas.EntryCount, _atlas.PageCount);
@@ -75,9 +86,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (viewport.Size != _atlasScreen)
         {
             _atlas.Clear();
+            _shapes.Clear();
             _atlasScreen = viewport.Size;
         }
         _atlas.BeginFrame();
+        _counts = default;
         // World drawing flips y, which reverses winding; nothing we draw relies on face culling.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -108,17 +121,69 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void FillRect(Rect rect, Color color) { _tess.FillRect(rect, Tessellator.Pack(color)); Flush(); }
 
-    public void FillRoundedRect(Rect rect, float radius, Color color) { _tess.FillRoundedRect(rect, radius, Tessellator.Pack(color)); Flush(); }
+    /// <summary>An opaque colour is cleared, not drawn: a software renderer clears a screen for next to nothing.</summary>
+    public void Clear(Color color)
+    {
+        if (color.a < 1 || _rasterDepth > 0)
+        {
+            var full = new Rect(0, 0, Width, Height);
+            _stack.Add(_stack[0]);
+            _tess.Matrix = _stack[^1];
+            FillRect(full, color);
+            _stack.RemoveAt(_stack.Count - 1);
+            _tess.Matrix = _stack[^1];
+            return;
+        }
+        // What is queued was drawn before the clear.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRaylib(color));
+    }
+
+    // Rounded rectangles, circles, rings and ellipses take many edge triangles each: outside a picture being
+    // rasterised they are drawn through the atlas like sprites, named by their shape in pixels.
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        if (ShapePicture(ShapeKind.RoundedRect, rect, radius, 0, color)) return;
+        _tess.FillRoundedRect(rect, radius, Tessellator.Pack(color));
+        Flush();
+    }
 
     /// <summary>The stroke lies inside the rectangle.</summary>
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { _tess.StrokeRoundedRect(rect, radius, thickness, Tessellator.Pack(color)); Flush(); }
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
+    {
+        if (ShapePicture(ShapeKind.RoundedFrame, rect, radius, thickness, color)) return;
+        _tess.StrokeRoundedRect(rect, radius, thickness, Tessellator.Pack(color));
+        Flush();
+    }
 
-    public void FillCircle(Vector2 center, float radius, Color color) { _tess.FillEllipse(center, new Vector2(radius), Tessellator.Pack(color)); Flush(); }
+    public void FillCircle(Vector2 center, float radius, Color color) => FillEllipse(center, new Vector2(radius), color);
 
     /// <summary>The stroke lies inside the circle.</summary>
-    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) { _tess.StrokeEllipse(center, new Vector2(radius), thickness, Tessellator.Pack(color)); Flush(); }
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
+    {
+        if (ShapePicture(ShapeKind.Ring, Rect.FromCenter(center, new Vector2(radius * 2)), 0, thickness, color)) return;
+        _tess.StrokeEllipse(center, new Vector2(radius), thickness, Tessellator.Pack(color));
+        Flush();
+    }
 
-    public void FillEllipse(Vector2 center, Vector2 radii, Color color) { _tess.FillEllipse(center, radii, Tessellator.Pack(color)); Flush(); }
+    public void FillEllipse(Vector2 center, Vector2 radii, Color color)
+    {
+        if (ShapePicture(ShapeKind.Ellipse, Rect.FromCenter(center, radii * 2), 0, 0, color)) return;
+        _tess.FillEllipse(center, radii, Tessellator.Pack(color));
+        Flush();
+    }
+
+    private bool ShapePicture(ShapeKind kind, Rect rect, float radius, float thickness, Color color)
+    {
+        if (_rasterDepth > 0 || !CacheSprites || !_inFrame || color.a <= 0) return false;
+        float scale = _tess.Scale;
+        var name = (kind, (int)MathF.Round(radius * scale * 16), (int)MathF.Round(thickness * scale * 16));
+        if (!_shapes.TryGetValue(name, out var shape)) _shapes[name] = shape = new ShapeSprite(kind);
+        shape.Radius = radius;
+        shape.Thickness = thickness;
+        // A shape whose size changes every frame (a filling bar) is cheaper drawn than rasterised each time.
+        return DrawPicture(shape, rect, color, ShapeFamilies[(int)kind], standIns: false);
+    }
 
     public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, Color color) { _tess.FillSector(center, radius, startDeg, endDeg, Tessellator.Pack(color)); Flush(); }
 
@@ -137,16 +202,27 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         ArgumentNullException.ThrowIfNull(sprite);
         if (tint.a <= 0 || !(rect.Width > 0) || !(rect.Height > 0)) return;
         // Inside a picture being rasterised, sprites it draws become part of it.
-        if (_rasterDepth > 0 || !CacheSprites || !_inFrame) { sprite.Paint(this, rect, tint); return; }
+        if (_rasterDepth > 0 || !CacheSprites || !_inFrame || !DrawPicture(sprite, rect, tint, sprite, standIns: true))
+            PaintSprite(sprite, rect, tint);
+    }
 
+    /// <summary>
+    /// Draws a sprite from its picture in the atlas, rasterising it first if needed; false when it should be
+    /// painted instead (too small or too large for the atlas, no room, or changing size without stand-ins).
+    /// </summary>
+    private bool DrawPicture(Sprite sprite, Rect rect, Color tint, object family, bool standIns)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return false;
         var m = _stack[^1];
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         float w = rect.Width * sx, h = rect.Height * sy;
         float largest = _atlas.PageSize - 4 * CellPadding;
-        if (!(w >= 1 && h >= 1) || w > largest || h > largest) { sprite.Paint(this, rect, tint); return; }
+        if (!(w >= 1 && h >= 1) || w > largest || h > largest) return false;
 
         // Unrotated pictures are kept per eighth of a pixel of placement, so one at rest lands texel on pixel.
+        // Large ones (backgrounds, panels) keep one placement and snap to whole pixels: copies would fill the atlas.
         bool axisAligned = MathF.Abs(m.M12) <= sx * 1e-4f && MathF.Abs(m.M21) <= sy * 1e-4f;
+        bool large = w * h > LargePicture;
         int qx = 0, qy = 0;
         if (axisAligned)
         {
@@ -154,30 +230,46 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             qx = (int)MathF.Round(Frac(m.M11 > 0 ? corner.X : -corner.X) * 8) & 7;
             qy = (int)MathF.Round(Frac(m.M22 > 0 ? corner.Y : -corner.Y) * 8) & 7;
         }
-        var opaque = new Color(tint.r, tint.g, tint.b, 1);
-        var size = new SizeKey(sprite, Tessellator.Pack(opaque) & 0x00FFFFFFu, (int)MathF.Round(w * 16), (int)MathF.Round(h * 16));
-        var key = new EntryKey(size, qx * 8 + qy, false);
+        // A sprite paints each of its layers with the tint's alpha, so layers show through one another: a
+        // translucent sprite (a disabled button) is a picture of its own. Shapes are one layer: their alpha is
+        // applied when drawing. A fade in progress borrows the opaque picture until its alpha holds still.
         byte alpha = (byte)(Math.Clamp(tint.a, 0f, 1f) * 255f + 0.5f);
+        bool ownAlpha = alpha < 255 && sprite is not ShapeSprite;
+        var opaque = new Color(tint.r, tint.g, tint.b, 1);
+        uint rgb = Tessellator.Pack(opaque) & 0x00FFFFFFu;
+        int w16 = (int)MathF.Round(w * 16), h16 = (int)MathF.Round(h * 16);
+        var size = new SizeKey(sprite, ownAlpha ? rgb | (uint)alpha << 24 : rgb, w16, h16);
+        var key = new EntryKey(size, large ? 0 : qx * 8 + qy, false);
+        byte shade = ownAlpha ? (byte)255 : alpha;
 
-        if (_atlas.TryGet(key, out var entry)) { EmitPicture(entry, rect, m, axisAligned, alpha); return; }
+        if (_atlas.TryGet(key, out var entry)) { EmitPicture(entry, rect, m, axisAligned, shade); return true; }
         if (_atlas.TryGetSize(size, out var otherPhase))
         {
             // Moving: the picture at another sub-pixel place, filtered, until it comes to rest.
-            if (!_atlas.MissPhase(key)) { EmitPicture(otherPhase, rect, m, false, alpha); return; }
+            if (!_atlas.MissPhase(key)) { EmitPicture(otherPhase, rect, m, false, shade); return true; }
         }
-        else if (_atlas.MissSize(size))
+        else if (_atlas.MissSize(size, family))
         {
+            if (ownAlpha && _atlas.TryGetSize(size with { Rgb = rgb }, out var solid)) { EmitPicture(solid, rect, m, false, alpha); return true; }
+            if (!standIns) return false;
             // Changing size every frame: the nearest stand-in size above, scaled down.
             var standIn = new Vector2(Ladder(w), Ladder(h));
-            var bucket = new EntryKey(new SizeKey(sprite, size.Rgb, (int)(standIn.X * 16), (int)(standIn.Y * 16)), 0, true);
+            var bucket = new EntryKey(new SizeKey(sprite, rgb, (int)(standIn.X * 16), (int)(standIn.Y * 16)), 0, true);
             if (!_atlas.TryGet(bucket, out var scaled)) scaled = Rasterise(sprite, rect, opaque, bucket, standIn, Vector2.Zero);
-            if (scaled is null) sprite.Paint(this, rect, tint);
-            else EmitPicture(scaled, rect, m, false, alpha);
-            return;
+            if (scaled is null) return false;
+            EmitPicture(scaled, rect, m, false, alpha);
+            return true;
         }
-        var made = Rasterise(sprite, rect, opaque, key, new Vector2(w, h), new Vector2(qx / 8f, qy / 8f));
-        if (made is null) sprite.Paint(this, rect, tint);
-        else EmitPicture(made, rect, m, axisAligned, alpha);
+        var made = Rasterise(sprite, rect, ownAlpha ? tint : opaque, key, new Vector2(w, h), new Vector2(qx / 8f, qy / 8f));
+        if (made is null) return false;
+        EmitPicture(made, rect, m, axisAligned, shade);
+        return true;
+    }
+
+    private void PaintSprite(Sprite sprite, Rect rect, Color tint)
+    {
+        if (_rasterDepth == 0) _counts.PaintedSprites++;
+        sprite.Paint(this, rect, tint);
     }
 
     private static float Frac(float v) => v - MathF.Floor(v);
@@ -201,6 +293,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (_atlas.Allocate(cw, ch) is not var (page, cx, cy)) return null;
 
         Raylib.BeginTextureMode(page.Target);
+        if (page.NeedsClear)
+        {
+            // Stale texels beside a cell would bleed into it through filtering.
+            Raylib.EndScissorMode();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            page.NeedsClear = false;
+        }
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         _stack.Add(toPicture * Matrix3x2.CreateTranslation(cx + origin.X, cy + origin.Y));
@@ -219,18 +318,21 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var entry = new AtlasEntry { Page = page, Key = key, X = cx, Y = cy, Width = cw, Height = ch, Origin = origin, PictureSize = pictureSize };
         _atlas.Add(entry);
         _atlas.Rasterised++;
+        _counts.Rasterised++;
         return entry;
     }
 
     /// <summary>The cell as a quad over the rectangle; snapped to whole pixels when it lands texel on pixel.</summary>
     private void EmitPicture(AtlasEntry e, Rect rect, Matrix3x2 m, bool snap, byte alpha)
     {
-        _atlas.Touch(e);
         var k = e.PictureSize / rect.Size;
+        _atlas.Touch(e);
+        _counts.Pictures++;
+        _counts.PictureKilopixels += e.Width * e.Height * MathF.Abs(m.GetDeterminant()) / (k.X * k.Y) / 1000f;
         var cellOrigin = rect.Min - e.Origin / k;
         float size = e.Page.Size;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(e.Page.Target.Texture.Id);
+        UseTexture(e.Page.Target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(alpha, alpha, alpha, alpha);
         Corner(0, 0);
@@ -272,7 +374,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             int cp = rune.Value;
             if (cp == '\n') { pen = new Vector2(position.X, pen.Y + size * LineHeight); continue; }
-            if (cp != ' ' && cp != '\t' && cp != '\r') Raylib.DrawTextCodepoint(atlas, cp, pen, size, tint);
+            if (cp != ' ' && cp != '\t' && cp != '\r')
+            {
+                if (atlas.Texture.Id != _texture) { _texture = atlas.Texture.Id; _counts.TextureSwitches++; }
+                Raylib.DrawTextCodepoint(atlas, cp, pen, size, tint);
+                if (_rasterDepth == 0) _counts.Glyphs++;
+            }
             pen.X += (cp == '\t' ? face.Advance(' ') * 4 : face.Advance(cp)) * size + spacing;
         }
         Rlgl.PopMatrix();
@@ -343,8 +450,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private static void ApplyScissor(Rect r)
+    private uint _texture;
+
+    private void UseTexture(uint id)
     {
+        if (id != _texture) { _texture = id; _counts.TextureSwitches++; }
+        Rlgl.SetTexture(id);
+    }
+
+    private void ApplyScissor(Rect r)
+    {
+        _counts.ClipChanges++;
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
@@ -367,8 +483,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         var verts = _tess.Vertices;
         if (verts.Length == 0) return;
+        if (_rasterDepth == 0) _counts.ShapeVertices += verts.Length;
         Rlgl.CheckRenderBatchLimit(Math.Min(verts.Length, 4 * 1024));
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        UseTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         uint last = ~verts[0].C;
         foreach (ref readonly var v in verts)
@@ -394,5 +511,47 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         float a = Math.Clamp(c.a, 0f, 1f);
         static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
         return new RlColor(B(c.r * a), B(c.g * a), B(c.b * a), B(a));
+    }
+}
+
+/// <summary>What one frame drew: pictures from the atlas, sprites painted with shapes, shape vertices, glyphs, new pictures.</summary>
+public struct DrawCounts
+{
+    public int Pictures { get; internal set; }
+    public int PaintedSprites { get; internal set; }
+    public int ShapeVertices { get; internal set; }
+    public int Glyphs { get; internal set; }
+    public int Rasterised { get; internal set; }
+    public int TextureSwitches { get; internal set; }
+    public float PictureKilopixels { get; internal set; }
+    public int ClipChanges { get; internal set; }
+
+    public override readonly string ToString() =>
+        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0}";
+}
+
+internal enum ShapeKind { RoundedRect, RoundedFrame, Ellipse, Ring }
+
+/// <summary>
+/// A plain shape as a sprite, so it can live in the atlas: one per shape and size of corner or stroke in
+/// pixels. The caller sets the local radius and thickness just before drawing it.
+/// </summary>
+internal sealed class ShapeSprite : Sprite
+{
+    public ShapeSprite(ShapeKind kind) : base(kind.ToString(), Vector2.One) => Kind = kind;
+
+    public ShapeKind Kind { get; }
+    public float Radius { get; set; }
+    public float Thickness { get; set; }
+
+    public override void Paint(IGraphics g, Rect rect, Color tint)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.RoundedRect: g.FillRoundedRect(rect, Radius, tint); break;
+            case ShapeKind.RoundedFrame: g.StrokeRoundedRect(rect, Radius, Thickness, tint); break;
+            case ShapeKind.Ellipse: g.FillEllipse(rect.Center, rect.Size / 2, tint); break;
+            case ShapeKind.Ring: g.StrokeCircle(rect.Center, rect.Width / 2, Thickness, tint); break;
+        }
     }
 }

@@ -44,6 +44,9 @@ internal sealed class AtlasPage : IDisposable
 
     public int Size { get; }
     public RenderTexture2D Target { get; }
+
+    /// <summary>Set while the page may hold stale texels (new, or emptied): cleared before it is drawn into.</summary>
+    public bool NeedsClear { get; set; } = true;
     public List<AtlasEntry> Entries { get; } = new();
     public int LastUsed { get; set; } = -1;
 
@@ -81,6 +84,7 @@ internal sealed class AtlasPage : IDisposable
         _top = 0;
         Entries.Clear();
         LastUsed = -1;
+        NeedsClear = true;
     }
 
     public void Dispose() => Raylib.UnloadRenderTexture(Target);
@@ -96,12 +100,19 @@ internal sealed class SpriteAtlas : IDisposable
 {
     public const int DefaultPageSize = 2048;
 
+    /// <summary>Frames in a row a size or placement must be asked for before it counts as at rest and is rasterised.</summary>
+    public const int RestFrames = 8;
+
+    // Pictures drawn within this many frames count as in use when a page must be emptied.
+    private const int RecentFrames = 120;
+
     private readonly Dictionary<EntryKey, AtlasEntry> _entries = new();
     private readonly Dictionary<SizeKey, AtlasEntry> _bySize = new();
     private readonly List<AtlasPage> _pages = new();
-    private HashSet<SizeKey> _sizeMissesLast = new(), _sizeMissesNow = new();
-    private HashSet<EntryKey> _phaseMissesLast = new(), _phaseMissesNow = new();
-    private readonly Dictionary<Sprite, (int Last, int Before)> _spriteMisses = new(ReferenceEqualityComparer.Instance);
+    // Requests without a picture, by the first and last frame of their current run of consecutive frames.
+    private readonly Dictionary<SizeKey, (int First, int Last)> _sizeMisses = new();
+    private readonly Dictionary<EntryKey, (int First, int Last)> _phaseMisses = new();
+    private readonly Dictionary<object, (int Last, int Before)> _spriteMisses = new(ReferenceEqualityComparer.Instance);
 
     public SpriteAtlas(int pageSize = DefaultPageSize, int maxPages = 4)
     {
@@ -121,41 +132,51 @@ internal sealed class SpriteAtlas : IDisposable
     public void BeginFrame()
     {
         Frame++;
-        (_sizeMissesLast, _sizeMissesNow) = (_sizeMissesNow, _sizeMissesLast);
-        _sizeMissesNow.Clear();
-        (_phaseMissesLast, _phaseMissesNow) = (_phaseMissesNow, _phaseMissesLast);
-        _phaseMissesNow.Clear();
-        // Forget sprites that have not missed for a while, so the table does not keep every sprite ever seen.
-        if ((Frame & 255) == 0)
+        // Forget requests that stopped, so the tables do not keep every sprite and size ever seen.
+        if ((Frame & 63) == 0)
         {
-            List<Sprite>? old = null;
-            foreach (var (sprite, misses) in _spriteMisses)
-                if (misses.Last < Frame - 2) (old ??= new()).Add(sprite);
-            if (old is not null) foreach (var s in old) _spriteMisses.Remove(s);
+            Prune(_spriteMisses, m => m.Last);
+            Prune(_sizeMisses, m => m.Last);
+            Prune(_phaseMisses, m => m.Last);
         }
+    }
+
+    private void Prune<TKey, TValue>(Dictionary<TKey, TValue> table, Func<TValue, int> last) where TKey : notnull
+    {
+        List<TKey>? old = null;
+        foreach (var (key, value) in table)
+            if (last(value) < Frame - 2) (old ??= new()).Add(key);
+        if (old is not null) foreach (var k in old) table.Remove(k);
+    }
+
+    /// <summary>Counts one more frame of a run; true once the run is long enough to call it at rest.</summary>
+    private bool Streak<TKey>(Dictionary<TKey, (int First, int Last)> table, TKey key) where TKey : notnull
+    {
+        if (!table.TryGetValue(key, out var run) || run.Last < Frame - 1) run = (Frame, Frame);
+        else run.Last = Frame;
+        table[key] = run;
+        return Frame - run.First + 1 >= RestFrames;
     }
 
     public bool TryGet(EntryKey key, out AtlasEntry entry) => _entries.TryGetValue(key, out entry!);
 
     public bool TryGetSize(SizeKey key, out AtlasEntry entry) => _bySize.TryGetValue(key, out entry!);
 
-    /// <summary>Notes a request for a size that has no picture; true when the sprite asked for new sizes in the previous frame too (it is animating).</summary>
-    public bool MissSize(SizeKey key)
+    /// <summary>
+    /// Notes a request for a size that has no picture; true when its family (the sprite, or all shapes of a
+    /// kind) asked for new sizes in the previous frame too and this size has not been asked for long: it is animating.
+    /// </summary>
+    public bool MissSize(SizeKey key, object family)
     {
-        _sizeMissesNow.Add(key);
-        var s = key.Sprite;
-        _spriteMisses.TryGetValue(s, out var m);
+        bool atRest = Streak(_sizeMisses, key);
+        _spriteMisses.TryGetValue(family, out var m);
         if (m.Last != Frame) m = (Frame, m.Last);
-        _spriteMisses[s] = m;
-        return m.Before == Frame - 1 && !_sizeMissesLast.Contains(key);
+        _spriteMisses[family] = m;
+        return m.Before == Frame - 1 && !atRest;
     }
 
-    /// <summary>Notes a request for a known size at a new sub-pixel place; true when it was asked for in the previous frame too (it is at rest there).</summary>
-    public bool MissPhase(EntryKey key)
-    {
-        _phaseMissesNow.Add(key);
-        return _phaseMissesLast.Contains(key);
-    }
+    /// <summary>Notes a request for a known size at a new sub-pixel place; true once it has been asked for there for a while (it is at rest).</summary>
+    public bool MissPhase(EntryKey key) => Streak(_phaseMisses, key);
 
     public void Touch(AtlasEntry e)
     {
@@ -164,8 +185,9 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// A cell of the given size: on a page with room, on a new page, or on the least recently used page,
-    /// emptied. Null when every page holds pictures drawn this frame.
+    /// A cell of the given size: on a page with room, on a new page, or on an emptied page: the one with the
+    /// fewest pictures drawn lately. What it held and is still wanted is rasterised again, packed together with
+    /// the rest that is wanted, so the pictures in use gather on few pages. Null when nothing fits at all.
     /// </summary>
     public (AtlasPage Page, int X, int Y)? Allocate(int width, int height)
     {
@@ -180,12 +202,18 @@ internal sealed class SpriteAtlas : IDisposable
         }
         else
         {
+            // Emptying a page drawn from earlier in this frame is safe: drawing into it flushes what was queued.
+            int fewest = int.MaxValue;
             foreach (var p in _pages)
-                if (p.LastUsed < Frame && (page is null || p.LastUsed < page.LastUsed)) page = p;
-            if (page is null) return null;
-            Empty(page);
+            {
+                int live = 0;
+                foreach (var e in p.Entries)
+                    if (e.LastUsed >= Frame - RecentFrames) live++;
+                if (live < fewest || (live == fewest && page is not null && p.LastUsed < page.LastUsed)) { fewest = live; page = p; }
+            }
+            Empty(page!);
         }
-        return page.TryPlace(width, height, out int px, out int py) ? (page, px, py) : null;
+        return page!.TryPlace(width, height, out int px, out int py) ? (page, px, py) : null;
     }
 
     public void Add(AtlasEntry e)
@@ -218,10 +246,8 @@ internal sealed class SpriteAtlas : IDisposable
         _entries.Clear();
         _bySize.Clear();
         _spriteMisses.Clear();
-        _sizeMissesLast.Clear();
-        _sizeMissesNow.Clear();
-        _phaseMissesLast.Clear();
-        _phaseMissesNow.Clear();
+        _sizeMisses.Clear();
+        _phaseMisses.Clear();
         foreach (var p in _pages) p.Reset();
     }
 

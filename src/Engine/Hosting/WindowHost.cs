@@ -28,6 +28,9 @@ public sealed class WindowHost
     /// <summary>Frames presented so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>What the last frame drew (pictures, painted sprites, shape vertices, glyphs).</summary>
+    public DrawCounts LastDrawCounts { get; private set; }
+
     /// <summary>Where the game's screen sat in the window on the last frame, in window pixels.</summary>
     public Rect Viewport { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed class WindowHost
                 graphics.BeginFrame(Viewport);
                 _runtime.Draw(graphics);
                 graphics.EndFrame();
+                LastDrawCounts = graphics.Counts;
                 long drawn = Stopwatch.GetTimestamp();
                 window.EndFrame();
                 long presented = Stopwatch.GetTimestamp();

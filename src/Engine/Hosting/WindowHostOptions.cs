@@ -27,7 +27,7 @@ public sealed record WindowHostOptions
     /// <summary>Saves the last frame's picture (the viewport) as a PNG here on quit.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Soft one-pixel edges on shapes (drawn by us: multisampling is not there under Xvfb).</summary>
+    /// <summary>Soft one-pixel edges on shapes, drawn by us: the window asks for no multisampling.</summary>
     public bool AntiAlias { get; init; } = true;
 
     /// <summary>

@@ -40,6 +40,9 @@ public interface IGraphics
     void PopTransform();
 
     void FillRect(Rect rect, Color color);
+
+    /// <summary>Fills the whole screen (inside the current clip) with a colour, as a camera's background does.</summary>
+    void Clear(Color color) => FillRect(new Rect(0, 0, Width, Height), color);
     void FillRoundedRect(Rect rect, float radius, Color color);
     void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color);
     void FillCircle(Vector2 center, float radius, Color color);
@@ -78,6 +81,7 @@ public sealed class NullGraphics : IGraphics
     public void PushTransform(Matrix3x2 transform) { }
     public void PopTransform() { }
     public void FillRect(Rect rect, Color color) { }
+    public void Clear(Color color) { }
     public void FillRoundedRect(Rect rect, float radius, Color color) { }
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { }
     public void FillCircle(Vector2 center, float radius, Color color) { }
