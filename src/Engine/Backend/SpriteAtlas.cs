@@ -169,7 +169,7 @@ internal sealed class SpriteAtlas : IDisposable
     public bool MissSize(SizeKey key, object family)
     {
         bool atRest = Streak(_sizeMisses, key);
-        _spriteMisses.TryGetValue(family, out var m);
+        if (!_spriteMisses.TryGetValue(family, out var m)) m = (int.MinValue, int.MinValue);
         if (m.Last != Frame) m = (Frame, m.Last);
         _spriteMisses[family] = m;
         return m.Before == Frame - 1 && !atRest;
