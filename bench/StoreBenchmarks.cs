@@ -3,7 +3,10 @@ using DeepHaul.Engine.Storage;
 
 namespace DeepHaul.Bench;
 
-/// <summary>Cost of one write-through set (one committed upsert in WAL) and one cached read.</summary>
+/// <summary>
+/// Cost of one write-through set (one committed upsert in WAL), of one action's batch of three sets
+/// (one transaction), and of one cached read.
+/// </summary>
 [MemoryDiagnoser]
 public class StoreBenchmarks
 {
@@ -33,6 +36,17 @@ public class StoreBenchmarks
 
     [Benchmark]
     public void SetFloat() => _store.SetFloat("money", _next += 0.5f);
+
+    [Benchmark]
+    public void BatchOfThree()
+    {
+        using (_store.Batch())
+        {
+            _store.SetFloat("money", _next += 0.5f);
+            _store.SetInt("key.1", (int)_next);
+            _store.SetInt("key.2", (int)_next + 1);
+        }
+    }
 
     [Benchmark]
     public float GetFloat() => _store.GetFloat("money");

@@ -120,7 +120,7 @@ public static partial class WindowBench
             using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = 5 });
             // The bot plays the dive; in the hub the probe itself answers what greets a returning player.
             var options = new GameOptions { DataDir = data, Autoplay = scene is "dive" or "complete", Seed = 5 };
-            DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
+            using var game = DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
             if (runtime.FindObjectOfType<AutoplayBot>() is { } bot)
                 foreach (var name in ScenePhaseProbe.Greetings)
                     if (!bot.buttonsToPress.Contains(name)) bot.buttonsToPress.Add(name);

@@ -29,9 +29,19 @@ internal sealed class RaylibWindow : IDisposable
         (GamepadButton.Start, RlGamepadButton.MiddleRight), (GamepadButton.Back, RlGamepadButton.MiddleLeft),
     };
 
+    private static readonly int F11 = Array.FindIndex(Keys, k => k.Key == Key.F11);
+
+    private readonly ButtonTimeline _pointer = new();
+    private readonly ButtonTimeline[] _keys = Keys.Select(_ => new ButtonTimeline()).ToArray();
+    private readonly bool[] _keyQueued = new bool[Keys.Length];
+    private readonly Action<bool> _onButton;
+    private X11ButtonEvents? _buttonEvents;
+    private bool _cursorOnWindow;
     private int _targetFps = int.MinValue;
     private int _vsync = -1;
     private bool _open;
+
+    public RaylibWindow() => _onButton = OnButton;
 
     public void Open(string title, int width, int height, bool resizable, bool hidden, bool vsync, Log log)
     {
@@ -50,6 +60,8 @@ internal sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (back, pause), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
+        _buttonEvents = X11ButtonEvents.TryOpen();
+        log.Info(_buttonEvents is null ? "Mouse button read once a frame." : "Mouse button read from X input events.");
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -57,7 +69,8 @@ internal sealed class RaylibWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsFocused => Raylib.IsWindowFocused();
     public bool IsMinimized => Raylib.IsWindowMinimized();
-    public bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
+    /// <summary>F11 went down this frame (see <see cref="PollInput"/>).</summary>
+    public bool FullscreenKeyPressed => _keys[F11].Down && _keys[F11].WasUp;
 
     /// <summary>Borderless full screen: keeps the desktop resolution, unlike an exclusive mode switch.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -79,16 +92,51 @@ internal sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes in what the keys and the mouse button did since the last frame; call once a frame, before
+    /// <see cref="ReadInput"/>. A press and release between two frames become a press on this frame and
+    /// a release on the next (see <see cref="ButtonTimeline"/>).
+    /// </summary>
+    public void PollInput()
+    {
+        // Raylib's queue holds every key that went down since its last poll, even one already let go.
+        Array.Clear(_keyQueued);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            int i = Array.FindIndex(Keys, e => e.Raylib == k);
+            if (i >= 0) _keyQueued[i] = true;
+        }
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool held = Raylib.IsKeyDown(Keys[i].Raylib);
+            if (_keyQueued[i]) _keys[i].AddKeyPress(held);
+            else _keys[i].Add(held);
+            _keys[i].Step();
+        }
+
+        // The mouse has no such queue: where the X server is there, its events stand in for the polled state.
+        _cursorOnWindow = Raylib.IsCursorOnScreen();
+        if (_buttonEvents is not null) _buttonEvents.Drain(_onButton);
+        else _pointer.Add(Raylib.IsMouseButtonDown(MouseButton.Left));
+        _pointer.Step();
+    }
+
+    // Raw events come from clicks anywhere: a press counts over our window; a release always ends one.
+    private void OnButton(bool down)
+    {
+        if (!down || _cursorOnWindow) _pointer.Add(down);
+    }
+
     /// <summary>Writes this frame's devices into the snapshot; the pointer is in viewport pixels.</summary>
     public void ReadInput(InputSnapshot next, Rect viewport)
     {
-        next.PointerPosition = Raylib.IsCursorOnScreen() ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
-        next.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        next.PointerPosition = _cursorOnWindow ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
+        next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
 
         next.KeysDown.Clear();
-        foreach (var (key, rl) in Keys)
-            if (Raylib.IsKeyDown(rl)) next.KeysDown.Add(key);
+        for (int i = 0; i < Keys.Length; i++)
+            if (_keys[i].Down) next.KeysDown.Add(Keys[i].Key);
 
         next.ButtonsDown.Clear();
         next.LeftStick = Vector2.Zero;
@@ -139,6 +187,8 @@ internal sealed class RaylibWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
         Raylib.CloseWindow();
     }
 }

@@ -20,6 +20,9 @@ public sealed class Log : IDisposable
 {
     public const long DefaultMaxFileBytes = 1024 * 1024;
     public const int KeptFiles = 3;
+
+    /// <summary>After the file failed, how often a line tries to open it again.</summary>
+    public const long ReopenIntervalMs = 10_000;
     public const string DefaultFileStem = "deephaul";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -35,6 +38,8 @@ public sealed class Log : IDisposable
     private Func<string, Stream> _openFile = OpenAppend;
     private TextWriter? _stderr;
     private StreamWriter? _writer;
+    private bool _dropped;
+    private long _droppedAt;
     private long _fileBytes;
     private bool _disposed;
 
@@ -112,6 +117,13 @@ public sealed class Log : IDisposable
                 }
             }
 
+            if (_writer is null && _dropped && !_disposed && Environment.TickCount64 - _droppedAt >= ReopenIntervalMs)
+            {
+                // The disk may have room again: try the file now and then, not on every line.
+                _droppedAt = Environment.TickCount64;
+                OpenFile();
+            }
+
             if (_writer is not null && !_disposed)
             {
                 WriteToFile(line);
@@ -181,6 +193,7 @@ public sealed class Log : IDisposable
             _writer = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
             _fileBytes = stream.Length;
             FilePath = path;
+            _dropped = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -224,7 +237,10 @@ public sealed class Log : IDisposable
 
         _writer = null;
         FilePath = null;
-        if (!ToStderr)
+        _droppedAt = Environment.TickCount64;
+        bool first = !_dropped;
+        _dropped = true;
+        if (!ToStderr || !first)
         {
             return;
         }

@@ -69,6 +69,7 @@ public sealed class WindowHost
             while (true)
             {
                 long frameStart = Stopwatch.GetTimestamp();
+                window.PollInput();
                 if (window.FullscreenKeyPressed) window.ToggleFullscreen();
                 window.SetFrameRate(time.TargetFrameRate, time.VSyncCount);
 

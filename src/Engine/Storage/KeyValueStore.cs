@@ -772,7 +772,7 @@ public sealed class KeyValueStore : IDisposable
             case (Kind.String, string text):
                 return new Entry(type, 0, text);
             default:
-                log.Warning($"Save value '{key}' holds {Describe(value)} where a {type.ToString().ToLowerInvariant()} belongs; treated as missing.");
+                log.Warning($"Save value '{key}' holds {Describe(value)} where {(type == Kind.Int ? "an int" : type == Kind.Float ? "a float" : "text")} belongs; treated as missing.");
                 return null;
         }
     }

@@ -20,13 +20,19 @@ public sealed class GameSceneManager : PersistentSingleton<GameSceneManager>
     /// </summary>
     public bool IsGameplayEntered { get; private set; }
 
+    /// <summary>
+    /// The gameplay scene the gate hands over to. Remote tuning sets it when it chooses the scene before
+    /// the hand-over, so the run enters the chosen scene at once instead of being switched to it after.
+    /// </summary>
+    public int gameplaySceneIndex = SceneIndex.Gameplay;
+
     protected override void Awake()
     {
         base.Awake();
         placeHolder?.SetActive(true);
     }
 
-    public void LoadGameplayScene() => StartRoutine(LoadScene(SceneIndex.Gameplay, handOver: true));
+    public void LoadGameplayScene() => StartRoutine(LoadScene(gameplaySceneIndex, handOver: true));
 
     public void LoadSceneByIndex(int index) => StartRoutine(LoadScene(index));
 

@@ -32,14 +32,15 @@ public static class HudRig
         var root = Ui.Canvas(scene, "GameplayHud", SortOrder);
         root.SetActive(false);
 
-        var popups = root.CreateChild("MoneyPopups");
-        popups.RectTransform.StretchToParent();
+        var popups = Ui.Stretch(root, "MoneyPopups");
         var money = popups.AddComponent<MoneyFeedback>();
         money.worldCamera = worldCamera;
         money.color = DiveArt.Popup.MoneyText;
+        money.outline = DiveArt.Popup.MoneyOutline;
 
-        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44).GameObject;
-        var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text, bold: false);
+        // A light rim and bold figure: the badge rides on the hook down into the darkest water.
+        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44, Palette.Text, 5).GameObject;
+        var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text);
         var capacityUI = badge.AddComponent<HookUIController>();
         capacityUI.capacityText = capacityLabel;
         var follow = badge.AddComponent<ScreenFollow>();
@@ -48,10 +49,14 @@ public static class HudRig
 
         var speed = Ui.PillButton(root, SpeedUpButtonName, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(620, 150), "Tap to speed up  \u00bb", Palette.ButtonAlt, 60);
 
-        var earning = Ui.Plate(root, "EarningMultiplierBadge", new Vector2(1f, 1f), new Vector2(-40, -300), new Vector2(190, 96), Palette.Accent, 48).GameObject;
+        // The power-up badges show during a dive only: in the hub the power-up tiles tell the same, and the rail sits here.
+        var diveBadges = Ui.Stretch(root, "DiveBadges");
+        diveBadges.SetActive(false);
+        root.AddComponent(new ShownDuringDive { target = diveBadges });
+        var earning = Ui.Plate(diveBadges, "EarningMultiplierBadge", new Vector2(1f, 1f), new Vector2(-40, -300), new Vector2(190, 96), Palette.Accent, 48).GameObject;
         var earningText = Ui.Text(earning, "Text", "x2", 60, Palette.TextDark, bold: false);
 
-        var bombProof = Ui.Plate(root, "BombProofBadge", new Vector2(1f, 1f), new Vector2(-40, -410), new Vector2(300, 96), Palette.Good, 48).GameObject;
+        var bombProof = Ui.Plate(diveBadges, "BombProofBadge", new Vector2(1f, 1f), new Vector2(-40, -410), new Vector2(300, 96), Palette.Good, 48).GameObject;
         Ui.Text(bombProof, "Text", "Bomb proof", 48, Palette.TextDark, bold: false);
         bombProof.SetActive(false);
 

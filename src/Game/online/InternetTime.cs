@@ -68,6 +68,7 @@ public sealed class InternetTime : Singleton<InternetTime>
 
     private IHttpTextClient? http;
     private bool requestRunning;
+    private bool timeReceived;
     private bool paused, unfocused;
 
     public DateTime StartTime => currentDateTime;
@@ -155,6 +156,8 @@ public sealed class InternetTime : Singleton<InternetTime>
             InternetSystemActions.isInternetTime = false;
             InternetSystemActions.OnInternetError.Invoke();
         }
+        // Before any reply the clock counts from the zero date: nothing dated is worked out or logged yet.
+        if (!timeReceived) yield break;
         Runtime.Log.Info("Current: " + DateTimeText.ToStored(CurrentTime));
         Runtime.Log.Info("Last Logout: " + DateTimeText.ToStored(lastLogOut));
         Runtime.Log.Info("Offline: " + OfflinePassTime.ToString(CultureInfo.InvariantCulture));
@@ -166,6 +169,7 @@ public sealed class InternetTime : Singleton<InternetTime>
         // Dated back to the start of the run, so that CurrentTime (this plus the seconds since start)
         // reads the service's clock now, however long the gate waited for the reply.
         currentDateTime = dateTime.AddSeconds(-Time.RealtimeSinceStartup);
+        timeReceived = true;
         LoadLastLogOutTime();
         test_offlinePassTime = OfflinePassTime;
         InternetSystemActions.OnInternetReconnect.Invoke();

@@ -44,7 +44,9 @@ public sealed class DataFolder : IDisposable
             try { store = KeyValueStore.Open(savePath, log); }
             catch (Exception e) when (IsFileSystemError(e) || e is Microsoft.Data.Sqlite.SqliteException)
             {
-                throw Unusable(path, $"the save cannot be opened ({e.Message}); nothing in the folder was changed");
+                string reason = IsDiskFull(path) ? "the disk is full, so the save cannot be opened; free some space and start again"
+                    : $"the save cannot be opened ({e.Message})";
+                throw Unusable(path, reason + "; nothing in the folder was changed");
             }
             return new DataFolder(path, lockFile, log, store);
         }
@@ -101,6 +103,13 @@ public sealed class DataFolder : IDisposable
     // EWOULDBLOCK on Linux (11) and macOS (35); ERROR_SHARING_VIOLATION on Windows.
     private static bool IsLockedByAnother(IOException e) =>
         e.HResult is 11 or 35 or unchecked((int)0x80070020);
+
+    // SQLite reports a full disk at open as a plain I/O error (it cannot map its shared-memory file).
+    private static bool IsDiskFull(string folder)
+    {
+        try { return new DriveInfo(folder).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return false; }
+    }
 
     private static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -10,8 +10,12 @@ public sealed class StatDatabase
 {
     public const string ExtraStatKeySuffix = " Extra Stat";
 
-    /// <summary>Highest level a save may hold: far past anything bought in play, low enough that every value stays finite.</summary>
-    public const int MaxLevel = 1000;
+    /// <summary>
+    /// Highest level a save may hold and a card may sell. The tables grow by a factor past their end,
+    /// so depth doubles every 35 levels: at 200 a dive is about 10,000 rows, at 300 it no longer fits
+    /// in the time and memory of a dive.
+    /// </summary>
+    public const int MaxLevel = 200;
 
     /// <summary>Highest permanent bonus a save may hold (rewards add a few points at a time).</summary>
     public const float MaxExtraStat = 10_000f;

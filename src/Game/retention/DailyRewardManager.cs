@@ -38,6 +38,12 @@ public sealed class DailyRewardManager : Component
     /// <summary>After a reward has been paid (the screen's motion and sound listen).</summary>
     public event Action<Reward>? RewardCollected;
 
+    /// <summary>After the cycle state has been read, and after each collection (the hub's badge listens).</summary>
+    public event Action? StateChanged;
+
+    /// <summary>True while today's reward waits to be collected.</summary>
+    public bool IsRewardWaiting => IsReady && !isCollected;
+
     /// <summary>True once the cycle state has been read for this scene load.</summary>
     public bool IsReady { get; private set; }
 
@@ -59,6 +65,7 @@ public sealed class DailyRewardManager : Component
         CheckNewReward();
         InitializeUI();
         IsReady = true;
+        StateChanged?.Invoke();
         StartRoutine(OpenCoroutine());
     }
 
@@ -113,7 +120,9 @@ public sealed class DailyRewardManager : Component
         {
             var card = cardPrefab.Instantiate(container).GetComponent<DailyRewardCard>();
             var attribute = rewardAttributeDatabase.Of(Rewards[i].rewardType);
-            card?.SetUp(i + 1, attribute?.Icon, AmountText(Rewards[i], attribute), i < rewardIndex, i == rewardIndex);
+            // Today's card reads as collected once it is (the calendar can be reopened from the hub).
+            bool today = i == rewardIndex;
+            card?.SetUp(i + 1, attribute?.Icon, AmountText(Rewards[i], attribute), i < rewardIndex || (today && isCollected), today && !isCollected);
         }
     }
 
@@ -137,6 +146,7 @@ public sealed class DailyRewardManager : Component
         }
         if (collectButton != null) collectButton.Interactable = false;
         RewardCollected?.Invoke(reward);
+        StateChanged?.Invoke();
     }
 
     public void OnClickTapToContinue() => GameObject.SetActive(false);

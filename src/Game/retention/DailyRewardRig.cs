@@ -23,35 +23,26 @@ public static class DailyRewardRig
     public const string TapToContinueName = "DailyRewardTapToContinue";
     public const string CardName = "DailyRewardCard";
     public const string RewardAmountName = "DailyRewardAmount";
+    public const string RailButtonName = "DailyRewardsButton";
 
     private static readonly Vector2 CardSize = new(200, 270);
     private static readonly Color Gold = Palette.Accent;
 
     public sealed record Parts(DailyRewardManager Manager, GameObject Screen, GameObject CollectPanel, Button Collect, Button Close, Button TapToContinue);
 
-    public static Parts Create(Scene scene, GameContent content)
+    /// <param name="rail">The hub's rail, to get a button that opens the calendar; none in scenes without a hub.</param>
+    public static Parts Create(Scene scene, GameContent content, HubRail? rail = null)
     {
         AttachIcons(content.RewardAttributes);
 
-        var canvas = scene.CreateUIObject(CanvasName);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
-        var root = canvas.CreateChild("DailyReward");
-        root.RectTransform.StretchToParent();
+        var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
+        var root = Ui.Stretch(canvas, "DailyReward");
         root.AddComponent<AudioSource>();
 
-        var screen = root.CreateChild("Screen");
-        screen.RectTransform.StretchToParent();
-        var dim = screen.CreateChild("Dim");
-        dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = Palette.Overlay;
-
+        var screen = Ui.Stretch(root, "Screen");
         var size = new Vector2(960, 1060);
-        var panel = Ui.Box(screen, "Panel", Ui.Center, new Vector2(0, 20), size);
-        Ui.Card(panel, size);
-        panel.AddComponent<PopInOnEnable>();
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Daily Rewards", 72, Palette.Ink);
+        var panel = Ui.DimmedCard(screen, new Vector2(0, 20), size);
+        Ui.Ribbon(panel, size, 860, "Daily Rewards", 72, Palette.Ink);
         Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, Palette.SoftInk, bold: false);
 
         var close = Ui.ChunkyButton(panel, CloseButtonName, Ui.Center, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(110, 110), Palette.Bad);
@@ -88,7 +79,20 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.Button.SetListener(manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
-        manager.RewardCollected += _ => audio.PlayOneTime(Sounds.DailyReward);
+        var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
+        // The prize takes the whole screen: the calendar steps aside until the screen opens again.
+        manager.RewardCollected += _ =>
+        {
+            screen.SetActive(false);
+            audio.PlayOneTime(Sounds.DailyReward);
+            prizeBurst?.Play();
+        };
+
+        if (rail != null)
+        {
+            var entry = rail.Add(RailButtonName, "Daily", RetentionArt.Calendar, manager.Open);
+            manager.StateChanged += () => entry.ShowDot(manager.IsRewardWaiting);
+        }
 
         screen.SetActive(false);
         return new Parts(manager, screen, collectPanel, collect.Button, close.Button, tap);
@@ -112,21 +116,18 @@ public static class DailyRewardRig
     // The received reward, big, in a turning shine; a tap anywhere closes the whole screen.
     private static (GameObject Panel, Button Tap, Image Icon, Label Amount) BuildCollectPanel(GameObject root)
     {
-        var go = root.CreateChild("CollectPanel");
-        go.RectTransform.StretchToParent();
+        var go = Ui.Stretch(root, "CollectPanel");
         var back = go.CreateChild(TapToContinueName);
         back.RectTransform.StretchToParent();
-        back.AddComponent<Image>().Color = Hex(0x061222, 0.86f);
+        back.AddComponent<Image>().Color = Hex(0x061222, 0.94f);
         var tap = back.AddComponent<Button>();
         tap.PressedScale = 1f;
 
         var prize = Ui.Box(go, "Prize", Ui.Center, new Vector2(0, 120), new Vector2(900, 900));
         prize.AddComponent<PopInOnEnable>().from = 0.3f;
-        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 380), new Vector2(860, 110), "You got", 76, Palette.Text);
-        var shine = Ui.Picture(prize, "Shine", Ui.Center, new Vector2(0, 80), new Vector2(520, 520), ResultsArt.Shine);
-        shine.Color = Gold;
-        shine.Transform.TweenLocalRotate(360, 12f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        var icon = Ui.Picture(prize, "Icon", Ui.Center, new Vector2(0, 85), new Vector2(260, 260), Icons.Money);
+        Ui.Text(prize, "Title", Ui.Center, new Vector2(0, 440), new Vector2(860, 110), "You got", 76, Palette.Text);
+        prize.AddComponent(new UiBurst { count = 16, radius = 300f, lifetime = 0.9f });
+        var (_, icon) = Ui.Prize(prize, new Vector2(0, 80), 520, 260, Icons.Money);
         var amount = Ui.Text(prize, RewardAmountName, Ui.Center, new Vector2(0, -250), new Vector2(860, 140), "", 104, Gold);
         var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);
         hint.GameObject.AddComponent(new UiLoop { amount = 1.06f, period = 0.7f });

@@ -25,6 +25,9 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     /// <summary>The amount of this launch, a whole number; set when the popup is shown.</summary>
     public float earning;
 
+    /// <summary>After money has been paid, with the amount (the popup's effects listen).</summary>
+    public event Action<float>? Paid;
+
     private string? authoredAmountText;
     // One pay-out per launch, whichever button gets there first.
     private bool paid;
@@ -39,7 +42,8 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
             canvasGroup.Alpha = 0f;
             canvasGroup.Interactable = false;
         }
-        yield return Wait.Until(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
+        // The absence is worked out from the trusted time only: before its reply there is nothing to pay.
+        yield return Wait.Until(static () => TrustedClock.IsTrusted && GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
         ShowOfflineEarning();
     }
 
@@ -113,6 +117,7 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         paid = true;
         audioSource.PlayOneTime(settings.buttonClickAudio);
         ResourceManager.instance?.money.IncreaseResource(earning);
+        Paid?.Invoke(earning);
         HideOfflineEarning();
     });
 
@@ -136,6 +141,7 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         float tripled = earning * 3;
         ResourceManager.instance?.money.IncreaseResource(tripled);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Earned Money = {0}", tripled));
+        Paid?.Invoke(tripled);
         HideOfflineEarning();
     }
 }

@@ -22,38 +22,19 @@ public static class OfflineEarningRig
 
     public static Parts Create(Scene scene, GameContent content)
     {
-        var canvas = scene.CreateUIObject(CanvasName);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         var group = canvas.AddComponent<CanvasGroup>();
 
-        var dim = canvas.CreateChild("Dim");
-        dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = Palette.Overlay; // also keeps taps off the hub below
-
         var size = new Vector2(900, 1080);
-        var panel = Ui.Box(canvas, "Panel", Ui.Center, new Vector2(0, 40), size);
-        Ui.Card(panel, size);
-        panel.AddComponent<PopInOnEnable>();
-
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Welcome back!", 72, Palette.Ink);
+        var panel = Ui.DimmedCard(canvas, new Vector2(0, 40), size);
+        Ui.Ribbon(panel, size, 860, "Welcome back!", 72, Palette.Ink);
         Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 360), new Vector2(760, 60), "While you were away you earned", 44, Palette.SoftInk, bold: false);
 
-        var shine = Ui.Picture(panel, "Shine", Ui.Center, new Vector2(0, 170), new Vector2(380, 380), ResultsArt.Shine);
-        shine.Color = Palette.Accent;
-        shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        Ui.Picture(panel, "Coins", Ui.Center, new Vector2(0, 175), new Vector2(190, 190), Icons.Money);
+        var (_, coins) = Ui.Prize(panel, new Vector2(0, 170), 380, 190, Icons.Money);
+        var burst = Ui.Box(panel, "Burst", Ui.Center, new Vector2(0, 175), new Vector2(10, 10)).AddComponent(new UiBurst { count = 16, radius = 260f });
         var amount = Ui.Text(panel, AmountName, Ui.Center, new Vector2(0, 20), new Vector2(780, 130), AmountTemplate, 116, Palette.Ink);
 
-        var triple = Ui.ChunkyButton(panel, TripleButtonName, Ui.Center, new Vector2(0, -170), new Vector2(720, 170), Palette.Button);
-        Ui.Picture(triple.Face, "Icon", Ui.Center, new Vector2(-232, 0), new Vector2(100, 100), ResultsArt.Video);
-        Ui.Text(triple.Face, "Text", Ui.Center, new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, Palette.Text);
-        var badge = Ui.Plate(triple.Face, "Badge", Ui.Center, new Vector2(205, 0), new Vector2(180, 104), Palette.Accent, 52);
-        badge.OutlineColor = Palette.AccentShadow;
-        badge.OutlineWidth = 5;
-        badge.RaycastTarget = false;
-        Ui.Text(badge.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(160, 90), "x3", 66, Palette.Ink);
+        var (triple, _, _) = Ui.VideoClaimButton(panel, TripleButtonName, new Vector2(0, -170), "x3");
 
         var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -360), new Vector2(520, 140), Palette.ButtonAlt);
         Ui.Text(collect.Face, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 90), "Collect", 62, Palette.Text);
@@ -70,10 +51,16 @@ public static class OfflineEarningRig
             canvasGroup = group,
             TXT_earnedMoneyAmount = amount,
             collect_BTN = collect.Button,
-            triple_BTN = triple.Button,
+            triple_BTN = triple,
         });
+        // The pay-out lands: coins punch up, sparkles fly, while the card fades away.
+        controller.Paid += _ =>
+        {
+            burst.Play();
+            coins.Transform.TweenScale(1.35f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+        };
         canvas.SetActive(false);
-        return new Parts(controller, canvas, amount, collect.Button, triple.Button);
+        return new Parts(controller, canvas, amount, collect.Button, triple);
     }
 
 }

@@ -70,17 +70,9 @@ public static class ConnectionGateScene
     {
         var error = canvas.CreateChild(ErrorPanelName);
         error.RectTransform.StretchToParent();
-        var dim = error.CreateChild("Dim");
-        dim.RectTransform.StretchToParent();
-        dim.AddComponent<Image>().Color = Palette.Overlay; // and no tap reaches the game below
-
         var size = new Vector2(880, 860);
-        var panel = Ui.Box(error, "Panel", Ui.Center, new Vector2(0, 40), size);
-        Ui.Card(panel, size);
-        panel.AddComponent<PopInOnEnable>();
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(600, 100), "No connection", 72, Palette.Text);
+        var panel = Ui.DimmedCard(error, new Vector2(0, 40), size);
+        Ui.Ribbon(panel, size, 820, "No connection", 72, Palette.Text, red: true);
 
         var icon = Ui.Picture(panel, "Icon", Ui.Center, new Vector2(0, 170), new Vector2(250, 250), GateArt.NoSignal);
         icon.GameObject.AddComponent(new UiLoop { amount = 1.05f, period = 0.9f });

@@ -2,7 +2,7 @@ using DeepHaul.Engine;
 
 /// <summary>
 /// Scenes 2 and 3: the stat assets, the shaft, the hook with its camera and HUD, the hub, the result
-/// popups, the daily calendar and the offline popup. Objects wake in the order they are made, so the
+/// power-ups, quests, offers and money gift, the result popups, the daily calendar, the offline popup, the settings panel and the pause panel. Objects wake in the order they are made, so the
 /// list below is also the wake order: each rig gets what it needs from the ones above it.
 /// </summary>
 public static class GameplayScene
@@ -16,9 +16,13 @@ public static class GameplayScene
         var level = LevelRig.Create(scene, content);
         var boat = BoatRig.Create(scene);
         DiveRig.Create(scene, content, camera, level, boat.Pulley);
-        HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
+        // Before the offline popup: a running stat boost is back in force when the popup reads its stat.
+        RetentionRig.Create(scene, content, hub);
         ResultsRig.Create(scene);
-        DailyRewardRig.Create(scene, content);
+        DailyRewardRig.Create(scene, content, hub.Rail);
         OfflineEarningRig.Create(scene, content);
+        var settings = SettingsRig.Create(scene, hub.Rail);
+        PauseRig.Create(scene, settings.Controller);
     }
 }

@@ -26,15 +26,25 @@ public static class LoadingScreen
 
         var curtain = Ui.Stretch(canvasObject, "Curtain");
         curtain.AddComponent<Image>().Sprite = WaterGradient;
-        Ui.Fill(Ui.Box(curtain, "Line", Ui.Top, new Vector2(0, -330), new Vector2(6, 660)), Foam.WithAlpha(0.8f));
-        var hook = Ui.Box(curtain, "Hook", Ui.Top, new Vector2(0, -720), new Vector2(150, 190));
+        var line = Ui.Box(curtain, "Line", Ui.Top, Vector2.Zero, new Vector2(6, 0));
+        Ui.Fill(line, Foam.WithAlpha(0.8f));
+        var hook = Ui.Box(curtain, "Hook", Ui.Top, new Vector2(0, HookY), HookSize);
         hook.AddComponent<Image>().Sprite = HookIcon;
+        var lineRect = line.RectTransform;
+        // The line runs from the top of the screen to the top of the hook's eye, and follows it as it bobs.
+        void HangHook(float bob)
+        {
+            hook.RectTransform.AnchoredPosition = new Vector2(0, HookY + bob);
+            // Both hang from the top edge (pivot at the top), so sizes down from there are distances.
+            float eyeTop = -(HookY + bob) + HookSize.Y * EyeY - HookSize.X * EyeRadius;
+            lineRect.SizeDelta = new Vector2(6, eyeTop);
+        }
+        HangHook(0);
 
         AddLabel(curtain, "Title", "DeepHaul", 140, Foam, -80, 180);
         var statusLabel = AddLabel(curtain, "Status", LoadingTexts[0], 56, Foam.WithAlpha(0.85f), -230, 80);
 
         var curtainRect = curtain.RectTransform;
-        var hookRect = hook.RectTransform;
         float height = Canvas.DefaultReferenceResolution.Y;
         var animator = canvasObject.AddComponent<Animator>();
         animator.UnscaledTime = true; // the pause must not freeze a load
@@ -49,7 +59,7 @@ public static class LoadingScreen
             float e = 1 - (1 - t) * (1 - t);
             curtainRect.AnchoredPosition = new Vector2(0, (1 - e) * height);
             group.Alpha = 1;
-            hookRect.AnchoredPosition = new Vector2(0, -720 + MathF.Sin(t * MathF.PI * 2) * 18);
+            HangHook(MathF.Sin(t * MathF.PI * 2) * 18);
             statusLabel.Text = LoadingTexts[(int)(t * 6) % LoadingTexts.Length];
         }).OnTrigger("OnExit", exit);
         animator.EntryState = enter;
@@ -106,13 +116,19 @@ public static class LoadingScreen
         g.FillRect(new Rect(r.X, r.Y + r.Height * 0.62f - 6, r.Width, 12), Foam * tint);
     });
 
-    private static readonly Sprite HookIcon = new DelegateSprite("LoadingHook", new Vector2(150, 190), (g, r, tint) =>
+    private const float HookY = -720f;
+    private static readonly Vector2 HookSize = new(150, 190);
+    // The eye's centre as a fraction of the hook's height from its top, and its radius as one of its width.
+    private const float EyeY = 0.1f;
+    private const float EyeRadius = 0.1f;
+
+    private static readonly Sprite HookIcon = new DelegateSprite("LoadingHook", HookSize, (g, r, tint) =>
     {
         var steel = Color.FromHex(0xDDE6EE) * tint;
         float w = r.Width, h = r.Height;
-        var eye = new Vector2(r.X + w * 0.5f, r.Y + h * 0.1f);
-        g.StrokeCircle(eye, w * 0.1f, w * 0.05f, steel);
-        g.DrawLine(eye + new Vector2(0, w * 0.1f), new Vector2(eye.X, r.Y + h * 0.62f), w * 0.09f, steel);
+        var eye = new Vector2(r.X + w * 0.5f, r.Y + h * EyeY);
+        g.StrokeCircle(eye, w * EyeRadius, w * 0.05f, steel);
+        g.DrawLine(eye + new Vector2(0, w * EyeRadius), new Vector2(eye.X, r.Y + h * 0.62f), w * 0.09f, steel);
         // The bend: a thick arc as a chain of short segments.
         var centre = new Vector2(r.X + w * 0.32f, r.Y + h * 0.62f);
         float radius = w * 0.18f;

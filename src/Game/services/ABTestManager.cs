@@ -112,6 +112,9 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
         bool isIteration = remoteConfig.GetString(IsIterationKey, IsIterationDefault) == "on";
         SendInfo(isIteration ? "isIteration ON" : "isIteration OFF");
         int desiredIndex = isIteration ? SceneIndex.Gameplay : SceneIndex.GameplayVariant;
+        // A switch after the hand-over would rebuild the scene under the player's feet (an open offline
+        // popup with it): when the gate has not handed over yet, it goes straight to the chosen scene.
+        if (GameSceneManager.instance != null) GameSceneManager.instance.gameplaySceneIndex = desiredIndex;
         sceneCheck?.Stop();
         sceneCheck = StartRoutine(ChechSceneIndexContinuously(desiredIndex));
     }

@@ -49,8 +49,10 @@ internal static class SettingsArt
         ReadOnlySpan<Vector2> cone = [V(14, 38), V(32, 38), V(54, 18), V(54, 82), V(32, 62), V(14, 62)];
         p.PolyO(cone, t.Base, t.Line, O);
         p.Rect(30, 38, 3, 24, t.Shadow);
-        p.Arc(56, 50, 14, -50, 50, 6, t.Line);
-        p.Arc(56, 50, 28, -50, 50, 6, t.Line);
+        p.Arc(56, 50, 16, -50, 50, 7, t.Line);
+        p.Arc(56, 50, 16, -50, 50, 4, t.Base);
+        p.Arc(56, 50, 32, -50, 50, 7, t.Line);
+        p.Arc(56, 50, 32, -50, 50, 4, t.Base);
     }
 
     private static void PaintMusic(in ArtPen p)
@@ -75,10 +77,9 @@ internal static class SettingsArt
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = 50 + side * 30;
-            p.Line(x, 30, x + side * 6, 40, 5, t.Line);
-            p.Line(x + side * 6, 40, x, 50, 5, t.Line);
-            p.Line(x, 50, x + side * 6, 60, 5, t.Line);
-            p.Line(x + side * 6, 60, x, 70, 5, t.Line);
+            ReadOnlySpan<Vector2> buzz = [V(x, 30), V(x + side * 7, 40), V(x, 50), V(x + side * 7, 60), V(x, 70)];
+            p.Polyline(buzz, 8, t.Line);
+            p.Polyline(buzz, 4, t.Base);
         }
     }
 }

@@ -67,10 +67,10 @@ public static class SettingsRig
         var row = rows.CreateChild(name + "Row");
         row.RectTransform.SizeDelta = new Vector2(PanelSize.X - 100, RowHeight);
         Ui.Fill(row, Palette.Panel, 36).RaycastTarget = false;
-        Ui.Picture(row, "Icon", Ui.Left, new Vector2(90, 0), new Vector2(120), icon);
-        Ui.Text(row, "Caption", Ui.Left, new Vector2(330, 0), new Vector2(300, 100), caption, 58, Palette.Text, Alignment.MiddleLeft, shadow: true);
+        Ui.Picture(row, "Icon", Ui.Left, new Vector2(40, 0), new Vector2(120), icon);
+        Ui.Text(row, "Caption", Ui.Left, new Vector2(190, 0), new Vector2(300, 100), caption, 58, Palette.Text, Alignment.MiddleLeft, shadow: true);
 
-        var (button, _) = Ui.RaisedButton(row, name, Ui.Right, new Vector2(-140, 4), new Vector2(220, 110), Palette.PanelLight, Palette.PanelBorder, 55);
+        var (button, _) = Ui.RaisedButton(row, name, Ui.Right, new Vector2(-40, 4), new Vector2(220, 110), Palette.PanelLight, Palette.PanelBorder, 55);
         var on = State(button.GameObject, "On", "ON", Palette.Button);
         var off = State(button.GameObject, "Off", "OFF", Palette.ButtonDisabled);
 

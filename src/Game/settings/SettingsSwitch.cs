@@ -1,5 +1,7 @@
+using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Tweening;
 using Utility;
 
 /// <summary>
@@ -53,6 +55,12 @@ public abstract class SettingsSwitch : Component
     {
         Act(on);
         Show(on);
+        // The new state pops in, so the press is felt as well as heard.
+        if ((on ? OnObject : OffObject) is { } shown)
+        {
+            shown.Transform.LocalScale = new Vector2(0.8f);
+            shown.Transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
+        }
     }
 
     private void Show(bool on)

@@ -21,6 +21,16 @@ public sealed class PopUp : Component
     public AudioSource? audioSource;
     public AudioClip? openSound;
     public AudioClip? closeSound;
+    /// <summary>Reference units above its place that the panel drops in from; 0 grows it out of nothing instead.</summary>
+    public float dropFrom;
+    /// <summary>Seconds the panel holds off before it moves in, while the backdrop already fades: time to see what caused it.</summary>
+    public float appearDelay;
+
+    private Vector2? restPosition;
+    private Vector2? restScale;
+
+    // The panel's own size on screen, taken before the first animation moves it.
+    private Vector2 FullScale => restScale ??= panel?.LocalScale ?? Vector2.One;
 
     public void AppearAnimation() => AppearAnimation(null);
 
@@ -28,6 +38,7 @@ public sealed class PopUp : Component
     public void AppearAnimation(Action? finishFunc)
     {
         StopTweens();
+        var full = FullScale;
         parent?.SetActive(true);
         if (panel is not null) panel.LocalScale = Vector2.Zero;
         if (panelGroup != null) panelGroup.Interactable = false;
@@ -41,7 +52,24 @@ public sealed class PopUp : Component
         }
 
         if (panel is null) Finish();
-        else panel.TweenScale(1f, scaleDuration).SetEase(Ease.OutBack).SetUnscaled().OnComplete(Finish);
+        else if (Dropping(out var rect, out var rest))
+        {
+            panel.LocalScale = full;
+            rect.AnchoredPosition = rest + new Vector2(0, dropFrom);
+            rect.TweenAnchorPos(rest, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled().OnComplete(Finish);
+        }
+        else panel.TweenScale(full, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled().OnComplete(Finish);
+    }
+
+    private bool Dropping(out RectTransform rect, out Vector2 rest)
+    {
+        rect = null!;
+        rest = default;
+        if (dropFrom <= 0 || panel is not RectTransform r) return false;
+        rect = r;
+        restPosition ??= r.AnchoredPosition;
+        rest = restPosition.Value;
+        return true;
     }
 
     public void DisappearAnimation() => DisappearAnimation(null);
@@ -50,7 +78,7 @@ public sealed class PopUp : Component
     public void DisappearAnimation(Action? finishFunc)
     {
         StopTweens();
-        if (panel is not null) panel.LocalScale = Vector2.One;
+        if (panel is not null) panel.LocalScale = FullScale;
         if (panelGroup != null) panelGroup.Interactable = false;
         if (background != null) background.TweenFade(0f, fadeDuration).SetUnscaled();
         if (closeSound is not null && audioSource != null) audioSource.PlayOneShot(closeSound);
@@ -63,6 +91,11 @@ public sealed class PopUp : Component
         }
 
         if (panel is null) Finish();
+        else if (Dropping(out var rect, out var rest))
+        {
+            rect.AnchoredPosition = rest;
+            rect.TweenAnchorPos(rest + new Vector2(0, dropFrom), scaleDuration).SetEase(Ease.InBack).SetUnscaled().OnComplete(Finish);
+        }
         else panel.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetUnscaled().OnComplete(Finish);
     }
 

@@ -33,6 +33,16 @@ public static class Sounds
     /// <summary>The day's reward collected: a rising three-note fanfare.</summary>
     public static AudioClip DailyReward => dailyReward.Value;
 
+    /// <summary>A notice banner dropping in: a soft two-note chime, high then low, that asks for a look.</summary>
+    public static AudioClip Notice => notice.Value;
+
+    private static readonly Lazy<AudioClip> notice = new(() => AudioClip.Synthesize("Notice", 0.42f, t =>
+    {
+        float local = t < 0.14f ? t : t - 0.14f;
+        float f = t < 0.14f ? 880f : 659f;
+        return 0.18f * (MathF.Sin(MathF.Tau * f * t) + 0.25f * MathF.Sin(MathF.Tau * 3 * f * t)) * MathF.Exp(-local * 9f);
+    }));
+
     /// <summary>The connection lost: a low double knock.</summary>
     public static AudioClip ConnectionLost => connectionLost.Value;
 
@@ -75,4 +85,33 @@ public static class Sounds
 
     private static readonly Lazy<AudioClip> cashInTick = new(() => AudioClip.Synthesize("CashInTick", 0.08f,
         t => 0.35f * MathF.Sin(MathF.Tau * 1568f * t) * MathF.Exp(-t * 45f)));
+
+    /// <summary>An item caught on the hook: a quick rising "bloop" under water.</summary>
+    public static AudioClip Catch => itemCatch.Value;
+
+    /// <summary>A bomb blowing up: a low thump under a burst of noise, dying away.</summary>
+    public static AudioClip Bomb => bomb.Value;
+
+    /// <summary>Money counting up on a counter: a soft tick, one per step.</summary>
+    public static AudioClip CountTick => countTick.Value;
+
+    private static readonly Lazy<AudioClip> itemCatch = new(() => AudioClip.Synthesize("Catch", 0.12f,
+        t => 0.3f * MathF.Sin(MathF.Tau * (420f + 5200f * t) * t) * MathF.Exp(-t * 30f)));
+
+    private static readonly Lazy<AudioClip> bomb = new(() => AudioClip.Synthesize("Bomb", 0.7f, t =>
+    {
+        float thump = MathF.Sin(MathF.Tau * (95f - 60f * t) * t) * MathF.Exp(-t * 5f);
+        float noise = Noise(t) * MathF.Exp(-t * 9f);
+        return 0.45f * thump + 0.3f * noise;
+    }));
+
+    private static readonly Lazy<AudioClip> countTick = new(() => AudioClip.Synthesize("CountTick", 0.05f,
+        t => 0.16f * MathF.Sin(MathF.Tau * 2093f * t) * MathF.Exp(-t * 80f)));
+
+    // White noise that is the same on every run: a hash of the sample time.
+    private static float Noise(float t)
+    {
+        float x = MathF.Sin(t * 91_331.7f) * 43_758.545f;
+        return (x - MathF.Floor(x)) * 2f - 1f;
+    }
 }

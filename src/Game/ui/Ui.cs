@@ -2,6 +2,7 @@ using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Audio;
 using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Tweening;
 using DeepHaul.Engine.UI;
 using static ArtInk;
 
@@ -162,6 +163,38 @@ public static class Ui
         return label;
     }
 
+    /// <summary>
+    /// A rising, fading "+N" popup: bold, stroked all round in <paramref name="outline"/> so it reads on any
+    /// water, and kept inside its parent's rectangle. It destroys itself when done.
+    /// </summary>
+    public static FloatingText PopupText(RectTransform parent, string text, Vector2 at, Color color, Color outline,
+        float fontSize = 72f, float duration = 0.9f, float rise = 140f, bool unscaled = false)
+    {
+        var go = parent.GameObject.CreateChild("FloatingText");
+        var size = new Vector2(fontSize * 0.62f * text.Length + 24, fontSize * 1.4f);
+        go.RectTransform.SizeDelta = size;
+        go.AddComponent(new LabelShadow { Color = outline, outline = MathF.Max(3f, fontSize * 0.07f), offset = new Vector2(0, MathF.Max(3f, fontSize * 0.08f)) });
+        var label = go.AddComponent<Label>();
+        label.Font = Bold;
+        label.FontSize = fontSize;
+        label.WordWrap = false;
+        var popup = go.AddComponent<FloatingText>();
+        popup.Duration = duration;
+        popup.Rise = rise;
+        popup.UseUnscaledTime = unscaled;
+        popup.Play(text, KeepInside(parent, at, size, rise), color);
+        return popup;
+    }
+
+    // Where a popup of this size may start so that neither it nor its rise leaves the parent (anchored at the centre).
+    private static Vector2 KeepInside(RectTransform parent, Vector2 at, Vector2 size, float rise)
+    {
+        var half = parent.Rect.Size / 2;
+        float x = half.X > size.X / 2 ? Math.Clamp(at.X, -half.X + size.X / 2, half.X - size.X / 2) : 0;
+        float y = half.Y > size.Y / 2 + rise ? Math.Clamp(at.Y, -half.Y + size.Y / 2, half.Y - size.Y / 2 - rise) : at.Y;
+        return new Vector2(x, y);
+    }
+
     /// <summary>The stroke and drop shadow of a label made with a shadow, to make it a chunky title.</summary>
     public static Label Outline(Label label, float width, Color color)
     {
@@ -273,6 +306,46 @@ public static class Ui
         var panel = Box(root, "Panel", Center, new Vector2(0, 40), panelSize);
         Card(panel, panelSize);
         return (canvas, root, backdrop, panel);
+    }
+
+    /// <summary>A dim over the whole parent and a cream card on it that pops in whenever it is shown.</summary>
+    public static GameObject DimmedCard(GameObject parent, Vector2 at, Vector2 size)
+    {
+        Fill(Stretch(parent, "Dim"), Palette.Overlay); // and no tap reaches what is below
+        var panel = Box(parent, "Panel", Center, at, size);
+        Card(panel, size);
+        panel.AddComponent<PopInOnEnable>();
+        return panel;
+    }
+
+    /// <summary>The title ribbon across the top edge of a card of <paramref name="cardSize"/>; red for bad news.</summary>
+    public static Label Ribbon(GameObject card, Vector2 cardSize, float width, string title, float fontSize, Color color, bool red = false)
+    {
+        var ribbon = Picture(card, "Ribbon", Center, new Vector2(0, cardSize.Y / 2), new Vector2(width, 174), red ? CardArt.RedRibbon : CardArt.GoldRibbon);
+        ribbon.PreserveAspect = false;
+        return Text(ribbon.GameObject, "Title", Center, new Vector2(0, 12), new Vector2(width * 0.72f, 100), title, fontSize, color);
+    }
+
+    /// <summary>A prize: its picture in a slowly turning gold shine.</summary>
+    public static (Image Shine, Image Icon) Prize(GameObject parent, Vector2 at, float shineSize, float iconSize, Sprite icon)
+    {
+        var shine = Picture(parent, "Shine", Center, at, new Vector2(shineSize), CardArt.Shine);
+        shine.Color = Palette.Accent;
+        shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+        var image = Picture(parent, "Icon", Center, at + new Vector2(0, 5), new Vector2(iconSize), icon);
+        return (shine, image);
+    }
+
+    /// <summary>The green "Claim" button of a rewarded video, with the factor it pays in a gold badge.</summary>
+    public static (Button Button, Label Factor, Image Badge) VideoClaimButton(GameObject parent, string name, Vector2 at, string factor)
+    {
+        var (button, face) = ChunkyButton(parent, name, Center, at, new Vector2(720, 170), Palette.Button);
+        Picture(face, "Icon", Center, new Vector2(-232, 0), new Vector2(100, 100), CardArt.Video);
+        Text(face, "Text", Center, new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, Palette.Text);
+        var badge = Plate(face, "FactorBadge", Center, new Vector2(205, 0), new Vector2(180, 104), Palette.Accent, 52, Palette.AccentShadow, 5);
+        badge.RaycastTarget = false;
+        var text = Text(badge.GameObject, "Text", Center, Vector2.Zero, new Vector2(160, 90), factor, 66, Palette.Ink);
+        return (button, text, badge);
     }
 
     /// <summary>A button face with its own darker base below it, so it reads as something to press.</summary>

@@ -46,6 +46,7 @@ public sealed class UiBurst : Component, IUpdatable
         {
             var image = Ui.Picture(GameObject, "Sparkle" + i, Ui.Center, Vector2.Zero, new Vector2(sparkleSize), Icons.Sparkle);
             image.Color = colors[i % colors.Count];
+            image.RaycastTarget = false; // a sparkle over a button must not take its taps
             sparkles.Add(image);
         }
     }

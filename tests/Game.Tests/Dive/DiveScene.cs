@@ -97,6 +97,7 @@ internal sealed class DiveScene : IDisposable
             var bomb = root.AddComponent<Bomb>();
             bomb.myRigidbody = Body(root);
             bomb.frame = root.CreateChild("Frame");
+            root.AddComponent<ItemEffects>();
         }).Instantiate(Scene);
         go.Transform.Position = at;
         var b = go.GetComponent<Bomb>()!;

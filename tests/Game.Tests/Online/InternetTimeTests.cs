@@ -133,6 +133,8 @@ public class InternetTimeTests
         t.Step(2);
         Assert.Equal(default, time.StartTime);
         Assert.Contains(t.LogLines, l => l == "Error While Sending: HTTP/1.1 503 Service Unavailable");
+        // Nothing dated is logged from the zero date: the times come with the first reply.
+        Assert.DoesNotContain(t.LogLines, DatedLine);
 
         http.Fail = false;
         time.SearchingInternetTime();
@@ -141,7 +143,12 @@ public class InternetTimeTests
         t.Step(70);
         Assert.Equal(new[] { "error:False", "reconnect" }, events);
         Assert.True(InternetSystemActions.isInternetTime);
+        Assert.Equal(3, t.LogLines.Count(DatedLine));
     }
+
+    private static bool DatedLine(string line) =>
+        line.StartsWith("Current: ", StringComparison.Ordinal) || line.StartsWith("Last Logout: ", StringComparison.Ordinal)
+        || line.StartsWith("Offline: ", StringComparison.Ordinal);
 
     [Theory]
     [InlineData(200, "not json at all")]

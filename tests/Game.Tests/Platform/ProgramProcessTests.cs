@@ -114,6 +114,29 @@ public class ProgramProcessTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void A_closed_stderr_costs_the_console_lines_and_nothing_else()
+    {
+        var dir = NewDir("no-stderr");
+        try
+        {
+            var game = StartInfo(dir, ["--headless", "--frames", "120"]);
+            var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("exec \"$@\" 2>&-");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add(game.FileName);
+            foreach (var a in game.ArgumentList) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(120_000));
+
+            Assert.Equal(0, p.ExitCode);
+            Assert.Contains("DeepHaul stopped.", ReadShared(Path.Combine(dir, "deephaul.log")));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]

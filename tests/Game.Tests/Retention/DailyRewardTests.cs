@@ -136,6 +136,24 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void The_rail_button_shows_a_dot_while_the_reward_waits_and_reopens_the_calendar()
+    {
+        using var save = KeyValueStore.InMemory();
+        using var v = new ReturnVisit(save, Day1);
+        var dot = v.T.Runtime.Find(DailyRewardRig.RailButtonName)!.Transform.Find("Badge")!.GameObject;
+        Assert.True(dot.ActiveSelf);
+        Collect(v);
+        Assert.False(dot.ActiveSelf);
+
+        v.T.Tap(DailyRewardRig.RailButtonName);
+        Assert.True(v.Shown(DailyRewardRig.CollectButtonName));
+        Assert.Equal("C......", Cards(v)); // today's reward, already taken, cannot be taken again
+        Assert.False(v.T.Runtime.UI.FindButton(DailyRewardRig.CollectButtonName)!.IsInteractable());
+        v.T.Tap(DailyRewardRig.CloseButtonName);
+        Assert.False(v.Shown(DailyRewardRig.CollectButtonName));
+    }
+
+    [Fact]
     public void The_card_text_is_the_placeholder_with_the_short_amount()
     {
         var reward = new RewardAttribute.Reward { rewardType = RewardAttribute.RewardTypes.Money, amount = 2500 };

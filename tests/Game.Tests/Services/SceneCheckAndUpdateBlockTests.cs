@@ -27,8 +27,8 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
 
     [Theory]
     [InlineData("on", new[] { 0, 1, 2 })]
-    [InlineData("off", new[] { 0, 1, 2, 3 })]
-    [InlineData("On", new[] { 0, 1, 2, 3 })]
+    [InlineData("off", new[] { 0, 1, 3 })]
+    [InlineData("On", new[] { 0, 1, 3 })]
     public void The_run_settles_in_the_chosen_gameplay_scene_after_the_gate(string isIteration, int[] path)
     {
         Start(("isIteration", isIteration));
@@ -52,6 +52,20 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
 
         t.WebTime.Release();
         t.StepSeconds(8);
+        Assert.Equal([0, 1, 3], loaded);
+    }
+
+    [Fact]
+    public void A_configuration_ready_only_after_the_hand_over_switches_the_running_game_to_the_chosen_scene()
+    {
+        var config = new FakeRemoteConfig { IsReady = false };
+        t.Runtime.Services.Register<IRemoteConfig>(config);
+        t.StartGame();
+        t.StepSeconds(8);
+        Assert.Equal([0, 1, 2], loaded);
+
+        config.IsReady = true; // the retry picks it up within 6 s, the scene check 2 s later
+        t.StepSeconds(9);
         Assert.Equal([0, 1, 2, 3], loaded);
     }
 

@@ -19,7 +19,8 @@ internal static class EffectArt
     /// <summary>Where the number goes, as fractions of the label's rect.</summary>
     public static readonly Rect DepthLabelTextArea = new(8f / LabelW, 8f / LabelH, 82f / LabelW, 40f / LabelH);
 
-    public static readonly Color DepthLabelPlate = Hex(0x0B2540, 0.55f);
+    // Near opaque with a light rim: it must read on the darkest water as well as the lightest.
+    public static readonly Color DepthLabelPlate = Hex(0x0B2540, 0.88f);
     public static readonly Color DepthLabelText = Hex(0xFFFFFF);
     public static readonly Color DepthLabelTextShadow = Hex(0x06182B, 0.6f);
 
@@ -27,7 +28,7 @@ internal static class EffectArt
     {
         p.RRect(6, 10, 86, 40, 12, Hex(0x06182B, 0.25f));
         p.RRect(4, 8, 86, 40, 12, DepthLabelPlate);
-        p.RRectStroke(4, 8, 86, 40, 12, 2.5f, Hex(0xFFFFFF, 0.45f));
+        p.RRectStroke(4, 8, 86, 40, 12, 3f, Hex(0xFFFFFF, 0.8f));
         // Depth marker: a tick to the wall with an arrowhead.
         p.Line(92, 28, 112, 28, 3, Hex(0xFFFFFF, 0.7f));
         p.Tri(118, 28, 108, 22, 108, 34, Hex(0xFFFFFF, 0.85f));

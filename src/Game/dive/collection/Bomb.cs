@@ -7,6 +7,8 @@ public class Bomb : Item
     /// <summary>The bomb's visible body, hidden by the blast.</summary>
     public GameObject? frame;
     public ParticleSystem? explodeVFX;
+    /// <summary>The flash and shock ring over the debris.</summary>
+    public BlastFlash? flash;
 
     /// <summary>Blown already: what is left of it harms nothing.</summary>
     public bool IsExploded { get; private set; }
@@ -17,5 +19,8 @@ public class Bomb : Item
         StopSequence();
         frame?.SetActive(false);
         explodeVFX?.Play();
+        flash?.Play();
+        // The blast shakes the view whatever the haptics setting: it is what the player must notice.
+        foreach (var screen in Runtime.FindObjectsOfType<ScreenNudge>()) screen.Nudge(HapticImpact.Heavy);
     }
 }

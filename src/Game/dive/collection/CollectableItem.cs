@@ -1,6 +1,8 @@
 using System.Numerics;
+using DeepHaul.Engine;
 using DeepHaul.Engine.Physics;
 using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Tweening;
 
 /// <summary>An item the hook can carry home: it hangs on the hook by its hinge until the cash-in.</summary>
 public class CollectableItem : Item
@@ -15,6 +17,8 @@ public class CollectableItem : Item
     /// <summary>Hangs the item on the hook; without a connected body it holds nothing.</summary>
     public HingeJoint2D? myHingeJoint;
     public ParticleSystem? collectParticle;
+    /// <summary>The drawn item, which pops when caught.</summary>
+    public Transform? visual;
 
     public bool IsMoneyBag => isMoneyBag;
 
@@ -29,6 +33,7 @@ public class CollectableItem : Item
         IsOnHook = true;
         StopSequence();
         collectParticle?.Play();
+        Pop();
         if (myHingeJoint is not null && rigidbody2D is not null)
         {
             myHingeJoint.ConnectedBody = rigidbody2D;
@@ -42,6 +47,14 @@ public class CollectableItem : Item
             myRigidbody.WakeUp();
         }
         if (rigidbody2D is not null) Transform.SetParent(rigidbody2D.Transform);
+    }
+
+    private void Pop()
+    {
+        if (visual is null) return;
+        visual.KillTweens();
+        visual.LocalScale = Vector2.One;
+        visual.TweenScale(1.4f, 0.08f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
     }
 
     /// <summary>Takes the item off the hook and holds it still, ready to fly to the counter.</summary>

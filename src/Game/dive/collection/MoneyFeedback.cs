@@ -15,7 +15,8 @@ public sealed class MoneyFeedback : Component
     public float duration = 0.9f;
     public float rise = 140f;
     public Color color = Color.White;
-    public FontHandle? font;
+    /// <summary>The stroke round each popup, so it reads on every water colour.</summary>
+    public Color outline = Color.Black;
 
     /// <summary>Shows "+amount" over the world point; returns the popup (null without a camera).</summary>
     public FloatingText? Show(Vector2 worldPosition, float amount)
@@ -23,7 +24,7 @@ public sealed class MoneyFeedback : Component
         if (worldCamera == null) return null;
         var screen = worldCamera.WorldToScreenPoint(worldPosition);
         var at = RectTransform.ScreenToLocalPoint(screen);
-        return FloatingText.Spawn(RectTransform, Text(amount), at, color, fontSize, duration, rise, font);
+        return Ui.PopupText(RectTransform, Text(amount), at, color, outline, fontSize, duration, rise);
     }
 
     public static string Text(float amount) => "+" + NumberFormatter.Format(amount, NumberToLetterRounds.Round);

@@ -17,8 +17,9 @@ public static class BoatRig
         boat.Transform.Position = centre;
         var renderer = boat.AddComponent<SpriteRenderer>();
         renderer.Sprite = DiveArt.Boat;
-        renderer.SortingLayer = "Default";
-        renderer.OrderInLayer = 10;
+        // In front of anything left in the water, behind the hook and its line.
+        renderer.SortingLayer = "Hook";
+        renderer.OrderInLayer = -10;
         return new Parts(boat, centre + new Vector2((pulley.X - 0.5f) * size.X, (0.5f - pulley.Y) * size.Y));
     }
 }

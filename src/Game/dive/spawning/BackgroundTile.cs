@@ -13,7 +13,7 @@ public sealed class BackgroundTile : Renderer
     public Sprite? leftWall;
     public Sprite? rightWall;
     /// <summary>World units; the walls are not stretched with the water.</summary>
-    public float wallWidth = 0.5f;
+    public float wallWidth = 0.2f;
     public bool blendFromAbove;
 
     private static readonly Rect Unit = new(-0.5f, -0.5f, 1f, 1f);

@@ -19,6 +19,7 @@ public sealed class ItemEffects : Component
                 break;
             case Bomb bomb when bomb.explodeVFX is null:
                 bomb.explodeVFX = Explosion(GameObject);
+                bomb.flash ??= Flash(GameObject);
                 break;
         }
     }
@@ -38,6 +39,14 @@ public sealed class ItemEffects : Component
         ps.ColorOverLife = Fade;
         ps.SortingLayer = "Effects";
         return ps;
+    }
+
+    public static BlastFlash Flash(GameObject root)
+    {
+        var flash = root.CreateChild("BlastFlash").AddComponent<BlastFlash>();
+        flash.Visible = false;
+        flash.SortingLayer = "Effects";
+        return flash;
     }
 
     public static ParticleSystem Explosion(GameObject root)

@@ -27,6 +27,7 @@ public static class SpawnTemplates
     public static Template Bomb() => new(BombName, root =>
     {
         var bomb = root.AddComponent<Bomb>();
+        bomb.collectAudio = Sounds.Bomb;
         bomb.myRigidbody = Body(root);
         bomb.frame = Visual(root, DiveArt.Bomb);
         root.AddComponent<ItemSleep>();
@@ -93,7 +94,8 @@ public static class SpawnTemplates
         hinge.Anchor = HingeAnchor;
         hinge.Enabled = false;
         item.myHingeJoint = hinge;
-        Visual(root, look);
+        item.visual = Visual(root, look).Transform;
+        item.collectAudio = Sounds.Catch;
         root.AddComponent<ItemSleep>();
         root.AddComponent<ItemEffects>();
     });

@@ -135,6 +135,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
         }
         else _speedUpDecided = false;
 
+        if (ChooseRetention() is { } retention) return retention;
         return ChooseInHub();
     }
 

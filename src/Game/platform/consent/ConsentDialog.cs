@@ -39,7 +39,6 @@ public sealed class ConsentDialog : Component
     private static ConsentDialog Build(Scene scene)
     {
         var panel = Panel.Create(scene, "Consent", TitleText, new Vector2(900, 900), CloseButtonName, SortOrder);
-        panel.GameObject.Name = CanvasName;
         panel.GameObject.DontDestroyOnLoad();
         // An answer is wanted: no close button (Esc still leaves, and the flow asks again).
         panel.closeButton?.GameObject.SetActive(false);

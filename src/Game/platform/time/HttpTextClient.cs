@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 /// <summary>
 /// The desktop HTTP client. Replies are read into memory up to a cap, and a request that takes longer
 /// than the time-out is abandoned, so a hostile or stuck server can neither flood nor hang the game.
+/// Redirects are not followed: a trusted time comes from the host in the settings or not at all.
 /// </summary>
 public sealed class HttpTextClient : IHttpTextClient, IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class HttpTextClient : IHttpTextClient, IDisposable
     public HttpTextClient(TimeSpan? timeout = null, int maxReplyBytes = DefaultMaxReplyBytes)
     {
         _maxReplyBytes = maxReplyBytes;
-        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false })
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
         {
             Timeout = timeout ?? DefaultTimeout,
             MaxResponseContentBufferSize = maxReplyBytes,

@@ -51,6 +51,8 @@ public sealed class HubController : Component
 
     public void OpenHub()
     {
+        // The hub shows the boat, not what the last dive left in the shaft; the next tap spawns a new one.
+        LevelSpawnerManager.instance?.ClearLevel();
         tapToStart?.SetActive(true);
         canEnterOrExitAnimationPlay = true;
         EnterAnimation();

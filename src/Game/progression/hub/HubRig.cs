@@ -57,14 +57,13 @@ public static class HubRig
     /// <param name="itemSettings">The item spawner's settings: their item list gives the collection's kinds, in order.</param>
     public static Parts Create(Scene scene, GameContent content, ItemSpawnerSettings itemSettings)
     {
-        var canvas = scene.CreateUIObject("HubCanvas");
+        var canvas = Ui.Canvas(scene, "HubCanvas", SortOrder);
         canvas.SetActive(false);
-        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var group = canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<AudioSource>();
 
         var tapToStart = BuildTapToStart(canvas);
-        var counters = BuildTopBar(canvas);
+        var counters = BuildTopBar(scene);
         var (left, powerUps) = BuildLeftGroup(canvas);
         var rail = HubRail.Create(canvas, SideGroupTop, RailHeight);
         var (bottom, upgrades, cards) = BuildBottomGroup(canvas, content);
@@ -118,8 +117,14 @@ public static class HubRig
 
     // ---- counters ----
 
-    private static ResourcesFeedback BuildTopBar(GameObject canvas)
+    /// <summary>Where the counters draw while an amount lands on them: above the result and reward popups.</summary>
+    public const int CountersLiftedSortOrder = 59;
+
+    // The counters have a canvas of their own, so they can come up over a popup while it pays into them.
+    private static ResourcesFeedback BuildTopBar(Scene scene)
     {
+        var canvas = Ui.Canvas(scene, "CountersCanvas", SortOrder);
+        canvas.AddComponent(new CountersOnTop { canvas = canvas.GetComponent<Canvas>(), restOrder = SortOrder, liftedOrder = CountersLiftedSortOrder });
         var bar = Ui.Box(canvas, "TopBar", Top, new Vector2(0, -TopBarInset), new Vector2(1000, TopBarHeight));
         var feedback = bar.AddComponent<ResourcesFeedback>();
         feedback.money = Counter(bar, "MoneyCounter", Icons.Money, new Vector2(-330, 0), 340);
@@ -158,7 +163,7 @@ public static class HubRig
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
         var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
-        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopCenter });
+        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopLeft });
         return (group, column.RectTransform);
     }
 
@@ -212,6 +217,7 @@ public static class HubRig
         card.adButton = view.VideoOffer;
         card.upgradeClip = Sounds.StatUpgrade;
         card.statUpgraded = statUpgraded;
+        card.burst = Ui.Box(view.Root, "Burst", Center, Vector2.Zero, Vector2.Zero).AddComponent(new UiBurst { count = 14, radius = 230f });
         view.Root.AddComponent(card);
         view.Upgrade.SetListener(card.OnClickUpgradeButton);
         return card;

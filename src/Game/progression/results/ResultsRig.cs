@@ -91,14 +91,17 @@ public static class ResultsRig
         return new GameOverParts(v.Canvas, controller, v.PopUp, v.Filler, v.Seconds, v.Video, v.Gem, v.NoThanks, v.Hint);
     }
 
+    /// <summary>How long the blast shows before the game over card drops in over it.</summary>
+    public const float GameOverBlastSeconds = 0.2f;
+    private const float GameOverPanelRise = 300f;
+    private const float GameOverPanelScale = 0.8f;
+
     private static GameOverView BuildGameOverView(Scene scene)
     {
         var size = new Vector2(900, 1120);
         var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "GameOver", GameOverSortOrder, size);
 
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(820, 174), ResultsArt.RedRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(560, 100), "Boom!", 84, Palette.Text);
+        Ui.Ribbon(panel, size, 820, "Boom!", 84, Palette.Text, red: true);
         Ui.Text(panel, "Subtitle", Ui.Center, new Vector2(0, 400), new Vector2(780, 70), "Revive and keep diving?", 52, Palette.Ink, bold: false);
 
         // The countdown: a ring that empties clockwise around the seconds left.
@@ -115,7 +118,7 @@ public static class ResultsRig
         bomb.Transform.TweenLocalRotate(12, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
         var video = Ui.ChunkyButton(panel, ReviveVideoButton, Ui.Center, new Vector2(0, -125), new Vector2(700, 170), Palette.Button);
-        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-200, 0), new Vector2(100, 100), ResultsArt.Video);
+        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-200, 0), new Vector2(100, 100), CardArt.Video);
         Ui.Text(video.Face, "Text", Ui.Center, new Vector2(40, 0), new Vector2(380, 100), "Revive", 76, Palette.Text);
         Pulse(video.Button.Transform);
 
@@ -127,7 +130,13 @@ public static class ResultsRig
         var noThanks = Ui.TextButton(panel, ReviveNoThanksButton, Ui.Center, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
-        var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
+        // The blast at the hook must be seen: a lighter dim, the card held off a moment and then dropped in
+        // from the top to sit above the hook, which stays in view below it.
+        panel.RectTransform.AnchoredPosition = new Vector2(0, GameOverPanelRise);
+        panel.Transform.LocalScale = new Vector2(GameOverPanelScale);
+        var popUp = Ui.PopUpOn(canvas, root, backdrop, panel, dim: 0.55f, scaleSeconds: 0.38f);
+        popUp.dropFrom = 1500f;
+        popUp.appearDelay = GameOverBlastSeconds;
         return new GameOverView(canvas, popUp, filler, seconds, video.Button, gem.Button, gemCost, noThanks, hint);
     }
 
@@ -170,16 +179,11 @@ public static class ResultsRig
         var size = new Vector2(900, 1240);
         var (canvas, root, backdrop, panel) = Ui.CardPopup(scene, "LevelComplete", CompleteSortOrder, size);
 
-        var ribbon = Ui.Picture(panel, "Ribbon", Ui.Center, new Vector2(0, size.Y / 2), new Vector2(860, 174), ResultsArt.GoldRibbon);
-        ribbon.PreserveAspect = false;
-        Ui.Text(ribbon.GameObject, "Title", Ui.Center, new Vector2(0, 12), new Vector2(620, 100), "Level complete!", 72, Palette.Ink);
+        Ui.Ribbon(panel, size, 860, "Level complete!", 72, Palette.Ink);
         Ui.Text(panel, "EarnedCaption", Ui.Center, new Vector2(0, 470), new Vector2(600, 60), "You earned", 46, Palette.SoftInk, bold: false);
 
         // The prize: a coin stack in a slowly turning shine, the amount under it.
-        var shine = Ui.Picture(panel, "Shine", Ui.Center, new Vector2(0, 290), new Vector2(390, 390), ResultsArt.Shine);
-        shine.Color = Palette.Accent;
-        shine.Transform.TweenLocalRotate(360, 14f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
-        Ui.Picture(panel, "Coins", Ui.Center, new Vector2(0, 295), new Vector2(190, 190), Icons.Money);
+        Ui.Prize(panel, new Vector2(0, 290), 390, 190, Icons.Money);
         var earned = Ui.Text(panel, "Earned", Ui.Center, new Vector2(0, 160), new Vector2(780, 130), "$0", 110, Palette.Ink);
 
         // The factors in order of offer, the one on offer lit, and the bar of its time.
@@ -196,23 +200,12 @@ public static class ResultsRig
         }
         var track = Ui.Plate(panel, "Timer", Ui.Center, new Vector2(0, -78), new Vector2(640, 30), Palette.Track, 15);
         steps.timer = track.GameObject.AddComponent<CanvasGroup>();
-        var fillGo = track.GameObject.CreateChild("Filler");
-        fillGo.RectTransform.StretchToParent();
-        var filler = fillGo.AddComponent<Image>();
-        filler.Color = Palette.Good;
-        filler.CornerRadius = 15;
+        var filler = Ui.Fill(Ui.Stretch(track.GameObject, "Filler"), Palette.Good, 15);
         filler.FillMethod = FillMethod.Horizontal;
 
-        var video = Ui.ChunkyButton(panel, ClaimVideoButton, Ui.Center, new Vector2(0, -215), new Vector2(720, 170), Palette.Button);
-        Ui.Picture(video.Face, "Icon", Ui.Center, new Vector2(-232, 0), new Vector2(100, 100), ResultsArt.Video);
-        Ui.Text(video.Face, "Text", Ui.Center, new Vector2(-30, 0), new Vector2(260, 100), "Claim", 72, Palette.Text);
-        var badge = Ui.Plate(video.Face, "FactorBadge", Ui.Center, new Vector2(205, 0), new Vector2(180, 104), Palette.Accent, 52);
-        badge.OutlineColor = Palette.AccentShadow;
-        badge.OutlineWidth = 5;
-        badge.RaycastTarget = false;
-        var multiplierText = Ui.Text(badge.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(160, 90), "x" + factors[0], 66, Palette.Ink);
+        var (video, multiplierText, badge) = Ui.VideoClaimButton(panel, ClaimVideoButton, new Vector2(0, -215), "x" + factors[0]);
         steps.factorBadge = badge.Transform;
-        Pulse(video.Button.Transform);
+        Pulse(video.Transform);
 
         var gem = Ui.ChunkyButton(panel, ClaimGemButton, Ui.Center, new Vector2(0, -395), new Vector2(720, 150), Palette.ButtonAlt);
         var gemFactor = Ui.Text(gem.Face, "Text", Ui.Center, new Vector2(-105, 0), new Vector2(360, 90), "", 62, Palette.Text);
@@ -224,7 +217,7 @@ public static class ResultsRig
         var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
-        return new CompleteView(canvas, popUp, filler, earned, multiplierText, steps, factors, video.Button, gem.Button, gemFactor, gemCost, noThanks, hint);
+        return new CompleteView(canvas, popUp, filler, earned, multiplierText, steps, factors, video, gem.Button, gemFactor, gemCost, noThanks, hint);
     }
 
     // A gem and its price, side by side; returns the price label.

@@ -39,8 +39,16 @@ public class StatCard : Component
     public StatUpgradeController? upgradeController;
     /// <summary>The next upgrade is paid by a rewarded video instead of money.</summary>
     public bool isAd;
+    /// <summary>Seconds a card that has just turned into a video offer ignores taps, so fast taps meant for the purchase open no video.</summary>
+    public float adChangeGuard = 0.7f;
+    /// <summary>Sparkles out of the card on every level bought.</summary>
+    public UiBurst? burst;
 
     private TweenHandle multiplierPulse;
+    private double guardUntil = double.NegativeInfinity;
+
+    /// <summary>Taps are ignored now: the card has just changed from a price to a video offer.</summary>
+    public bool IsGuarded => Time.UnscaledTime < guardUntil;
 
     public StatTypes StatType => statDatabase?.Type ?? default;
 
@@ -115,6 +123,7 @@ public class StatCard : Component
 
     public void OnClickUpgradeButton()
     {
+        if (IsGuarded) return;
         // The save holds no level past the cap, so none is sold.
         if (statDatabase is { LevelIndex: >= StatDatabase.MaxLevel }) return;
         audioSource.PlayOneTime(upgradeClip);
@@ -138,12 +147,39 @@ public class StatCard : Component
     public virtual void StatUpgrade()
     {
         if (statDatabase is null) return;
+        bool wasAd = isAd;
         using var batch = Runtime.SaveBatch();
         statDatabase.LevelIndex = statDatabase.LevelIndex + 1;
         SetAdButton(false);
         SetDynamic();
         SetButton();
         statUpgraded?.Raise();
+        Celebrate();
+        if (!wasAd && isAd) ShowVideoOfferArrived();
+    }
+
+    // The card hops, sparkles and floats a "+1" off its level tag.
+    private void Celebrate()
+    {
+        var card = Transform;
+        card.KillTweens();
+        card.LocalScale = System.Numerics.Vector2.One;
+        card.TweenScale(1.07f, 0.09f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+        burst?.Play();
+        if (levelText == null) return;
+        if (levelText.Transform.Parent is not RectTransform tag) return;
+        Ui.PopupText(tag, "+1", new System.Numerics.Vector2(0, 40), Palette.Good, Palette.Ink, 44f, 0.8f, 90f, unscaled: true);
+    }
+
+    // A price that turns into a video offer under the finger: hold taps off for a moment and make the change plain.
+    private void ShowVideoOfferArrived()
+    {
+        guardUntil = Time.UnscaledTime + adChangeGuard;
+        if (adButton is null) return;
+        var offer = adButton.Transform;
+        offer.KillTweens();
+        offer.LocalScale = new System.Numerics.Vector2(0.3f);
+        offer.TweenScale(1f, adChangeGuard * 0.6f).SetEase(Ease.OutBack).SetUnscaled();
     }
 
     public void UpdateCard(StatTypes statType)

@@ -40,6 +40,8 @@ public sealed class MoneyOfferView : Component
 
     public MoneyOfferSettings? settings;
     public GameObject? canvas;
+    /// <summary>When set, the panel opens and closes as this modal panel; Esc counts as the close control.</summary>
+    public Panel? panel;
     public Image? background_img;
     public Transform? panel_transform;
     public Button? openPanel_btn;
@@ -47,7 +49,9 @@ public sealed class MoneyOfferView : Component
     public Button? claim_btn;
     public UI_Text? offeredMoney_txt;
 
-    public bool IsPanelOpen => canvas is { ActiveSelf: true };
+    public bool IsPanelOpen => panel != null ? panel.IsOpen : canvas is { ActiveSelf: true };
+
+    private bool closingFromView;
 
     public bool IsButtonShown => openPanel_btn != null && openPanel_btn.GameObject.ActiveInHierarchy;
 
@@ -64,6 +68,22 @@ public sealed class MoneyOfferView : Component
         SetButtons();
     }
 
+    protected override void OnEnable()
+    {
+        if (panel != null) panel.Closed += OnPanelClosed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (panel != null) panel.Closed -= OnPanelClosed;
+    }
+
+    // Closed some other way than through this view (Esc): the same as the close button.
+    private void OnPanelClosed()
+    {
+        if (!closingFromView) ClosePanelButtonClick.Invoke();
+    }
+
     public void SetButtons()
     {
         openPanel_btn?.SetListener(() => OpenPanelButtonClick.Invoke());
@@ -75,11 +95,26 @@ public sealed class MoneyOfferView : Component
 
     public void EnablePanel()
     {
+        if (panel != null)
+        {
+            panel.Open();
+            return;
+        }
         SetPanel(true);
         EnableAnimation();
     }
 
-    public void DisablePanel() => SetPanel(false);
+    public void DisablePanel()
+    {
+        if (panel == null)
+        {
+            SetPanel(false);
+            return;
+        }
+        closingFromView = true;
+        panel.Close();
+        closingFromView = false;
+    }
 
     public void EnableAnimation() => PanelAnimation.Open(panel_transform, background_img, settings?.panelEnableDuration ?? 0.2f);
 

@@ -11,6 +11,7 @@ public abstract class SpecialOffer : Component
     public string pp_name = "";
     public RewardSO? reward;
     public Button? buyButton;
+    /// <summary>Shown while a timed offer runs, and on a permanent offer once it is owned.</summary>
     public GameObject? frameActive;
 
     protected KeyValueStore Store => Runtime.Services.Get<KeyValueStore>();
@@ -23,14 +24,29 @@ public abstract class SpecialOffer : Component
     }
 
     protected abstract void BuyAction();
+
+    /// <summary>While active (a timed offer running, a permanent one owned): the frame shows and the buy control is off.</summary>
+    public void SetDynamicUI(bool isActive)
+    {
+        frameActive?.SetActive(isActive);
+        if (buyButton != null) buyButton.Interactable = !isActive;
+    }
 }
 
-/// <summary>A permanent offer: once activated, its lasting effects are re-applied at every scene load.</summary>
+/// <summary>
+/// A permanent offer: once activated, its lasting effects are re-applied at every scene load. Its card
+/// then shows it as owned and its buy control stays off: the control grants without a payment here, so
+/// a second activation would hand out the resources for nothing.
+/// </summary>
 public sealed class InfiniteOffer : SpecialOffer
 {
     public bool isClaimed;
 
-    protected override void Awake() => isClaimed = LoadAlreadyClaimed();
+    protected override void Awake()
+    {
+        isClaimed = LoadAlreadyClaimed();
+        SetDynamicUI(isClaimed);
+    }
 
     protected override void Start()
     {
@@ -42,6 +58,7 @@ public sealed class InfiniteOffer : SpecialOffer
         reward?.Claim(activate: true, isInitial: false, isClaimed: isClaimed);
         isClaimed = true;
         SaveAlreadyClaimed(true);
+        SetDynamicUI(true);
     }
 
     public void SaveAlreadyClaimed(bool value) => Store.SetInt(pp_name, value ? 1 : 0);
@@ -124,12 +141,6 @@ public sealed class TemporaryOffer : SpecialOffer
         SetDynamicUI(false);
         if (timerText != null) timerText.Text = "";
         reward?.Claim(activate: false, isInitial: false, isClaimed: false);
-    }
-
-    public void SetDynamicUI(bool isPowerUpActive)
-    {
-        frameActive?.SetActive(isPowerUpActive);
-        if (buyButton != null) buyButton.Interactable = !isPowerUpActive;
     }
 
     public IEnumerator<Wait> TimerCoroutine(float timeLeft)

@@ -127,8 +127,13 @@ public abstract class PowerUp : Component
     }
 
     /// <summary>Opens the buy popup for this power-up; bound to the card.</summary>
-    public void OnClickPowerUp() =>
-        PowerUpFeedback.instance?.SetUp(header, description, icon, PowerUpEffect, MoneyCost, gemCost);
+    public void OnClickPowerUp()
+    {
+        var popup = PowerUpFeedback.instance;
+        if (popup == null) return;
+        popup.SetVideo(OnClickPowerUpAd);
+        popup.SetUp(header, description, icon, PowerUpEffect, MoneyCost, gemCost);
+    }
 
     /// <summary>A rewarded video pays for the activation; bound to the card's video control.</summary>
     public void OnClickPowerUpAd() => AdsManager.instance?.ShowRewarded(PowerUpEffect);

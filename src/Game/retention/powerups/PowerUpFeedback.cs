@@ -14,6 +14,8 @@ namespace PowerUps;
 public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
 {
     public PopUp? popUp;
+    /// <summary>When set, the popup opens and closes as this modal panel (Esc closes it).</summary>
+    public Panel? panel;
     public Label? headerText;
     public Label? descriptionText;
     public Image? iconImage;
@@ -23,9 +25,11 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     public Button? purchaseGemButton;
     public Label? costGemText;
     public string costGemTextPlaceHolder = "#";
+    /// <summary>Optional: pays with a rewarded video (the card's video control, shown in the popup).</summary>
+    public Button? purchaseVideoButton;
 
     /// <summary>The popup is showing (or opening).</summary>
-    public bool IsOpen => popUp?.parent is { ActiveSelf: true };
+    public bool IsOpen => panel != null ? panel.IsOpen : popUp?.parent is { ActiveSelf: true };
 
     public void SetUp(string header, string description, Sprite? icon, Action buttonAction, float moneyCost, float gemCost)
     {
@@ -42,7 +46,8 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
             costMoneyText.Text = TemplateText.Replace(costMoneyPlaceHolder, NumberFormatter.Format(moneyCost, NumberToLetterRounds.Round));
         if (costGemText != null)
             costGemText.Text = TemplateText.Replace(costGemTextPlaceHolder, NumberFormatter.Format(gemCost, NumberToLetterRounds.Round));
-        popUp?.AppearAnimation();
+        if (panel != null) panel.Open();
+        else popUp?.AppearAnimation();
     }
 
     public void SetPurchaseButtons(Button? button, Resource resource, float cost, Action buttonAction)
@@ -61,7 +66,7 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
                 }
                 if (paid)
                 {
-                    popUp?.DisappearAnimation();
+                    Close();
                     return;
                 }
             }
@@ -72,6 +77,22 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
         });
     }
 
+    /// <summary>Binds the popup's video control to a card's video activation; the popup closes as the video starts.</summary>
+    public void SetVideo(Action? adAction)
+    {
+        if (purchaseVideoButton == null) return;
+        purchaseVideoButton.GameObject.SetActive(adAction is not null);
+        purchaseVideoButton.SetListener(() =>
+        {
+            Close();
+            adAction?.Invoke();
+        });
+    }
+
     /// <summary>Closes without buying.</summary>
-    public void Close() => popUp?.DisappearAnimation();
+    public void Close()
+    {
+        if (panel != null) panel.Close();
+        else popUp?.DisappearAnimation();
+    }
 }

@@ -32,6 +32,8 @@ public sealed class DailyQuestController : Component
     public int timer;
     private Wait oneSecond;
     private bool loaded;
+    // A stream of its own from the run's seed: the day's draw leaves the shaft's sequence untouched.
+    private RandomSource? random;
 
     public DateTime Now => TrustedClock.Now(Runtime);
 
@@ -238,7 +240,8 @@ public sealed class DailyQuestController : Component
 
     private void DrawOne()
     {
-        int j = Runtime.Random.Range(0, randomIndexList.Count);
+        random ??= new RandomSource(Runtime.Random.Seed ^ 0x51DA7);
+        int j = random.Range(0, randomIndexList.Count);
         Activate(randomIndexList[j]);
         randomIndexList.RemoveAt(j);
     }

@@ -9,10 +9,15 @@ namespace Tarvik.Quest;
 /// <summary>The daily quests panel: one row per active quest, the countdown to midnight and the badge of quests ready to collect.</summary>
 public sealed class DailyQuestView : Component
 {
+    /// <summary>Row i's collect button is named this followed by i, so it can be found by name.</summary>
+    public const string CollectButtonPrefix = "QuestCollectButton";
+
     /// <summary>A row's collect button was tapped, with that row's quest.</summary>
     public static GameEvent<Quest> QuestCollected = new();
 
     public GameObject? canvas;
+    /// <summary>When set, the view opens and closes as this modal panel (Esc closes it).</summary>
+    public Panel? panel;
     public Image? background_img;
     public Transform? panel_transform;
     public Transform? rowsParent;
@@ -24,17 +29,26 @@ public sealed class DailyQuestView : Component
     public float panelEnableDuration = 0.2f;
     public List<QuestRow> questRows = new();
 
-    public bool IsOpen => canvas is { ActiveSelf: true };
+    public bool IsOpen => panel != null ? panel.IsOpen : canvas is { ActiveSelf: true };
 
     internal static void ResetForTests() => QuestCollected = new();
 
     public void EnablePanel()
     {
+        if (panel != null)
+        {
+            panel.Open();
+            return;
+        }
         SetPanel(true);
         EnableAnimation();
     }
 
-    public void DisablePanel() => SetPanel(false);
+    public void DisablePanel()
+    {
+        if (panel != null) panel.Close();
+        else SetPanel(false);
+    }
 
     public void SetPanel(bool value) => canvas?.SetActive(value);
 
@@ -48,6 +62,8 @@ public sealed class DailyQuestView : Component
             var row = rowPrefab.Instantiate(rowsParent).GetComponent<QuestRow>();
             if (row is null) continue;
             row.quest = quest;
+            if (row.collect_btn != null)
+                row.collect_btn.GameObject.Name = CollectButtonPrefix + questRows.Count.ToString(CultureInfo.InvariantCulture);
             questRows.Add(row);
         }
     }

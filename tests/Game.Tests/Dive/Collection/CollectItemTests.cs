@@ -139,6 +139,9 @@ public sealed class CollectItemTests : IDisposable
         Assert.DoesNotContain(bomb, ItemSpawner.itemList);
         Assert.Equal(canPickup ? 1 : 0, bombs);
         Assert.Equal(!canPickup, d.Steering.Enabled);
+        // Seen either way: a flash over the debris and the view shaken, whatever the haptics do.
+        Assert.True(bomb.flash!.IsPlaying);
+        Assert.Contains(d.T.Runtime.FindObjectsOfType<ScreenNudge>(), n => n.IsNudging);
     }
 
     [Fact]

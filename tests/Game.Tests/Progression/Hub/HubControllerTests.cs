@@ -84,6 +84,36 @@ public sealed class HubControllerTests : IDisposable
         Assert.True(s.Level.Items.Transform.ChildCount > 1);
     }
 
+    [Fact]
+    public void Back_at_the_hub_nothing_of_the_last_dives_shaft_is_left_to_show()
+    {
+        var manager = s.Level.Manager;
+        s.SettleHub();
+        s.Tap(HubRig.TapToStartName);
+        var left = s.Level.Items.Transform.GetChild(0).GameObject;
+
+        PlayerActions.OnCompleteLevel.Invoke();
+        s.Step();
+
+        Assert.True(left.IsDestroyed);
+        Assert.Equal(0, s.Level.Items.Transform.ChildCount);
+        Assert.False(manager.isLevelSpawned);
+    }
+
+    [Fact]
+    public void Money_paid_while_a_result_popup_is_up_lands_on_counters_drawn_above_its_dim()
+    {
+        var counters = s.Parts.Counters.GameObject.GetComponentInParent<DeepHaul.Engine.UI.Canvas>()!;
+        s.SettleHub();
+        Assert.True(counters.SortOrder < ResultsRig.CompleteSortOrder);
+
+        s.Resources.money.IncreaseResource(130f);
+        Assert.True(counters.SortOrder > ResultsRig.CompleteSortOrder);
+        Assert.True(counters.SortOrder > OfflineEarningRig.SortOrder);
+        s.StepSeconds(1.5f);
+        Assert.Equal(HubRig.SortOrder, counters.SortOrder);
+    }
+
     /// <summary>Notes when the level fills it, and whether the hook was already dropping.</summary>
     private sealed class RecordingSpawner : Base_Spawner
     {

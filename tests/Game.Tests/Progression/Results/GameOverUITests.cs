@@ -34,6 +34,23 @@ public sealed class GameOverUITests : IDisposable
         Assert.False(s.Rig.GameOver.PopUp.parent!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_card_opens_with_the_touch_but_drops_in_from_the_top_after_the_blast_and_stops_above_the_hook()
+    {
+        var panel = (DeepHaul.Engine.RectTransform)s.Rig.GameOver.PopUp.panel!;
+        var rest = panel.AnchoredPosition;
+        s.HitBomb();
+        Assert.True(s.GameOver.AwaitingChoice);
+        Assert.True(s.Rig.GameOver.PopUp.parent!.ActiveSelf);
+
+        s.StepSeconds(ResultsRig.GameOverBlastSeconds * 0.8f);
+        Assert.True(panel.AnchoredPosition.Y > rest.Y + 1000, "the card waits above the screen while the blast shows");
+        s.StepSeconds(0.5f);
+        Assert.Equal(rest, panel.AnchoredPosition);
+        // The climbing hook rides about 60% down the screen: the card ends above it.
+        Assert.True(panel.ScreenRect.YMax < 0.6f * s.T.Runtime.Screen.Height, $"card bottom {panel.ScreenRect.YMax}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -34,6 +34,21 @@ public sealed class StatCardTests : IDisposable
         Assert.Equal(affordable ? 0f : money, s.Money);
     }
 
+    // The save holds no level past the cap (a higher one is clamped at load), so none is sold.
+    [Fact]
+    public void A_stat_at_the_level_cap_sells_no_further_level()
+    {
+        var card = s.Card(StatTypes.Capacity);
+        card.statDatabase!.LevelIndex = StatDatabase.MaxLevel;
+        s.Resources.money.SetResource(float.MaxValue);
+
+        Assert.False(card.costButton!.Interactable);
+        card.OnClickUpgradeButton();
+
+        Assert.Equal(StatDatabase.MaxLevel, card.statDatabase.LevelIndex);
+        Assert.Equal(float.MaxValue, s.Money);
+    }
+
     [Fact]
     public void Buying_spends_the_price_raises_the_stat_redraws_the_card_and_counts_the_quest()
     {
@@ -107,6 +122,25 @@ public sealed class StatCardTests : IDisposable
         Assert.False(card.isAd);
         Assert.False(card.adButton!.ActiveSelf);
         Assert.True(card.costButton!.Interactable);
+    }
+
+    [Fact]
+    public void Fast_taps_that_buy_a_depth_level_open_no_video_from_the_offer_it_turns_into()
+    {
+        s.Ads.Ready = true;
+        s.Resources.money.SetResource(10_000f);
+        var card = s.Card(StatTypes.Depth);
+
+        // Five taps a few frames apart, as fast as a finger goes: 40 m becomes 50 m, a forced video depth.
+        for (int i = 0; i < 5; i++) s.Tap(ButtonName(StatTypes.Depth));
+
+        Assert.Equal(1, card.statDatabase!.LevelIndex);
+        Assert.True(card.isAd);
+        Assert.Equal(0, s.Ads.Shows);
+        // Once the change has been seen, the offer answers.
+        s.StepSeconds(card.adChangeGuard);
+        s.Tap(ButtonName(StatTypes.Depth));
+        Assert.Equal(1, s.Ads.Shows);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using DeepHaul.Engine.Rendering;
 using static ArtInk;
 using static ArtPen;
 
-/// <summary>The result screens' own pictures: the video badge, the title ribbons and the shine behind the prize.</summary>
-internal static class ResultsArt
+/// <summary>The pictures of the cream card popups: the video badge, the title ribbons and the shine behind a prize.</summary>
+internal static class CardArt
 {
     public static readonly Color RibbonGold = Palette.Accent;
     public static readonly Color RibbonGoldDark = Palette.AccentShadow;

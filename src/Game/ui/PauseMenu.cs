@@ -1,0 +1,95 @@
+using System.Numerics;
+using DeepHaul.Engine;
+using DeepHaul.Engine.UI;
+using Utility;
+
+/// <summary>
+/// The pause panel that Esc opens when no other panel is open: resume, settings, quit. The game stands
+/// still while it is open; closing it gives back the time scale it found, unless something else has
+/// changed it meanwhile.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public Panel? panel;
+    /// <summary>Opened from here with the pause panel closed; may be missing.</summary>
+    public SettingsUIController? settings;
+
+    private float scaleBefore = 1f;
+    private bool paused;
+
+    public bool IsOpen => panel is { IsOpen: true };
+
+    protected override void OnEnable()
+    {
+        PanelStack.Of(Runtime).SetEscapeFallback(Open);
+        if (panel == null) return;
+        panel.Opened += Pause;
+        panel.Closed += Unpause;
+    }
+
+    protected override void OnDisable()
+    {
+        if (PanelStack.TryOf(Runtime, out var stack)) stack.SetEscapeFallback(null);
+        if (panel == null) return;
+        panel.Opened -= Pause;
+        panel.Closed -= Unpause;
+        Unpause();
+    }
+
+    public void Open() => panel?.Open();
+
+    public void OnClickResume() => panel?.Close();
+
+    public void OnClickSettings()
+    {
+        panel?.Close();
+        settings?.AppearAnimation();
+    }
+
+    public void OnClickQuit() => Runtime.Quit();
+
+    private void Pause()
+    {
+        if (paused) return;
+        paused = true;
+        scaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    private void Unpause()
+    {
+        if (!paused) return;
+        paused = false;
+        if (Time.TimeScale == 0f) Time.TimeScale = scaleBefore;
+    }
+}
+
+/// <summary>Builds the pause panel.</summary>
+public static class PauseRig
+{
+    public const string ResumeButtonName = "PauseResumeButton";
+    public const string SettingsButtonName = "PauseSettingsButton";
+    public const string QuitButtonName = "PauseQuitButton";
+    public const string CloseButtonName = "PauseCloseButton";
+    public const int SortOrder = Panel.DefaultSortOrder + 8;
+
+    private static readonly Vector2 PanelSize = new(800, 820);
+    private static readonly Vector2 ButtonSize = new(600, 150);
+
+    public static PauseMenu Create(Scene scene, SettingsUIController? settings)
+    {
+        var panel = Panel.Create(scene, "Pause", "Paused", PanelSize, CloseButtonName, SortOrder);
+        var menu = panel.GameObject.AddComponent(new PauseMenu { panel = panel, settings = settings });
+        Button(panel.Body, ResumeButtonName, "Resume", 160, Palette.Button, menu.OnClickResume);
+        Button(panel.Body, SettingsButtonName, "Settings", -20, Palette.ButtonAlt, menu.OnClickSettings);
+        Button(panel.Body, QuitButtonName, "Quit", -200, Palette.Bad, menu.OnClickQuit);
+        return menu;
+    }
+
+    private static void Button(GameObject body, string name, string text, float y, Color color, Action onClick)
+    {
+        var (button, face) = Ui.ChunkyButton(body, name, Ui.Center, new Vector2(0, y), ButtonSize, color);
+        Ui.Text(face, "Text", text, 66, Palette.Text, shadow: true);
+        button.SetListener(onClick);
+    }
+}

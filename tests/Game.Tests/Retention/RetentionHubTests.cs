@@ -1,0 +1,267 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Input;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Storage;
+using PowerUps;
+
+namespace DeepHaul.Game.Tests.Retention;
+
+/// <summary>The retention screens on the hub: what a player taps, and that the hub still reads at a glance.</summary>
+public sealed class RetentionHubTests
+{
+    private static string BombProofCard => PowerUpRig.CardPrefix + "PowerUp_BombProof";
+
+    [Fact]
+    public void A_bomb_proof_power_up_is_bought_with_gems_from_its_tile_and_a_price_out_of_reach_charges_nothing()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.SettleHub();
+        var card = r.Parts.PowerUps.Cards.OfType<BombProof>().Single();
+        var popup = r.Parts.PowerUps.Popup;
+
+        s.Tap(BombProofCard);
+        s.StepSeconds(0.5f);
+        Assert.True(popup.IsOpen);
+        Assert.Equal("Bomb Proof", popup.headerText!.Text);
+        s.Tap(PowerUpRig.BuyGemName);
+        Assert.True(popup.IsOpen);
+        Assert.False(card.IsActive);
+
+        s.Resources.gem.SetResource(20);
+        s.Tap(PowerUpRig.BuyGemName);
+        s.StepSeconds(0.5f);
+        Assert.False(popup.IsOpen);
+        Assert.True(card.IsActive);
+        Assert.Equal(12f, s.Resources.gem.GetResource());
+        Assert.False(CollectItemController.instance!.CanPickupBomb);
+        Assert.False(s.Runtime.UI.FindButton(BombProofCard)!.IsInteractable());
+    }
+
+    [Fact]
+    public void With_bomb_proof_bought_the_hook_dives_through_a_real_bomb_and_comes_home()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.Resources.gem.SetResource(20);
+        s.SettleHub();
+        s.Tap(BombProofCard);
+        s.StepSeconds(0.5f);
+        s.Tap(PowerUpRig.BuyGemName);
+        s.StepSeconds(0.6f); // the popup shrinks away
+        int bombs = 0, ascents = 0;
+        PlayerActions.OnCollectBomb += () => bombs++;
+        PlayerActions.OnCompleteAscend += () => ascents++;
+
+        // In the hub the tile tells the player; the dive's badge waits for the dive (the rail sits where it shows).
+        var badge = s.Dive.Hud.BombProofBadge;
+        Assert.False(badge.ActiveInHierarchy);
+        s.Content.GetStat(StatTypes.Capacity).Multiplier = 40; // room on the hook: a full hook stops catching
+        s.SettleHub();
+        s.Tap(HubRig.TapToStartName);
+        Assert.True(badge.ActiveInHierarchy);
+        var hook = HookMovementController.instance!;
+        s.StepUntil(() => hook.CanCollectItem);
+        // Steer into the nearest bomb above the climbing hook, as a careless player would.
+        Bomb? bomb = null;
+        for (int frame = 0; frame < 60 * 60 && bomb is not { IsExploded: true }; frame++)
+        {
+            var at = hook.Transform.Position;
+            bomb = ItemSpawner.itemList.OfType<Bomb>().Where(b => !b.IsExploded && b.GameObject.ActiveInHierarchy && b.Transform.Position.Y > at.Y)
+                .MinBy(b => b.Transform.Position.Y) ?? bomb;
+            if (bomb is not null) hook.Transform.Position = new System.Numerics.Vector2(bomb.Transform.Position.X, at.Y);
+            s.Step();
+        }
+        Assert.True(bomb is { IsExploded: true }, "the hook should have touched a bomb");
+        Assert.Equal(0, bombs);
+        Assert.False(CollectItemController.instance!.isCollectBomb);
+        s.StepUntil(() => ascents > 0, 60 * 120);
+    }
+
+    [Fact]
+    public void A_finished_quest_is_collected_for_gems_from_the_quests_panel()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.SettleHub();
+        var quests = r.Parts.Quests;
+        var quest = quests.Controller.activeQuests[2];
+        for (int i = 0; i < quest.Goal; i++) quest.OnEventRaised();
+        Assert.True(quests.View.completedQuestMarker!.ActiveSelf);
+
+        s.Tap(DailyQuestRig.OpenName);
+        s.StepSeconds(0.5f);
+        Assert.True(quests.View.IsOpen);
+        s.Tap(Tarvik.Quest.DailyQuestView.CollectButtonPrefix + "2");
+        Assert.Equal(quest.Reward, s.Resources.gem.GetResource());
+        Assert.True(quests.View.questRows[2].GetComponentInChildren<UiBurst>()!.IsPlaying);
+        Assert.False(quests.View.completedQuestMarker.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_money_gift_pops_up_after_a_first_upgrade_and_pays_what_it_offers()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.Resources.money.SetResource(1000);
+        s.SettleHub();
+        s.Tap(HubRig.UpgradeButtonPrefix + nameof(StatTypes.Capacity));
+        float money = s.Resources.money.GetResource();
+        s.StepSeconds(s.Content.MoneyOffer.MoneyOfferTimer + 1.5f);
+        Assert.True(r.Parts.MoneyOffer.View.IsButtonShown);
+
+        s.Tap(MoneyOfferRig.OpenName);
+        s.StepSeconds(0.5f);
+        float offered = r.Parts.MoneyOffer.Model.OfferMoney;
+        Assert.Equal(1.1f * MathF.Max(s.Content.GetStat(StatTypes.Depth).Cost, s.Content.GetStat(StatTypes.Capacity).Cost), offered);
+        s.Tap(MoneyOfferRig.ClaimName);
+        Assert.Equal(money + offered, s.Resources.money.GetResource());
+        Assert.False(r.Parts.MoneyOffer.View.IsButtonShown);
+    }
+
+    [Fact]
+    public void The_permanent_offer_is_taken_once_and_then_shows_owned_and_the_timed_offer_is_off_while_it_runs()
+    {
+        using var store = KeyValueStore.InMemory();
+        var content = GameContent.Load();
+        var pass = content.Offers.Offers.Single(o => o.Kind == OfferKind.Permanent);
+        var rush = content.Offers.Offers.Single(o => o.Kind == OfferKind.Temporary);
+        float gemsOnce = content.Offers.Bundle(pass.Bundle).rewards.OfType<ResourceReward>().Sum(r => r.rewardAmount);
+        float factor = content.Offers.Bundle(pass.Bundle).rewards.OfType<EarningPowerUpReward>().Single().rewardAmount;
+
+        using (var r = new RetentionHub(store))
+        {
+            var s = r.Hub;
+            s.SettleHub();
+            s.Tap(OffersRig.OpenName);
+            s.StepSeconds(0.6f);
+            s.Tap(OffersRig.BuyName(pass));
+            s.Tap(OffersRig.BuyName(pass)); // the stamp is over it now, and the control is off
+            s.Runtime.UI.FindButton(OffersRig.BuyName(pass))!.Click();
+            Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
+            Assert.True(Owned(r, pass).ActiveInHierarchy);
+
+            float money = s.Resources.money.GetResource();
+            s.Tap(OffersRig.BuyName(rush));
+            float paid = s.Resources.money.GetResource() - money;
+            Assert.True(paid > 0);
+            s.Runtime.UI.FindButton(OffersRig.BuyName(rush))!.Click();
+            Assert.Equal(money + paid, s.Resources.money.GetResource());
+        }
+
+        // After a restart: still owned, the lasting factor back, no gems granted again.
+        using (var r = new RetentionHub(store))
+        {
+            var s = r.Hub;
+            s.SettleHub();
+            Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
+            Assert.Equal(factor * 2f, CollectItemController.instance!.earningMultiplier, 3); // the timed offer's x2 is back too
+            Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(pass)) is { Interactable: true });
+            s.Tap(OffersRig.OpenName);
+            s.StepSeconds(0.6f);
+            Assert.True(Owned(r, pass).ActiveInHierarchy);
+            Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(pass))!.Interactable);
+            Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(rush))!.Interactable);
+        }
+    }
+
+    private static GameObject Owned(RetentionHub r, OfferContent offer) =>
+        r.Parts.Offers.Offers.Single(o => o.pp_name == offer.Key).frameActive!;
+
+    [Theory]
+    [InlineData(DailyQuestRig.OpenName, DailyQuestRig.CloseName)]
+    [InlineData(OffersRig.OpenName, OffersRig.CloseName)]
+    public void Each_panel_opens_from_the_rail_and_closes_with_its_button_and_with_escape(string open, string close)
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.SettleHub();
+        var stack = PanelStack.Of(s.Runtime);
+
+        s.Tap(open);
+        s.StepSeconds(0.6f);
+        Assert.True(stack.AnyOpen);
+        s.Tap(close);
+        s.StepSeconds(0.6f);
+        Assert.False(stack.AnyOpen);
+        Assert.Null(s.Runtime.UI.FindButton(close));
+
+        s.Tap(open);
+        s.StepSeconds(0.6f);
+        Assert.True(stack.AnyOpen);
+        PressEscape(s.T);
+        s.StepSeconds(0.6f);
+        Assert.False(stack.AnyOpen);
+        Assert.Null(s.Runtime.UI.FindButton(close));
+    }
+
+    [Fact]
+    public void Escape_on_the_money_gift_counts_as_its_close_control()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.Content.GetStat(StatTypes.Depth).LevelIndex = 1;
+        s.SettleHub();
+        s.StepSeconds(s.Content.MoneyOffer.MoneyOfferTimer + 1.5f);
+        s.Tap(MoneyOfferRig.OpenName);
+        s.StepSeconds(0.5f);
+        PressEscape(s.T);
+        Assert.False(r.Parts.MoneyOffer.View.IsPanelOpen);
+        Assert.False(r.Parts.MoneyOffer.View.IsButtonShown);
+        Assert.Equal(s.Content.MoneyOffer.MoneyOfferTimer, r.Parts.MoneyOffer.Model.Timer);
+        Assert.Equal(0f, s.Resources.money.GetResource());
+    }
+
+    // A phone at 9:16, a tall phone, a wide desktop window and a small one.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    [InlineData(1600, 1000)]
+    [InlineData(540, 960)]
+    public void The_power_up_tiles_and_the_money_gift_stay_on_screen_clear_of_the_counters_the_cards_the_prompt_and_the_rail(int width, int height)
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.Runtime.Screen.Resize(width, height);
+        foreach (var card in r.Parts.PowerUps.Cards) card.PowerUpEffect(); // active: the countdown pills show
+        r.Parts.MoneyOffer.View.ShowMoneyOfferButton();
+        s.SettleHub();
+        s.StepSeconds(0.5f);
+
+        var screen = new Rect(0, 0, width, height);
+        var prompt = s.Runtime.Find("Prompt")!.GetComponentInChildren<DeepHaul.Engine.UI.Label>()!;
+        var promptRect = prompt.RectTransform.ScreenRect;
+        float textWidth = prompt.TextSize.X * promptRect.Height / 140f;
+        Assert.True(textWidth > promptRect.Width / 3, "the prompt text should have been measured");
+        var promptText = new Rect(promptRect.Center.X - textWidth / 2, promptRect.Y, textWidth, promptRect.Height);
+        var others = new[] { "MoneyCounter", "GemCounter", "PiecesCounter", "Hand" }
+            .Select(n => (n, s.Runtime.Find(n)!.RectTransform.ScreenRect))
+            .Concat(s.Parts.Cards.Select(c => (c.GameObject.Name, c.RectTransform.ScreenRect)))
+            .Concat(s.Parts.Rail.Buttons.Select(b => (b.Button.GameObject.Name, b.Entry.RectTransform.ScreenRect)))
+            .Append(("TAP TO START", promptText))
+            .ToList();
+
+        var mine = r.Parts.PowerUps.Cards.SelectMany(c => new[] { c.RectTransform, c.timerText!.RectTransform.Parent as RectTransform })
+            .Append(r.Parts.MoneyOffer.View.openPanel_btn!.RectTransform);
+        foreach (var part in mine)
+        {
+            var rect = part!.ScreenRect;
+            Assert.True(Inside(rect, screen), $"{part.GameObject.Name} leaves the {width}x{height} screen: {rect}");
+            foreach (var (name, other) in others)
+                Assert.False(Overlaps(rect, other), $"{part.GameObject.Name} overlaps {name} at {width}x{height}");
+        }
+    }
+
+    private static void PressEscape(GameTestRuntime t)
+    {
+        t.Runtime.Input.Next.KeysDown.Add(Key.Escape);
+        t.Step();
+        t.Runtime.Input.Next.KeysDown.Remove(Key.Escape);
+        t.Step();
+    }
+
+    private static bool Inside(Rect r, Rect outer) =>
+        r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMax <= outer.YMax + 0.5f;
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}

@@ -1,0 +1,73 @@
+using DeepHaul.Engine;
+using DeepHaul.Engine.Input;
+
+namespace DeepHaul.Game.Tests.Ui;
+
+public sealed class PauseMenuTests : IDisposable
+{
+    private readonly GameTestRuntime t = new();
+    private readonly PauseMenu pause;
+    private readonly SettingsUIController settings;
+
+    public PauseMenuTests()
+    {
+        settings = SettingsRig.Create(t.Scene, null).Controller;
+        pause = PauseRig.Create(t.Scene, settings);
+        t.Step();
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private void PressEscape()
+    {
+        t.Runtime.Input.Next.KeysDown.Add(Key.Escape);
+        t.Step();
+        t.Runtime.Input.Next.KeysDown.Remove(Key.Escape);
+        t.Step(40);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_game_and_again_resumes_it_at_the_speed_it_had()
+    {
+        t.Runtime.Time.TimeScale = 3f; // the cash-in sped up
+        PressEscape();
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, t.Runtime.Time.TimeScale);
+
+        PressEscape();
+        Assert.False(pause.IsOpen);
+        Assert.Equal(3f, t.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_panel_before_it_would_pause()
+    {
+        settings.AppearAnimation();
+        t.Step(40);
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.False(pause.IsOpen);
+    }
+
+    [Fact]
+    public void Its_buttons_resume_open_the_settings_and_quit()
+    {
+        PressEscape();
+        t.Tap(PauseRig.SettingsButtonName);
+        t.Step(40);
+        Assert.False(pause.IsOpen);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(1f, t.Runtime.Time.TimeScale);
+
+        settings.DisappearAnimation();
+        PressEscape();
+        t.Tap(PauseRig.ResumeButtonName);
+        t.Step(40);
+        Assert.False(pause.IsOpen);
+        Assert.False(t.Runtime.QuitRequested);
+
+        PressEscape();
+        t.Tap(PauseRig.QuitButtonName);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+}
