@@ -28,6 +28,7 @@ public static partial class WindowBench
     {
         int rounds = IntArg(args, "--rounds", 3), frames = IntArg(args, "--frames", 300);
         string? shots = StringArg(args, "--shots");
+        bool direct = args.Contains("--direct");
         if (shots is not null) Directory.CreateDirectory(shots);
 
         var p50 = Scenes.ToDictionary(s => s, _ => new List<double>());
@@ -41,6 +42,7 @@ public static partial class WindowBench
             foreach (var scene in Scenes)
             {
                 var extra = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+                if (direct) extra.Add("--direct");
                 if (shots is not null && round == 1 && scene != "reference") extra.AddRange(new[] { "--screenshot", Path.Combine(shots, scene + ".png") });
                 var output = RunChild(scene, extra);
                 var m = StatsLine().Match(output);
@@ -85,6 +87,7 @@ public static partial class WindowBench
         string scene = args.Length > 1 ? args[1] : "hub";
         int frames = IntArg(args, "--frames", 300);
         string? shot = StringArg(args, "--screenshot");
+        bool direct = args.Contains("--direct");
         if (scene == "reference")
         {
             var reference = new FrameStats { SkipFirstSeconds = 1.0 };
@@ -100,6 +103,8 @@ public static partial class WindowBench
         {
             using var log = Log.Create(data, toStderr: false);
             using var store = KeyValueStore.Open(Path.Combine(data, "save.db"), log);
+            // A returning player: the privacy question was answered on an earlier launch.
+            store.SetInt(DialogConsentService.AnswerKey, 1);
             if (scene is "dive" or "complete")
             {
                 // Deep enough for 1,000 m and no first-dive hint in the way; the dive has room for a long
@@ -113,24 +118,31 @@ public static partial class WindowBench
             // Start-up runs in real time, like a player's launch; the scenes on a fixed step, so they repeat.
             IClock clock = scene == "startup" ? new StopwatchClock() : new ManualClock();
             using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = 5 });
+            // The bot plays the dive; in the hub the probe itself answers what greets a returning player.
             var options = new GameOptions { DataDir = data, Autoplay = scene is "dive" or "complete", Seed = 5 };
             using var game = DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
+            if (runtime.FindObjectOfType<AutoplayBot>() is { } bot)
+                foreach (var name in ScenePhaseProbe.Greetings)
+                    if (!bot.buttonsToPress.Contains(name)) bot.buttonsToPress.Add(name);
             var stats = new FrameStats { SkipFirstSeconds = double.PositiveInfinity };
             var probe = runtime.Scenes.Persistent.CreateObject("WindowBenchProbe").AddComponent<ScenePhaseProbe>();
             probe.Scene = scene;
             probe.Frames = frames;
             probe.Stats = stats;
-            new WindowHost(runtime, new WindowHostOptions
+            var host = new WindowHost(runtime, new WindowHostOptions
             {
                 Width = Width,
                 Height = Height,
                 Audio = false,
                 ReadDevices = false,
                 ScreenshotPath = shot,
-                Frames = 60 * 120,
+                Frames = IntArg(args, "--limit", 60 * 120),
                 DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
                 FrameStats = stats,
-            }).Run();
+                CacheSprites = !direct,
+            });
+            probe.Host = host;
+            host.Run();
             if (scene == "startup")
             {
                 if (probe.StartupMs is not double ms) { Console.Error.WriteLine("window bench: the hub never became interactive"); return 1; }
@@ -139,6 +151,7 @@ public static partial class WindowBench
             }
             if (!probe.Done) { Console.Error.WriteLine($"window bench: the {scene} scene was never reached"); return 1; }
             Console.WriteLine(stats.Summary());
+            Console.WriteLine($"draw-counts (mean per frame): {probe.CountsSummary()}");
             return 0;
         }
         finally { Directory.Delete(data, recursive: true); }
@@ -195,10 +208,16 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     private const int SettleFrames = 90;
     private const float DiveDepth = -900f;
 
+    /// <summary>The buttons of what greets a returning player: the day's reward, the offline earnings.</summary>
+    public static readonly string[] Greetings = { DailyRewardRig.CollectButtonName, DailyRewardRig.TapToContinueName, OfflineEarningRig.CollectButtonName };
+
     public string Scene { get; set; } = "hub";
     public int Frames { get; set; } = 300;
     public FrameStats? Stats { get; set; }
+    public WindowHost? Host { get; set; }
     private int _ready = -1, _counted = -1;
+    private long _pictures, _painted, _vertices, _glyphs, _rasterised, _switches, _clips;
+    private double _kpx;
     private bool _startupTaken;
 
     public bool Done => _counted >= Frames;
@@ -208,20 +227,36 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     {
         if (_counted >= 0)
         {
+            if (_counted > 0 && Host is not null)
+            {
+                var c = Host.LastDrawCounts;
+                _pictures += c.Pictures; _painted += c.PaintedSprites; _vertices += c.ShapeVertices; _glyphs += c.Glyphs; _rasterised += c.Rasterised; _switches += c.TextureSwitches; _clips += c.ClipChanges; _kpx += c.PictureKilopixels;
+            }
             if (++_counted >= Frames) Runtime.Quit();
             return;
         }
-        if (!Reached()) return;
+        if (Scene == "hub" && !Runtime.UI.IsTapInProgress && Time.FrameCount % 30 == 0)
+            foreach (var name in Greetings)
+                if (UnderFinger(name)) { Runtime.UI.Tap(name); break; }
+        if (!Reached()) { _ready = -1; return; }
         if (Scene == "startup")
         {
             // The frame in which the tap would land is drawn and shown after this update.
             if (!_startupTaken) { _startupTaken = true; StartRoutine(TakeStartup()); }
             return;
         }
+        // Off before it taps on: the popup stays unclaimed.
         if (_ready < 0 && Scene == "complete" && Runtime.FindObjectOfType<AutoplayBot>() is { } bot) bot.Enabled = false;
         if (++_ready < SettleFrames) return;
         Stats?.Restart();
         _counted = 0;
+    }
+
+    public string CountsSummary()
+    {
+        double n = Math.Max(1, _counted - 1);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"pictures={_pictures / n:F0} painted={_painted / n:F1} shape-vertices={_vertices / n:F0} glyphs={_glyphs / n:F0} rasterised={_rasterised / n:F2} texture-switches={_switches / n:F0} clip-changes={_clips / n:F0} picture-kpx={_kpx / n:F0}");
     }
 
     private IEnumerator<Wait> TakeStartup()
@@ -233,9 +268,12 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
 
     private bool Reached() => Scene switch
     {
-        "hub" or "startup" => UnderFinger(HubRig.TapToStartName),
+        "hub" => UnderFinger(HubRig.TapToStartName),
+        // The first frame a tap does something: the hub, or the popup that greets a returning player.
+        "startup" => UnderFinger(HubRig.TapToStartName) || Greetings.Any(UnderFinger),
         "dive" => HookMovementController.instance is { CanCollectItem: true } hook && hook.Transform.Position.Y < DiveDepth,
-        "complete" => Runtime.UI.FindButton(ResultsRig.ClaimNoThanksButton) is { } b && b.GameObject.ActiveInHierarchy,
+        // The popup is up once its first claim button shows (the way out comes a little later).
+        "complete" => Runtime.UI.FindWidget(ResultsRig.ClaimVideoButton) is { ActiveInHierarchy: true },
         _ => false,
     };
 

@@ -44,6 +44,7 @@ internal sealed class RaylibFonts : IDisposable
     private readonly Log _log;
     private readonly int[] _codepoints;
     private FontFace? _defaultFace;
+    private Font? _builtIn;
 
     public RaylibFonts(Log log, string? defaultPath, string? extraCharacters = null)
     {
@@ -107,7 +108,7 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>The atlas to draw text that appears pixelSize tall on screen.</summary>
     public Font Atlas(FontFace face, float pixelSize)
     {
-        if (face.Path is null) return Raylib.GetFontDefault();
+        if (face.Path is null) return BuiltIn();
         int size = AtlasSizes[^1];
         foreach (var s in AtlasSizes)
             if (s >= pixelSize) { size = s; break; }
@@ -126,16 +127,41 @@ internal sealed class RaylibFonts : IDisposable
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _log.Warning($"Font '{face.Name}' could not be loaded at {size}px; using Raylib's built-in font.");
-            font = Raylib.GetFontDefault();
+            font = BuiltIn();
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            font.Texture = Premultiplied(font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
         face.Atlases[size] = font;
         return font;
     }
 
+    /// <summary>Raylib's own font, with a premultiplied copy of its texture (ours to unload).</summary>
+    private Font BuiltIn()
+    {
+        if (_builtIn is { } f) return f;
+        var font = Raylib.GetFontDefault();
+        font.Texture = Premultiplied(font.Texture, unloadOriginal: false);
+        _builtIn = font;
+        return font;
+    }
+
+    // The graphics blend premultiplied colours; glyph atlases come white with coverage in alpha.
+    private static Texture2D Premultiplied(Texture2D texture, bool unloadOriginal = true)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var result = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (unloadOriginal) Raylib.UnloadTexture(texture);
+        return result;
+    }
+
     private unsafe void LoadMetrics(FontFace face)
     {
-        var font = face.Path is null ? Raylib.GetFontDefault() : Load(face, MetricsSize);
+        var font = face.Path is null ? BuiltIn() : Load(face, MetricsSize);
         int max = 0;
         for (int i = 0; i < font.GlyphCount; i++) max = Math.Max(max, font.Glyphs[i].Value);
         var advances = new float[max + 1];
@@ -153,7 +179,7 @@ internal sealed class RaylibFonts : IDisposable
 
     public void Dispose()
     {
-        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        uint builtIn = _builtIn?.Texture.Id ?? 0;
         foreach (var face in _faces.Values)
         {
             foreach (var font in face.Atlases.Values)
@@ -162,5 +188,8 @@ internal sealed class RaylibFonts : IDisposable
         }
         _faces.Clear();
         _defaultFace = null;
+        // Only the texture is ours: the glyph tables belong to Raylib's font.
+        if (_builtIn is { } f) Raylib.UnloadTexture(f.Texture);
+        _builtIn = null;
     }
 }

@@ -11,9 +11,18 @@ namespace DeepHaul.Engine.Backend;
 /// whose offset is the bottom of the transform stack and whose rectangle every clip is cut to.
 /// Shapes are tessellated here (with anti-aliased edges); text is drawn glyph by glyph from a font atlas
 /// through rlgl's matrix, so rotated and scaled text follows the transform like everything else.
+/// Sprites are rasterised once per pixel size into a texture atlas and drawn as textured quads, which
+/// rlgl batches: that is what keeps a frame of vector art cheap on a software renderer. Everything is
+/// blended with premultiplied alpha, so pictures composed in the atlas blend exactly as if drawn directly.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
+    // Transparent texels around a picture: room for the edge ramp and for bilinear sampling.
+    private const int CellPadding = 2;
+
+    // Pixels of a picture above which it is kept at one sub-pixel placement only.
+    private const float LargePicture = 160 * 160;
+
     /// <summary>Line advance of multi-line text, as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
@@ -22,8 +31,15 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly List<Matrix3x2> _stack = new();
     private readonly List<Rect> _clips = new();
     private readonly float[] _matrix16 = new float[16];
+    private readonly SpriteAtlas _atlas;
+    private readonly PaintBounds _paintBounds = new();
+    private readonly Dictionary<(ShapeKind, int, int), ShapeSprite> _shapes = new();
+    // A shape that scales also changes its corner radius: whether shapes are animating is judged per kind.
+    private static readonly object[] ShapeFamilies = { new(), new(), new(), new() };
     private Rect _viewport;
+    private Vector2 _atlasScreen;
     private bool _inFrame;
+    private int _rasterDepth;
 
     /// <param name="defaultFontPath">TTF used when a text call passes no font; relative paths are tried
     /// against the app folder, then the working folder.</param>
@@ -31,8 +47,20 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public RaylibGraphics(string? defaultFontPath, Log? log = null, string? extraCharacters = null)
     {
         _fonts = new RaylibFonts(log ?? Log.Null, defaultFontPath, extraCharacters);
+        _atlas = new SpriteAtlas();
         _stack.Add(Matrix3x2.Identity);
     }
+
+    /// <summary>Draws sprites from the texture atlas; off, every sprite is painted with shapes each frame.</summary>
+    public bool CacheSprites { get; set; } = true;
+
+    /// <summary>What the frame in progress (or the last one) drew.</summary>
+    public DrawCounts Counts => _counts;
+
+    private DrawCounts _counts;
+
+    /// <summary>Pictures rasterised into the atlas so far, and how many it holds now.</summary>
+    public (int Rasterised, int Held, int Pages) AtlasStats => (_atlas.Rasterised, _atlas.EntryCount, _atlas.PageCount);
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -54,14 +82,25 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _tess.Matrix = _stack[0];
         _clips.Clear();
         _inFrame = true;
+        // Pictures are rasterised at the window's pixel scale: a new size (resize, full screen) draws them afresh.
+        if (viewport.Size != _atlasScreen)
+        {
+            _atlas.Clear();
+            _shapes.Clear();
+            _atlasScreen = viewport.Size;
+        }
+        _atlas.BeginFrame();
+        _counts = default;
         // World drawing flips y, which reverses winding; nothing we draw relies on face culling.
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         ApplyScissor(viewport);
     }
 
     internal void EndFrame()
     {
         Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         _inFrame = false;
     }
@@ -82,17 +121,69 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void FillRect(Rect rect, Color color) { _tess.FillRect(rect, Tessellator.Pack(color)); Flush(); }
 
-    public void FillRoundedRect(Rect rect, float radius, Color color) { _tess.FillRoundedRect(rect, radius, Tessellator.Pack(color)); Flush(); }
+    /// <summary>An opaque colour is cleared, not drawn: a software renderer clears a screen for next to nothing.</summary>
+    public void Clear(Color color)
+    {
+        if (color.a < 1 || _rasterDepth > 0)
+        {
+            var full = new Rect(0, 0, Width, Height);
+            _stack.Add(_stack[0]);
+            _tess.Matrix = _stack[^1];
+            FillRect(full, color);
+            _stack.RemoveAt(_stack.Count - 1);
+            _tess.Matrix = _stack[^1];
+            return;
+        }
+        // What is queued was drawn before the clear.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRaylib(color));
+    }
+
+    // Rounded rectangles, circles, rings and ellipses take many edge triangles each: outside a picture being
+    // rasterised they are drawn through the atlas like sprites, named by their shape in pixels.
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        if (ShapePicture(ShapeKind.RoundedRect, rect, radius, 0, color)) return;
+        _tess.FillRoundedRect(rect, radius, Tessellator.Pack(color));
+        Flush();
+    }
 
     /// <summary>The stroke lies inside the rectangle.</summary>
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { _tess.StrokeRoundedRect(rect, radius, thickness, Tessellator.Pack(color)); Flush(); }
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
+    {
+        if (ShapePicture(ShapeKind.RoundedFrame, rect, radius, thickness, color)) return;
+        _tess.StrokeRoundedRect(rect, radius, thickness, Tessellator.Pack(color));
+        Flush();
+    }
 
-    public void FillCircle(Vector2 center, float radius, Color color) { _tess.FillEllipse(center, new Vector2(radius), Tessellator.Pack(color)); Flush(); }
+    public void FillCircle(Vector2 center, float radius, Color color) => FillEllipse(center, new Vector2(radius), color);
 
     /// <summary>The stroke lies inside the circle.</summary>
-    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) { _tess.StrokeEllipse(center, new Vector2(radius), thickness, Tessellator.Pack(color)); Flush(); }
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
+    {
+        if (ShapePicture(ShapeKind.Ring, Rect.FromCenter(center, new Vector2(radius * 2)), 0, thickness, color)) return;
+        _tess.StrokeEllipse(center, new Vector2(radius), thickness, Tessellator.Pack(color));
+        Flush();
+    }
 
-    public void FillEllipse(Vector2 center, Vector2 radii, Color color) { _tess.FillEllipse(center, radii, Tessellator.Pack(color)); Flush(); }
+    public void FillEllipse(Vector2 center, Vector2 radii, Color color)
+    {
+        if (ShapePicture(ShapeKind.Ellipse, Rect.FromCenter(center, radii * 2), 0, 0, color)) return;
+        _tess.FillEllipse(center, radii, Tessellator.Pack(color));
+        Flush();
+    }
+
+    private bool ShapePicture(ShapeKind kind, Rect rect, float radius, float thickness, Color color)
+    {
+        if (_rasterDepth > 0 || !CacheSprites || !_inFrame || color.a <= 0) return false;
+        float scale = _tess.Scale;
+        var name = (kind, (int)MathF.Round(radius * scale * 16), (int)MathF.Round(thickness * scale * 16));
+        if (!_shapes.TryGetValue(name, out var shape)) _shapes[name] = shape = new ShapeSprite(kind);
+        shape.Radius = radius;
+        shape.Thickness = thickness;
+        // A shape whose size changes every frame (a filling bar) is cheaper drawn than rasterised each time.
+        return DrawPicture(shape, rect, color, ShapeFamilies[(int)kind], standIns: false);
+    }
 
     public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, Color color) { _tess.FillSector(center, radius, startDeg, endDeg, Tessellator.Pack(color)); Flush(); }
 
@@ -105,6 +196,161 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color) { _tess.Polyline(points, thickness, Tessellator.Pack(color)); Flush(); }
 
     public void FillGradient(Rect rect, Color top, Color bottom) { _tess.FillGradient(rect, Tessellator.Pack(top), Tessellator.Pack(bottom)); Flush(); }
+
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (tint.a <= 0 || !(rect.Width > 0) || !(rect.Height > 0)) return;
+        // Inside a picture being rasterised, sprites it draws become part of it.
+        if (_rasterDepth > 0 || !CacheSprites || !_inFrame || !DrawPicture(sprite, rect, tint, sprite, standIns: true))
+            PaintSprite(sprite, rect, tint);
+    }
+
+    /// <summary>
+    /// Draws a sprite from its picture in the atlas, rasterising it first if needed; false when it should be
+    /// painted instead (too small or too large for the atlas, no room, or changing size without stand-ins).
+    /// </summary>
+    private bool DrawPicture(Sprite sprite, Rect rect, Color tint, object family, bool standIns)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return false;
+        var m = _stack[^1];
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        float w = rect.Width * sx, h = rect.Height * sy;
+        float largest = _atlas.PageSize - 4 * CellPadding;
+        if (!(w >= 1 && h >= 1) || w > largest || h > largest) return false;
+
+        // Unrotated pictures are kept per eighth of a pixel of placement, so one at rest lands texel on pixel.
+        // Large ones (backgrounds, panels) keep one placement and snap to whole pixels: copies would fill the atlas.
+        bool axisAligned = MathF.Abs(m.M12) <= sx * 1e-4f && MathF.Abs(m.M21) <= sy * 1e-4f;
+        bool large = w * h > LargePicture;
+        int qx = 0, qy = 0;
+        if (axisAligned)
+        {
+            var corner = Vector2.Transform(rect.Min, m);
+            qx = (int)MathF.Round(Frac(m.M11 > 0 ? corner.X : -corner.X) * 8) & 7;
+            qy = (int)MathF.Round(Frac(m.M22 > 0 ? corner.Y : -corner.Y) * 8) & 7;
+        }
+        // A sprite paints each of its layers with the tint's alpha, so layers show through one another: a
+        // translucent sprite (a disabled button) is a picture of its own. Shapes are one layer: their alpha is
+        // applied when drawing. A fade in progress borrows the opaque picture until its alpha holds still.
+        byte alpha = (byte)(Math.Clamp(tint.a, 0f, 1f) * 255f + 0.5f);
+        bool ownAlpha = alpha < 255 && sprite is not ShapeSprite;
+        var opaque = new Color(tint.r, tint.g, tint.b, 1);
+        uint rgb = Tessellator.Pack(opaque) & 0x00FFFFFFu;
+        int w16 = (int)MathF.Round(w * 16), h16 = (int)MathF.Round(h * 16);
+        var size = new SizeKey(sprite, ownAlpha ? rgb | (uint)alpha << 24 : rgb, w16, h16);
+        var key = new EntryKey(size, large ? 0 : qx * 8 + qy, false);
+        byte shade = ownAlpha ? (byte)255 : alpha;
+
+        if (_atlas.TryGet(key, out var entry)) { EmitPicture(entry, rect, m, axisAligned, shade); return true; }
+        if (_atlas.TryGetSize(size, out var otherPhase))
+        {
+            // Moving: the picture at another sub-pixel place, filtered, until it comes to rest.
+            if (!_atlas.MissPhase(key)) { EmitPicture(otherPhase, rect, m, false, shade); return true; }
+        }
+        else if (_atlas.MissSize(size, family))
+        {
+            if (ownAlpha && _atlas.TryGetSize(size with { Rgb = rgb }, out var solid)) { EmitPicture(solid, rect, m, false, alpha); return true; }
+            if (!standIns) return false;
+            // Changing size every frame: the nearest stand-in size above, scaled down.
+            var standIn = new Vector2(Ladder(w), Ladder(h));
+            var bucket = new EntryKey(new SizeKey(sprite, rgb, (int)(standIn.X * 16), (int)(standIn.Y * 16)), 0, true);
+            if (!_atlas.TryGet(bucket, out var scaled)) scaled = Rasterise(sprite, rect, opaque, bucket, standIn, Vector2.Zero);
+            if (scaled is null) return false;
+            EmitPicture(scaled, rect, m, false, alpha);
+            return true;
+        }
+        var made = Rasterise(sprite, rect, ownAlpha ? tint : opaque, key, new Vector2(w, h), new Vector2(qx / 8f, qy / 8f));
+        if (made is null) return false;
+        EmitPicture(made, rect, m, axisAligned, shade);
+        return true;
+    }
+
+    private void PaintSprite(Sprite sprite, Rect rect, Color tint)
+    {
+        if (_rasterDepth == 0) _counts.PaintedSprites++;
+        sprite.Paint(this, rect, tint);
+    }
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
+    // Stand-in sizes: four steps per doubling.
+    private static float Ladder(float v) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(v) * 4) / 4);
+
+    /// <summary>
+    /// Paints a sprite into a new atlas cell at the given pixel size, its rectangle's corner at the given
+    /// sub-pixel phase; the cell is grown to hold whatever the sprite paints past its rectangle.
+    /// </summary>
+    private AtlasEntry? Rasterise(Sprite sprite, Rect rect, Color tint, EntryKey key, Vector2 pictureSize, Vector2 phase)
+    {
+        var k = pictureSize / rect.Size;
+        var toPicture = Matrix3x2.CreateTranslation(-rect.Min) * Matrix3x2.CreateScale(k);
+        var drawn = _paintBounds.Measure(sprite, rect, tint, toPicture, this);
+        float x0 = MathF.Min(0, drawn.X) - Tessellator.Fringe, y0 = MathF.Min(0, drawn.Y) - Tessellator.Fringe;
+        float x1 = MathF.Max(pictureSize.X, drawn.XMax) + Tessellator.Fringe, y1 = MathF.Max(pictureSize.Y, drawn.YMax) + Tessellator.Fringe;
+        var origin = new Vector2(MathF.Ceiling(-x0) + CellPadding + phase.X, MathF.Ceiling(-y0) + CellPadding + phase.Y);
+        int cw = (int)MathF.Ceiling(origin.X + x1) + CellPadding, ch = (int)MathF.Ceiling(origin.Y + y1) + CellPadding;
+        if (_atlas.Allocate(cw, ch) is not var (page, cx, cy)) return null;
+
+        Raylib.BeginTextureMode(page.Target);
+        if (page.NeedsClear)
+        {
+            // Stale texels beside a cell would bleed into it through filtering.
+            Raylib.EndScissorMode();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            page.NeedsClear = false;
+        }
+        Raylib.BeginScissorMode(cx, cy, cw, ch);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        _stack.Add(toPicture * Matrix3x2.CreateTranslation(cx + origin.X, cy + origin.Y));
+        _tess.Matrix = _stack[^1];
+        _rasterDepth++;
+        try { sprite.Paint(this, rect, tint); }
+        finally
+        {
+            _rasterDepth--;
+            _stack.RemoveAt(_stack.Count - 1);
+            _tess.Matrix = _stack[^1];
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            ApplyScissor(_clips.Count > 0 ? _clips[^1] : _viewport);
+        }
+        var entry = new AtlasEntry { Page = page, Key = key, X = cx, Y = cy, Width = cw, Height = ch, Origin = origin, PictureSize = pictureSize };
+        _atlas.Add(entry);
+        _atlas.Rasterised++;
+        _counts.Rasterised++;
+        return entry;
+    }
+
+    /// <summary>The cell as a quad over the rectangle; snapped to whole pixels when it lands texel on pixel.</summary>
+    private void EmitPicture(AtlasEntry e, Rect rect, Matrix3x2 m, bool snap, byte alpha)
+    {
+        var k = e.PictureSize / rect.Size;
+        _atlas.Touch(e);
+        _counts.Pictures++;
+        _counts.PictureKilopixels += e.Width * e.Height * MathF.Abs(m.GetDeterminant()) / (k.X * k.Y) / 1000f;
+        var cellOrigin = rect.Min - e.Origin / k;
+        float size = e.Page.Size;
+        Rlgl.CheckRenderBatchLimit(4);
+        UseTexture(e.Page.Target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(alpha, alpha, alpha, alpha);
+        Corner(0, 0);
+        Corner(0, e.Height);
+        Corner(e.Width, e.Height);
+        Corner(e.Width, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(int cx, int cy)
+        {
+            var p = Vector2.Transform(cellOrigin + new Vector2(cx, cy) / k, m);
+            if (snap) p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+            // Render textures are stored bottom row first.
+            Rlgl.TexCoord2f((e.X + cx) / size, 1f - (e.Y + cy) / size);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
 
     public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0)
     {
@@ -128,7 +374,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             int cp = rune.Value;
             if (cp == '\n') { pen = new Vector2(position.X, pen.Y + size * LineHeight); continue; }
-            if (cp != ' ' && cp != '\t' && cp != '\r') Raylib.DrawTextCodepoint(atlas, cp, pen, size, tint);
+            if (cp != ' ' && cp != '\t' && cp != '\r')
+            {
+                if (atlas.Texture.Id != _texture) { _texture = atlas.Texture.Id; _counts.TextureSwitches++; }
+                Raylib.DrawTextCodepoint(atlas, cp, pen, size, tint);
+                if (_rasterDepth == 0) _counts.Glyphs++;
+            }
             pen.X += (cp == '\t' ? face.Advance(' ') * 4 : face.Advance(cp)) * size + spacing;
         }
         Rlgl.PopMatrix();
@@ -163,6 +414,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginClip(Rect screenRect)
     {
+        // Clips are screen rectangles; inside a picture being rasterised they mean nothing.
+        if (_rasterDepth > 0) return;
         var window = new Rect(screenRect.X + _viewport.X, screenRect.Y + _viewport.Y, screenRect.Width, screenRect.Height);
         var clip = Intersect(window, _clips.Count > 0 ? _clips[^1] : _viewport);
         _clips.Add(clip);
@@ -171,6 +424,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void EndClip()
     {
+        if (_rasterDepth > 0) return;
         if (_clips.Count == 0) throw new InvalidOperationException("EndClip without a matching BeginClip.");
         _clips.RemoveAt(_clips.Count - 1);
         if (_inFrame) ApplyScissor(_clips.Count > 0 ? _clips[^1] : _viewport);
@@ -183,7 +437,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         foreach (var s in pixelSizes) _fonts.Atlas(face, s);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _fonts.Dispose();
+    }
 
     private static Rect Intersect(Rect a, Rect b)
     {
@@ -192,8 +450,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private static void ApplyScissor(Rect r)
+    private uint _texture;
+
+    private void UseTexture(uint id)
     {
+        if (id != _texture) { _texture = id; _counts.TextureSwitches++; }
+        Rlgl.SetTexture(id);
+    }
+
+    private void ApplyScissor(Rect r)
+    {
+        _counts.ClipChanges++;
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
@@ -216,8 +483,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         var verts = _tess.Vertices;
         if (verts.Length == 0) return;
+        if (_rasterDepth == 0) _counts.ShapeVertices += verts.Length;
         Rlgl.CheckRenderBatchLimit(Math.Min(verts.Length, 4 * 1024));
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        UseTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         uint last = ~verts[0].C;
         foreach (ref readonly var v in verts)
@@ -225,7 +493,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             if (v.C != last)
             {
                 last = v.C;
-                Rlgl.Color4ub((byte)v.C, (byte)(v.C >> 8), (byte)(v.C >> 16), (byte)(v.C >> 24));
+                uint a = v.C >> 24;
+                Rlgl.Color4ub(Premultiply(v.C, a), Premultiply(v.C >> 8, a), Premultiply(v.C >> 16, a), (byte)a);
             }
             Rlgl.Vertex2f(v.P.X, v.P.Y);
         }
@@ -234,9 +503,55 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _tess.Clear();
     }
 
+    private static byte Premultiply(uint channel, uint alpha) => (byte)(((channel & 0xFF) * alpha + 127) / 255);
+
+    /// <summary>A colour for Raylib's own drawing (text), premultiplied like everything we blend.</summary>
     internal static RlColor ToRaylib(Color c)
     {
+        float a = Math.Clamp(c.a, 0f, 1f);
         static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+        return new RlColor(B(c.r * a), B(c.g * a), B(c.b * a), B(a));
+    }
+}
+
+/// <summary>What one frame drew: pictures from the atlas, sprites painted with shapes, shape vertices, glyphs, new pictures.</summary>
+public struct DrawCounts
+{
+    public int Pictures { get; internal set; }
+    public int PaintedSprites { get; internal set; }
+    public int ShapeVertices { get; internal set; }
+    public int Glyphs { get; internal set; }
+    public int Rasterised { get; internal set; }
+    public int TextureSwitches { get; internal set; }
+    public float PictureKilopixels { get; internal set; }
+    public int ClipChanges { get; internal set; }
+
+    public override readonly string ToString() =>
+        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0}";
+}
+
+internal enum ShapeKind { RoundedRect, RoundedFrame, Ellipse, Ring }
+
+/// <summary>
+/// A plain shape as a sprite, so it can live in the atlas: one per shape and size of corner or stroke in
+/// pixels. The caller sets the local radius and thickness just before drawing it.
+/// </summary>
+internal sealed class ShapeSprite : Sprite
+{
+    public ShapeSprite(ShapeKind kind) : base(kind.ToString(), Vector2.One) => Kind = kind;
+
+    public ShapeKind Kind { get; }
+    public float Radius { get; set; }
+    public float Thickness { get; set; }
+
+    public override void Paint(IGraphics g, Rect rect, Color tint)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.RoundedRect: g.FillRoundedRect(rect, Radius, tint); break;
+            case ShapeKind.RoundedFrame: g.StrokeRoundedRect(rect, Radius, Thickness, tint); break;
+            case ShapeKind.Ellipse: g.FillEllipse(rect.Center, rect.Size / 2, tint); break;
+            case ShapeKind.Ring: g.StrokeCircle(rect.Center, rect.Width / 2, Thickness, tint); break;
+        }
     }
 }

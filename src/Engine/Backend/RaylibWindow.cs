@@ -46,7 +46,9 @@ internal sealed class RaylibWindow : IDisposable
     public void Open(string title, int width, int height, bool resizable, bool hidden, bool vsync, Log log)
     {
         RaylibLog.Attach(log);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: the art brings its own soft edges, and a software renderer would shade every
+        // pixel four times over for nothing.
+        var flags = (ConfigFlags)0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

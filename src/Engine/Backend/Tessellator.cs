@@ -13,7 +13,7 @@ internal struct Vertex
 
 /// <summary>
 /// Turns shapes in local drawing space into screen-space triangles. Edges get a one-pixel alpha ramp
-/// instead of relying on multisampling, which the software GL under Xvfb does not give us; axis-aligned
+/// instead of relying on multisampling, which a software renderer pays for on every pixel; axis-aligned
 /// rectangles stay hard-edged so panels that touch do not show a seam between them.
 /// </summary>
 internal sealed class Tessellator

@@ -28,6 +28,9 @@ public sealed class WindowHost
     /// <summary>Frames presented so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>What the last frame drew (pictures, painted sprites, shape vertices, glyphs).</summary>
+    public DrawCounts LastDrawCounts { get; private set; }
+
     /// <summary>Where the game's screen sat in the window on the last frame, in window pixels.</summary>
     public Rect Viewport { get; private set; }
 
@@ -55,7 +58,7 @@ public sealed class WindowHost
         var manual = time.Clock as ManualClock;
         using var window = new RaylibWindow();
         window.Open(o.Title, o.Width, o.Height, o.Resizable, o.Hidden, time.VSyncCount > 0, log);
-        using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias };
+        using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias, CacheSprites = o.CacheSprites };
         if (o.Audio) _runtime.Audio.Open(new RaylibAudioDevice());
 
         bool focused = true, everFocused = false, minimized = false;
@@ -101,6 +104,7 @@ public sealed class WindowHost
                 graphics.BeginFrame(Viewport);
                 _runtime.Draw(graphics);
                 graphics.EndFrame();
+                LastDrawCounts = graphics.Counts;
                 long drawn = Stopwatch.GetTimestamp();
                 window.EndFrame();
                 long presented = Stopwatch.GetTimestamp();

@@ -27,8 +27,14 @@ public sealed record WindowHostOptions
     /// <summary>Saves the last frame's picture (the viewport) as a PNG here on quit.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Soft one-pixel edges on shapes (drawn by us: multisampling is not there under Xvfb).</summary>
+    /// <summary>Soft one-pixel edges on shapes, drawn by us: the window asks for no multisampling.</summary>
     public bool AntiAlias { get; init; } = true;
+
+    /// <summary>
+    /// Draws sprites from textures rasterised once per pixel size (the fast way). Off, every sprite is painted
+    /// with shapes every frame: slow, and only there to compare pictures and timings against.
+    /// </summary>
+    public bool CacheSprites { get; init; } = true;
 
     /// <summary>An invisible window: it still renders and captures (tests, CI).</summary>
     public bool Hidden { get; init; }

@@ -40,6 +40,9 @@ public interface IGraphics
     void PopTransform();
 
     void FillRect(Rect rect, Color color);
+
+    /// <summary>Fills the whole screen (inside the current clip) with a colour, as a camera's background does.</summary>
+    void Clear(Color color) => FillRect(new Rect(0, 0, Width, Height), color);
     void FillRoundedRect(Rect rect, float radius, Color color);
     void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color);
     void FillCircle(Vector2 center, float radius, Color color);
@@ -54,6 +57,12 @@ public interface IGraphics
     void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color);
     /// <summary>A vertical gradient filling the rect.</summary>
     void FillGradient(Rect rect, Color top, Color bottom);
+
+    /// <summary>
+    /// Draws a sprite into a local rectangle. The default paints its shapes every time; the window's graphics
+    /// draw it from a texture rasterised once at the pixel size it appears at.
+    /// </summary>
+    void DrawSprite(Sprite sprite, Rect rect, Color tint) => sprite.Paint(this, rect, tint);
 
     void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0);
     Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0);
@@ -72,6 +81,7 @@ public sealed class NullGraphics : IGraphics
     public void PushTransform(Matrix3x2 transform) { }
     public void PopTransform() { }
     public void FillRect(Rect rect, Color color) { }
+    public void Clear(Color color) { }
     public void FillRoundedRect(Rect rect, float radius, Color color) { }
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { }
     public void FillCircle(Vector2 center, float radius, Color color) { }
@@ -83,6 +93,7 @@ public sealed class NullGraphics : IGraphics
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color) { }
     public void FillGradient(Rect rect, Color top, Color bottom) { }
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint) { }
     public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0) { }
     public Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0) =>
         new(text.Length * size * 0.55f + Math.Max(0, text.Length - 1) * spacing, size);

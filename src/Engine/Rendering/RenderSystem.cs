@@ -132,7 +132,7 @@ public sealed class RenderSystem
         Refresh(MainCamera ?? _drawOrder[0]);
         foreach (var camera in _drawOrder)
         {
-            if (camera.ClearBackground) g.FillRect(new Rect(0, 0, g.Width, g.Height), camera.BackgroundColor);
+            if (camera.ClearBackground) g.Clear(camera.BackgroundColor);
             _visible.Clear();
             Collect(camera, _visible);
             g.PushTransform(camera.WorldToScreenMatrix);

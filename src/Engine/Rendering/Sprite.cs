@@ -3,8 +3,10 @@ using System.Numerics;
 namespace DeepHaul.Engine.Rendering;
 
 /// <summary>
-/// A picture that draws itself into a rectangle. Our art is vector art drawn in code, so a sprite is a
-/// drawing routine, not a texture. The rectangle is in the caller's local space (already transformed).
+/// A picture that draws itself into a rectangle. Our art is vector art drawn in code: a sprite paints with
+/// shapes (<see cref="Paint"/>), and the graphics decide how it reaches the screen. The window rasterises
+/// each sprite once per pixel size into a texture atlas and draws it as a textured quad from then on, so
+/// the painting must depend only on the rectangle and the tint, never on time or other state.
 /// </summary>
 public abstract class Sprite
 {
@@ -19,15 +21,23 @@ public abstract class Sprite
     /// <summary>Natural size: world units for sprite renderers, reference pixels for UI images.</summary>
     public Vector2 Size { get; }
 
-    public abstract void Draw(IGraphics g, Rect rect, Color tint);
+    /// <summary>Draws the sprite into a rectangle in the caller's local space (already transformed).</summary>
+    public void Draw(IGraphics g, Rect rect, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(g);
+        g.DrawSprite(this, rect, tint);
+    }
+
+    /// <summary>Paints the picture with shapes into the rectangle, every colour multiplied by the tint.</summary>
+    public abstract void Paint(IGraphics g, Rect rect, Color tint);
 }
 
 /// <summary>A sprite from a delegate: handy for art built in code.</summary>
 public sealed class DelegateSprite : Sprite
 {
-    private readonly Action<IGraphics, Rect, Color> _draw;
+    private readonly Action<IGraphics, Rect, Color> _paint;
 
-    public DelegateSprite(string name, Vector2 size, Action<IGraphics, Rect, Color> draw) : base(name, size) => _draw = draw;
+    public DelegateSprite(string name, Vector2 size, Action<IGraphics, Rect, Color> paint) : base(name, size) => _paint = paint;
 
-    public override void Draw(IGraphics g, Rect rect, Color tint) => _draw(g, rect, tint);
+    public override void Paint(IGraphics g, Rect rect, Color tint) => _paint(g, rect, tint);
 }

@@ -28,7 +28,7 @@ internal sealed class PenSprite : Sprite
     /// <summary>The same painting seen in a mirror, for the other wall.</summary>
     public PenSprite Mirrored(string name) => new(name, Size, designWidth, designHeight, paint, !flip, stretch);
 
-    public override void Draw(IGraphics g, Rect rect, Color tint)
+    public override void Paint(IGraphics g, Rect rect, Color tint)
     {
         if (tint.a <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         var pen = new ArtPen(g, rect, designWidth, designHeight, tint, flip, stretch);

@@ -1,0 +1,261 @@
+using System.Numerics;
+using DeepHaul.Engine.Rendering;
+using Raylib_cs;
+
+namespace DeepHaul.Engine.Backend;
+
+/// <summary>A sprite at one pixel size and tint colour.</summary>
+internal readonly record struct SizeKey(Sprite Sprite, uint Rgb, int Width16, int Height16);
+
+/// <summary>A sprite picture in the atlas: its size, where it sits between pixels, and whether it is a stand-in size.</summary>
+internal readonly record struct EntryKey(SizeKey Size, int Phase, bool Bucket);
+
+/// <summary>One picture in a page: its cell, and where the sprite's rectangle lies in it.</summary>
+internal sealed class AtlasEntry
+{
+    public required AtlasPage Page { get; init; }
+    public required EntryKey Key { get; init; }
+    public int X { get; init; }
+    public int Y { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+
+    /// <summary>Where the rectangle's minimum corner lands in the cell, in texels (the fraction is the phase).</summary>
+    public Vector2 Origin { get; init; }
+
+    /// <summary>The rectangle's size in texels.</summary>
+    public Vector2 PictureSize { get; init; }
+
+    public int LastUsed { get; set; }
+}
+
+/// <summary>A render texture that pictures are packed into, in shelves.</summary>
+internal sealed class AtlasPage : IDisposable
+{
+    private readonly List<(int Y, int Height, int X)> _shelves = new();
+    private int _top;
+
+    public AtlasPage(int size)
+    {
+        Size = size;
+        Target = Raylib.LoadRenderTexture(size, size);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+    }
+
+    public int Size { get; }
+    public RenderTexture2D Target { get; }
+
+    /// <summary>Set while the page may hold stale texels (new, or emptied): cleared before it is drawn into.</summary>
+    public bool NeedsClear { get; set; } = true;
+    public List<AtlasEntry> Entries { get; } = new();
+    public int LastUsed { get; set; } = -1;
+
+    /// <summary>Finds room for a cell, or false when the page is full.</summary>
+    public bool TryPlace(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        if (width > Size || height > Size) return false;
+        // The lowest shelf that fits without wasting more than a third of its height.
+        int best = -1;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (s.Height < height || s.Height > height + height / 3 + 4 || s.X + width > Size) continue;
+            if (best < 0 || s.Height < _shelves[best].Height) best = i;
+        }
+        if (best < 0)
+        {
+            int h = (height + 3) & ~3;
+            if (_top + h > Size) return false;
+            _shelves.Add((_top, h, 0));
+            _top += h;
+            best = _shelves.Count - 1;
+        }
+        var shelf = _shelves[best];
+        x = shelf.X;
+        y = shelf.Y;
+        _shelves[best] = (shelf.Y, shelf.Height, shelf.X + width);
+        return true;
+    }
+
+    public void Reset()
+    {
+        _shelves.Clear();
+        _top = 0;
+        Entries.Clear();
+        LastUsed = -1;
+        NeedsClear = true;
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+}
+
+/// <summary>
+/// The rasterised sprites: pages of render textures, the pictures in them, and which sizes were asked
+/// for recently, so a sprite whose size changes every frame (a pulse, a popup scaling in) is drawn from a
+/// few stand-in sizes instead of being rasterised again each frame. Least recently used pages are emptied
+/// when every page is full.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    public const int DefaultPageSize = 2048;
+
+    /// <summary>Frames in a row a size or placement must be asked for before it counts as at rest and is rasterised.</summary>
+    public const int RestFrames = 8;
+
+    // Pictures drawn within this many frames count as in use when a page must be emptied.
+    private const int RecentFrames = 120;
+
+    private readonly Dictionary<EntryKey, AtlasEntry> _entries = new();
+    private readonly Dictionary<SizeKey, AtlasEntry> _bySize = new();
+    private readonly List<AtlasPage> _pages = new();
+    // Requests without a picture, by the first and last frame of their current run of consecutive frames.
+    private readonly Dictionary<SizeKey, (int First, int Last)> _sizeMisses = new();
+    private readonly Dictionary<EntryKey, (int First, int Last)> _phaseMisses = new();
+    private readonly Dictionary<object, (int Last, int Before)> _spriteMisses = new(ReferenceEqualityComparer.Instance);
+
+    public SpriteAtlas(int pageSize = DefaultPageSize, int maxPages = 4)
+    {
+        PageSize = pageSize;
+        MaxPages = maxPages;
+    }
+
+    public int PageSize { get; }
+    public int MaxPages { get; }
+    public int Frame { get; private set; }
+    public int EntryCount => _entries.Count;
+    public int PageCount => _pages.Count;
+
+    /// <summary>Pictures rasterised since the atlas was made.</summary>
+    public int Rasterised { get; set; }
+
+    public void BeginFrame()
+    {
+        Frame++;
+        // Forget requests that stopped, so the tables do not keep every sprite and size ever seen.
+        if ((Frame & 63) == 0)
+        {
+            Prune(_spriteMisses, m => m.Last);
+            Prune(_sizeMisses, m => m.Last);
+            Prune(_phaseMisses, m => m.Last);
+        }
+    }
+
+    private void Prune<TKey, TValue>(Dictionary<TKey, TValue> table, Func<TValue, int> last) where TKey : notnull
+    {
+        List<TKey>? old = null;
+        foreach (var (key, value) in table)
+            if (last(value) < Frame - 2) (old ??= new()).Add(key);
+        if (old is not null) foreach (var k in old) table.Remove(k);
+    }
+
+    /// <summary>Counts one more frame of a run; true once the run is long enough to call it at rest.</summary>
+    private bool Streak<TKey>(Dictionary<TKey, (int First, int Last)> table, TKey key) where TKey : notnull
+    {
+        if (!table.TryGetValue(key, out var run) || run.Last < Frame - 1) run = (Frame, Frame);
+        else run.Last = Frame;
+        table[key] = run;
+        return Frame - run.First + 1 >= RestFrames;
+    }
+
+    public bool TryGet(EntryKey key, out AtlasEntry entry) => _entries.TryGetValue(key, out entry!);
+
+    public bool TryGetSize(SizeKey key, out AtlasEntry entry) => _bySize.TryGetValue(key, out entry!);
+
+    /// <summary>
+    /// Notes a request for a size that has no picture; true when its family (the sprite, or all shapes of a
+    /// kind) asked for new sizes in the previous frame too and this size has not been asked for long: it is animating.
+    /// </summary>
+    public bool MissSize(SizeKey key, object family)
+    {
+        bool atRest = Streak(_sizeMisses, key);
+        if (!_spriteMisses.TryGetValue(family, out var m)) m = (int.MinValue, int.MinValue);
+        if (m.Last != Frame) m = (Frame, m.Last);
+        _spriteMisses[family] = m;
+        return m.Before == Frame - 1 && !atRest;
+    }
+
+    /// <summary>Notes a request for a known size at a new sub-pixel place; true once it has been asked for there for a while (it is at rest).</summary>
+    public bool MissPhase(EntryKey key) => Streak(_phaseMisses, key);
+
+    public void Touch(AtlasEntry e)
+    {
+        e.LastUsed = Frame;
+        e.Page.LastUsed = Frame;
+    }
+
+    /// <summary>
+    /// A cell of the given size: on a page with room, on a new page, or on an emptied page: the one with the
+    /// fewest pictures drawn lately. What it held and is still wanted is rasterised again, packed together with
+    /// the rest that is wanted, so the pictures in use gather on few pages. Null when nothing fits at all.
+    /// </summary>
+    public (AtlasPage Page, int X, int Y)? Allocate(int width, int height)
+    {
+        foreach (var p in _pages)
+            if (p.TryPlace(width, height, out int x, out int y)) return (p, x, y);
+        if (width > PageSize || height > PageSize) return null;
+        AtlasPage? page = null;
+        if (_pages.Count < MaxPages)
+        {
+            page = new AtlasPage(PageSize);
+            _pages.Add(page);
+        }
+        else
+        {
+            // Emptying a page drawn from earlier in this frame is safe: drawing into it flushes what was queued.
+            int fewest = int.MaxValue;
+            foreach (var p in _pages)
+            {
+                int live = 0;
+                foreach (var e in p.Entries)
+                    if (e.LastUsed >= Frame - RecentFrames) live++;
+                if (live < fewest || (live == fewest && page is not null && p.LastUsed < page.LastUsed)) { fewest = live; page = p; }
+            }
+            Empty(page!);
+        }
+        return page!.TryPlace(width, height, out int px, out int py) ? (page, px, py) : null;
+    }
+
+    public void Add(AtlasEntry e)
+    {
+        _entries[e.Key] = e;
+        if (!e.Key.Bucket) _bySize[e.Key.Size] = e;
+        e.Page.Entries.Add(e);
+        Touch(e);
+    }
+
+    private void Empty(AtlasPage page)
+    {
+        foreach (var e in page.Entries)
+        {
+            _entries.Remove(e.Key);
+            if (_bySize.TryGetValue(e.Key.Size, out var s) && s == e)
+            {
+                _bySize.Remove(e.Key.Size);
+                // Another phase of the same size may live on a kept page.
+                foreach (var other in _entries.Values)
+                    if (!other.Key.Bucket && other.Key.Size == e.Key.Size) { _bySize[e.Key.Size] = other; break; }
+            }
+        }
+        page.Reset();
+    }
+
+    /// <summary>Forgets every picture (the window's pixel scale changed); the pages are kept for reuse.</summary>
+    public void Clear()
+    {
+        _entries.Clear();
+        _bySize.Clear();
+        _spriteMisses.Clear();
+        _sizeMisses.Clear();
+        _phaseMisses.Clear();
+        foreach (var p in _pages) p.Reset();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) p.Dispose();
+        _pages.Clear();
+        _entries.Clear();
+        _bySize.Clear();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using DeepHaul.Engine.Backend;
+using DeepHaul.Engine.Hosting;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.UI;
+
+namespace DeepHaul.Engine.Tests.Rendering;
+
+public class SpriteAtlasTests
+{
+    private static readonly Sprite Disc = new DelegateSprite("Disc", new Vector2(1, 1), (g, r, tint) => g.FillCircle(r.Center, r.Width / 2, tint));
+
+    private static SizeKey Size(Sprite s, int px) => new(s, 0xFFFFFF, px * 16, px * 16);
+
+    [Fact]
+    public void A_size_asked_for_frame_after_frame_by_a_growing_sprite_is_animating_until_it_holds_still()
+    {
+        var atlas = new SpriteAtlas();
+        atlas.BeginFrame();
+        Assert.False(atlas.MissSize(Size(Disc, 40), Disc)); // first sight: rasterise at once
+        Assert.False(atlas.MissSize(Size(Disc, 20), Disc)); // another size in the same frame (a second image) too
+
+        for (int px = 41; px < 50; px++)
+        {
+            atlas.BeginFrame();
+            Assert.True(atlas.MissSize(Size(Disc, px), Disc)); // a new size every frame: stand-ins
+        }
+        // Comes to rest at 50: at rest once it has been asked for long enough.
+        var results = new List<bool>();
+        for (int i = 0; i < SpriteAtlas.RestFrames; i++)
+        {
+            atlas.BeginFrame();
+            results.Add(atlas.MissSize(Size(Disc, 50), Disc));
+        }
+        Assert.All(results.Take(SpriteAtlas.RestFrames - 1), animating => Assert.True(animating));
+        Assert.False(results[^1]);
+
+        // A quiet sprite is rasterised at once even at a new size.
+        atlas.BeginFrame();
+        atlas.BeginFrame();
+        Assert.False(atlas.MissSize(Size(Disc, 60), Disc));
+    }
+
+    [Fact]
+    public void A_new_placement_counts_as_at_rest_only_after_it_has_held_for_a_while()
+    {
+        var atlas = new SpriteAtlas();
+        var here = new EntryKey(Size(Disc, 40), 3, false);
+        var there = new EntryKey(Size(Disc, 40), 4, false);
+        for (int i = 1; i < SpriteAtlas.RestFrames; i++)
+        {
+            atlas.BeginFrame();
+            Assert.False(atlas.MissPhase(here));
+        }
+        atlas.BeginFrame();
+        Assert.False(atlas.MissPhase(there)); // moved: the run starts again
+        for (int i = 1; i < SpriteAtlas.RestFrames; i++)
+        {
+            atlas.BeginFrame();
+            Assert.Equal(i == SpriteAtlas.RestFrames - 1, atlas.MissPhase(there));
+        }
+    }
+
+    // The real window where a display exists: CI runs it under Xvfb.
+    [Fact]
+    public void A_still_scene_is_rasterised_once_then_drawn_from_the_atlas_alone()
+    {
+        if (!WindowHost.HasDisplay()) return;
+        using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
+        var scene = runtime.Scenes.Active;
+        scene.CreateObject("cam").AddComponent<Camera>();
+        for (int i = 0; i < 3; i++)
+        {
+            var sprite = scene.CreateObject("disc " + i).AddComponent<SpriteRenderer>();
+            sprite.Sprite = Disc;
+            sprite.Transform.Position = new Vector2(i - 1, 0);
+        }
+        var canvas = scene.CreateUIObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = canvas.CreateChild("panel").AddComponent<Image>();
+        panel.CornerRadius = 30;
+        panel.OutlineWidth = 6;
+        panel.RectTransform.SizeDelta = new Vector2(400, 300);
+
+        var counts = new List<DrawCounts>();
+        var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 6, Width = 270, Height = 480 });
+        runtime.Scenes.Active.CreateObject("probe").AddComponent<CountProbe>().Record = () => counts.Add(host.LastDrawCounts);
+        host.Run();
+
+        Assert.True(counts[1].Rasterised >= 3, counts[1].ToString()); // the disc once per size, the panel and its frame
+        Assert.All(counts.Skip(2), c =>
+        {
+            Assert.Equal(0, c.Rasterised);
+            Assert.Equal(0, c.PaintedSprites);
+            Assert.True(c.Pictures >= 5, c.ToString());
+        });
+    }
+
+    private sealed class CountProbe : Component, IUpdatable
+    {
+        public Action? Record { get; set; }
+
+        // Runs after the previous frame was drawn.
+        public void Update() => Record?.Invoke();
+    }
+}
