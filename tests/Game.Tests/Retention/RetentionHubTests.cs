@@ -24,11 +24,20 @@ public sealed class RetentionHubTests
         s.StepSeconds(0.5f);
         Assert.True(popup.IsOpen);
         Assert.Equal("Bomb Proof", popup.headerText!.Text);
+        // Out of reach: greyed with its price in red, as on the stat cards, and a tap shakes it with a buzz.
+        var gemButton = popup.purchaseGemButton!;
+        Assert.False(gemButton.Interactable);
+        Assert.Equal(StatCard.TooExpensive, popup.costGemText!.Color);
         s.Tap(PowerUpRig.BuyGemName);
         Assert.True(popup.IsOpen);
         Assert.False(card.IsActive);
+        Assert.True(gemButton.GetComponent<DenyShake>()!.IsPlaying);
 
+        // Gems arriving while it is open make the price payable at once.
         s.Resources.gem.SetResource(20);
+        Assert.True(gemButton.Interactable);
+        Assert.Equal(popup.costColor, popup.costGemText.Color);
+        s.StepSeconds(0.5f);
         s.Tap(PowerUpRig.BuyGemName);
         s.StepSeconds(0.5f);
         Assert.False(popup.IsOpen);

@@ -142,6 +142,9 @@ public static class PowerUpRig
         var videoSlot = video.GameObject;
         modal.Root.AddComponent(new DisableOnRewardedUnavailable { objectToDisable = videoSlot });
 
+        var audio = modal.Host.GetComponent<AudioSource>() ?? modal.Host.AddComponent<AudioSource>();
+        foreach (var price in new[] { money, gem }) price.GameObject.AddComponent(new DenyShake { source = audio, clip = Sounds.Deny });
+
         var feedback = modal.Host.AddComponent(new PowerUpFeedback
         {
             popUp = modal.PopUp,
