@@ -93,7 +93,8 @@ public static class DailyQuestRig
         open.RectTransform.Pivot = Right;
         var (collect, _) = Ui.RaisedButton(open, "QuestCollectButton", Center, Vector2.Zero, new Vector2(220, 110),
             Palette.Button, Palette.ButtonShadow, 36);
-        Ui.Text(collect.GameObject, "Text", "Collect", 44, Palette.Text, shadow: true);
+        // Greyed until the goal is reached: then the word turns dark so it still reads.
+        collect.GetComponent<ButtonFace>()!.Caption(Ui.Text(collect.GameObject, "Text", "Collect", 44, Palette.Text, shadow: true));
 
         var done = Ui.Box(root, "Completed", Right, new Vector2(-24, 0), new Vector2(220, 120));
         done.RectTransform.Pivot = Right;
