@@ -332,11 +332,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var b = Corner(0, e.Height);
         var c = Corner(e.Width, e.Height);
         var d = Corner(e.Width, 0);
-        // What lies wholly outside the clip (the screen, a list's viewport) costs nothing to leave out.
-        var clip = _clips.Count > 0 ? _clips[^1] : _viewport;
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        if (max.X <= clip.X || max.Y <= clip.Y || min.X >= clip.XMax || min.Y >= clip.YMax) { _counts.Culled++; return; }
 
         _counts.Pictures++;
         _counts.PictureKilopixels += (max.X - min.X) * (max.Y - min.Y) / 1000f;

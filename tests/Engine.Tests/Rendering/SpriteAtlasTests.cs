@@ -82,9 +82,10 @@ public class SpriteAtlasTests
         panel.CornerRadius = 30;
         panel.OutlineWidth = 6;
         panel.RectTransform.SizeDelta = new Vector2(400, 300);
-        var away = canvas.CreateChild("away").AddComponent<Image>();
-        away.CornerRadius = 20;
-        away.RectTransform.SizeDelta = new Vector2(200, 200);
+        // Off the screen: text there is left out, not drawn.
+        var away = canvas.CreateChild("away").AddComponent<Label>();
+        away.Text = "far away";
+        away.RectTransform.SizeDelta = new Vector2(400, 100);
         away.RectTransform.AnchoredPosition = new Vector2(5000, 0);
 
         var counts = new List<DrawCounts>();
