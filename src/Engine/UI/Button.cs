@@ -4,13 +4,22 @@ namespace DeepHaul.Engine.UI;
 /// A tap target. A click fires on release over the button after a press that began on it, when the button
 /// was interactable at both ends (its own flag and every canvas group above). A drag that a scrolling list
 /// takes over cancels the press. While held, the target graphic is tinted and the button's subtree shrinks.
+/// A tap on a button whose own flag is off raises <see cref="OnRefusedClick"/> instead, so it can say no.
 /// </summary>
 public sealed class Button : Component, IPointerPressHandler, IPointerClickHandler
 {
     private bool _pressArmed;
     private bool _clickArmed;
+    private bool _refusedPressArmed;
+    private bool _refusedClickArmed;
 
     public UiEvent OnClick { get; } = new();
+
+    /// <summary>
+    /// A tap that a click would have been but for <see cref="Interactable"/> being off; not raised while only a
+    /// canvas group blocks (a popup animating) or the button is disabled.
+    /// </summary>
+    public UiEvent OnRefusedClick { get; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -30,6 +39,8 @@ public sealed class Button : Component, IPointerPressHandler, IPointerClickHandl
 
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
+    private bool IsRefusing() => !Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+
     /// <summary>Clicks as a tap would, if interactable.</summary>
     public void Click()
     {
@@ -40,28 +51,31 @@ public sealed class Button : Component, IPointerPressHandler, IPointerClickHandl
 
     protected override void OnDisable()
     {
-        _pressArmed = _clickArmed = false;
+        _pressArmed = _clickArmed = _refusedPressArmed = _refusedClickArmed = false;
         if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
     }
 
     void IPointerPressHandler.OnPointerPress(PointerEvent e)
     {
         _pressArmed = IsInteractable();
-        _clickArmed = false;
+        _refusedPressArmed = IsRefusing();
+        _clickArmed = _refusedClickArmed = false;
     }
 
     void IPointerPressHandler.OnPointerRelease(PointerEvent e)
     {
         // The click, if the release is over the button, comes right after this.
         _clickArmed = _pressArmed && !e.Canceled;
-        _pressArmed = false;
+        _refusedClickArmed = _refusedPressArmed && !e.Canceled;
+        _pressArmed = _refusedPressArmed = false;
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e)
     {
-        bool armed = _clickArmed;
-        _clickArmed = false;
+        bool armed = _clickArmed, refused = _refusedClickArmed;
+        _clickArmed = _refusedClickArmed = false;
         if (armed && IsInteractable()) OnClick.Invoke();
+        else if (refused && IsRefusing()) OnRefusedClick.Invoke();
     }
 
     /// <summary>Called while the canvas walks this object, before its graphics draw.</summary>

@@ -26,6 +26,7 @@ public static class DailyRewardRig
     public const string RailButtonName = "DailyRewardsButton";
 
     private static readonly Vector2 CardSize = new(200, 270);
+    private const float RowGap = 46;
     private static readonly Color Gold = Palette.Accent;
 
     public sealed record Parts(DailyRewardManager Manager, GameObject Screen, GameObject CollectPanel, Button Collect, Button Close, Button TapToContinue);
@@ -48,10 +49,11 @@ public static class DailyRewardRig
         var close = Ui.ChunkyButton(panel, CloseButtonName, Ui.Center, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(110, 110), Palette.Bad);
         Ui.Text(close.Face, "X", Ui.Center, Vector2.Zero, new Vector2(80, 80), "X", 56, Palette.Text);
 
-        var container = Ui.Box(panel, "Days", Ui.Center, new Vector2(0, 50), new Vector2(4 * CardSize.X + 3 * 24, 2 * CardSize.Y + 30));
+        // Rows far enough apart for today's badge, which hangs below its card.
+        var container = Ui.Box(panel, "Days", Ui.Center, new Vector2(0, 48), new Vector2(4 * CardSize.X + 3 * 24, 2 * CardSize.Y + RowGap));
         var grid = container.AddComponent<GridLayout>();
         grid.CellSize = CardSize;
-        grid.Spacing = new Vector2(24, 30);
+        grid.Spacing = new Vector2(24, RowGap);
         grid.Columns = 4;
         grid.CenterLastRow = true;
 
@@ -152,18 +154,19 @@ public static class DailyRewardRig
         var current = Plate(root, "Current", Lighter(Gold, 0.35f));
         current.GetComponent<Image>()!.OutlineColor = Palette.AccentShadow;
         current.GetComponent<Image>()!.OutlineWidth = 8;
-        var today = Ui.Plate(current, "Today", Ui.Center, new Vector2(0, -CardSize.Y / 2 + 2), new Vector2(150, 50), Palette.Bad, 25);
+        // Today's badge hangs from the card's foot, clear of the amount above it.
+        var today = Ui.Plate(current, "Today", Ui.Center, new Vector2(0, -CardSize.Y / 2 - 6), new Vector2(150, 46), Palette.Bad, 23, Palette.BadShadow, 3);
         today.RaycastTarget = false;
-        Ui.Text(today.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(130, 40), "TODAY", 30, Palette.Text);
+        Ui.Text(today.GameObject, "Text", Ui.Center, new Vector2(0, 1), new Vector2(134, 40), "TODAY", 32, Palette.Text);
         var collected = Plate(root, "Collected", Hex(0xCFEFDD));
 
         var day = Ui.Text(root, "Day", Ui.Center, new Vector2(0, 100), new Vector2(180, 50), "Day #", 38, Palette.Ink);
-        var icon = Ui.Picture(root, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Icons.Money);
-        var amount = Ui.Text(root, "Amount", Ui.Center, new Vector2(0, -75), new Vector2(184, 70), "", 36, Palette.Ink);
+        var icon = Ui.Picture(root, "Icon", Ui.Center, new Vector2(0, 20), new Vector2(104, 104), Icons.Money);
+        var amount = Ui.Text(root, "Amount", Ui.Center, new Vector2(0, -68), new Vector2(184, 76), "", 36, Palette.Ink);
         amount.WordWrap = true;
 
         // The tick goes over the icon, so the collected days read at a glance.
-        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(45, -20), new Vector2(90, 90), Tick);
+        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(45, -10), new Vector2(90, 90), Tick);
         tick.GameObject.SetActive(false);
         collected.AddComponent(new ShowWith { target = tick.GameObject });
 

@@ -14,6 +14,10 @@ internal static class SettingsArt
     public static readonly PenSprite Sound = new("IconSound", Size, D, D, PaintSound);
     public static readonly PenSprite Music = new("IconMusic", Size, D, D, PaintMusic);
     public static readonly PenSprite Vibration = new("IconVibration", Size, D, D, PaintVibration);
+    // Switched off: the speaker without its waves and a cross, the note and the still phone struck through.
+    public static readonly PenSprite SoundOff = new("IconSoundOff", Size, D, D, PaintSoundOff);
+    public static readonly PenSprite MusicOff = new("IconMusicOff", Size, D, D, (in ArtPen p) => { PaintMusic(p); Strike(p); });
+    public static readonly PenSprite VibrationOff = new("IconVibrationOff", Size, D, D, (in ArtPen p) => { PaintPhone(p); Strike(p); });
 
     private static readonly Tone Steel = Tone.Of(0xE9EEF5, 0xB4C0D0, 0xFFFFFF, 0x1E2A47);
     private static readonly Tone Warm = Tone.Of(0xFFC93C, 0xE09A12, 0xFFF0A8, 0x1E2A47);
@@ -43,12 +47,30 @@ internal static class SettingsArt
         p.Arc(50, 50, 26, 20, 110, 5, t.Shadow);
     }
 
-    private static void PaintSound(in ArtPen p)
+    private static readonly Color OffRed = Hex(0xFF5A5F);
+
+    private static void PaintSpeaker(in ArtPen p)
     {
         var t = Steel;
         ReadOnlySpan<Vector2> cone = [V(14, 38), V(32, 38), V(54, 18), V(54, 82), V(32, 62), V(14, 62)];
         p.PolyO(cone, t.Base, t.Line, O);
         p.Rect(30, 38, 3, 24, t.Shadow);
+    }
+
+    private static void PaintSoundOff(in ArtPen p)
+    {
+        PaintSpeaker(p);
+        p.LineO(64, 36, 88, 64, 7, OffRed, Steel.Line, O * 0.7f);
+        p.LineO(88, 36, 64, 64, 7, OffRed, Steel.Line, O * 0.7f);
+    }
+
+    /// <summary>A red bar from corner to corner: this one is off.</summary>
+    private static void Strike(in ArtPen p) => p.LineO(16, 16, 84, 84, 8, OffRed, Steel.Line, O * 0.7f);
+
+    private static void PaintSound(in ArtPen p)
+    {
+        var t = Steel;
+        PaintSpeaker(p);
         p.Arc(56, 50, 16, -50, 50, 7, t.Line);
         p.Arc(56, 50, 16, -50, 50, 4, t.Base);
         p.Arc(56, 50, 32, -50, 50, 7, t.Line);
@@ -68,12 +90,18 @@ internal static class SettingsArt
         p.RotEllipse(69, 61, 5, 3, -20, t.Light);
     }
 
-    private static void PaintVibration(in ArtPen p)
+    private static void PaintPhone(in ArtPen p)
     {
         var t = Steel;
         p.RRectO(32, 12, 36, 76, 8, t.Base, t.Line, O);
         p.RRect(37, 20, 26, 54, 4, Hex(0x2F80ED));
         p.Circle(50, 81, 3, t.Shadow);
+    }
+
+    private static void PaintVibration(in ArtPen p)
+    {
+        var t = Steel;
+        PaintPhone(p);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = 50 + side * 30;

@@ -46,13 +46,13 @@ public static class SettingsRig
         var rows = Ui.Stretch(panel.Body, "Rows", new Edges(50, 60, 50, 40));
         rows.AddComponent(new ColumnLayout { Spacing = 24, ChildAlignment = Alignment.TopCenter });
 
-        var sound = Row(rows, SoundSwitchName, "Sound", SettingsArt.Sound, audio,
+        var sound = Row(rows, SoundSwitchName, "Sound", SettingsArt.Sound, SettingsArt.SoundOff, audio,
             (on, off) => new SoundSettings { soundOn = on, soundOff = off });
         sound.Button.SetListener(sound.Switch.OnClickSoundSettings);
-        var music = Row(rows, MusicSwitchName, "Music", SettingsArt.Music, audio,
+        var music = Row(rows, MusicSwitchName, "Music", SettingsArt.Music, SettingsArt.MusicOff, audio,
             (on, off) => new AmbianceMusicSettings { ambianceMusicOn = on, ambianceMusicOff = off });
         music.Button.SetListener(music.Switch.OnClickAmbianceMusicSettings);
-        var vibration = Row(rows, VibrationSwitchName, "Vibration", SettingsArt.Vibration, audio,
+        var vibration = Row(rows, VibrationSwitchName, "Vibration", SettingsArt.Vibration, SettingsArt.VibrationOff, audio,
             (on, off) => new VibrationSettings { _vibrationOn = on, _vibrationOff = off });
         vibration.Button.SetListener(vibration.Switch.OnPressVibrationSettingsButton);
 
@@ -60,14 +60,14 @@ public static class SettingsRig
         return new Parts(controller, sound.Switch, music.Switch, vibration.Switch);
     }
 
-    /// <summary>One row: the icon, the setting's name, and its switch showing "ON" or "OFF".</summary>
-    private static (T Switch, Button Button) Row<T>(GameObject rows, string name, string caption, DeepHaul.Engine.Rendering.Sprite icon,
-        AudioSource audio, Func<GameObject, GameObject, T> make) where T : SettingsSwitch
+    /// <summary>One row: the icon (as the setting stands), the setting's name, and its switch showing "ON" or "OFF".</summary>
+    private static (T Switch, Button Button) Row<T>(GameObject rows, string name, string caption, DeepHaul.Engine.Rendering.Sprite iconOn,
+        DeepHaul.Engine.Rendering.Sprite iconOff, AudioSource audio, Func<GameObject, GameObject, T> make) where T : SettingsSwitch
     {
         var row = rows.CreateChild(name + "Row");
         row.RectTransform.SizeDelta = new Vector2(PanelSize.X - 100, RowHeight);
         Ui.Fill(row, Palette.Panel, 36).RaycastTarget = false;
-        Ui.Picture(row, "Icon", Ui.Left, new Vector2(40, 0), new Vector2(120), icon);
+        var icon = Ui.Picture(row, "Icon", Ui.Left, new Vector2(40, 0), new Vector2(120), iconOn);
         Ui.Text(row, "Caption", Ui.Left, new Vector2(190, 0), new Vector2(300, 100), caption, 58, Palette.Text, Alignment.MiddleLeft, shadow: true);
 
         var (button, _) = Ui.RaisedButton(row, name, Ui.Right, new Vector2(-40, 4), new Vector2(220, 110), Palette.PanelLight, Palette.PanelBorder, 55);
@@ -77,6 +77,9 @@ public static class SettingsRig
         var component = make(on, off);
         component.audioSource = audio;
         component.clickSound = Sounds.SwitchClick;
+        component.icon = icon;
+        component.iconOn = iconOn;
+        component.iconOff = iconOff;
         // It wakes when the panel first opens, and shows the stored choice from then on.
         button.GameObject.AddComponent(component);
         return (component, button);

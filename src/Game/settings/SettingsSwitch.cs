@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Rendering;
 using DeepHaul.Engine.Tweening;
+using DeepHaul.Engine.UI;
 using Utility;
 
 /// <summary>
@@ -13,6 +15,10 @@ public abstract class SettingsSwitch : Component
 {
     public AudioSource? audioSource;
     public AudioClip? clickSound;
+    /// <summary>Optional: the row's picture, showing <see cref="iconOn"/> or <see cref="iconOff"/> with the switch.</summary>
+    public Image? icon;
+    public Sprite? iconOn;
+    public Sprite? iconOff;
 
     protected abstract string Key { get; }
     protected abstract GameObject? OnObject { get; }
@@ -67,6 +73,7 @@ public abstract class SettingsSwitch : Component
     {
         (on ? OffObject : OnObject)?.SetActive(false);
         (on ? OnObject : OffObject)?.SetActive(true);
+        if (icon != null && (on ? iconOn : iconOff) is { } sprite) icon.Sprite = sprite;
     }
 }
 

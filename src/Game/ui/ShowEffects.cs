@@ -55,3 +55,49 @@ public sealed class PlayOnEnable : Component
 
     protected override void OnEnable() => source.PlayOneTime(clip);
 }
+
+/// <summary>
+/// "Not now": a quick side-to-side shake of its object with a low buzz, for a tap on something that cannot
+/// be done (a price out of reach). Runs on real time, so it also plays in a paused game.
+/// </summary>
+public sealed class DenyShake : Component, IUpdatable
+{
+    public float amplitude = 16f;
+    public float duration = 0.36f;
+    public AudioSource? source;
+    public AudioClip? clip;
+
+    private Vector2 rest;
+    private float elapsed = -1f;
+
+    public bool IsPlaying => elapsed >= 0f;
+
+    public void Play()
+    {
+        if (!IsPlaying) rest = RectTransform.AnchoredPosition;
+        elapsed = 0f;
+        source.PlayOneTime(clip);
+        HapticManager.instance?.VibrateSoft();
+    }
+
+    public void Update()
+    {
+        if (!IsPlaying) return;
+        elapsed += Time.UnscaledDeltaTime;
+        if (elapsed >= duration)
+        {
+            elapsed = -1f;
+            RectTransform.AnchoredPosition = rest;
+            return;
+        }
+        float t = elapsed / duration;
+        RectTransform.AnchoredPosition = rest + new Vector2(amplitude * MathF.Sin(t * MathF.PI * 6f) * (1f - t), 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!IsPlaying) return;
+        elapsed = -1f;
+        RectTransform.AnchoredPosition = rest;
+    }
+}

@@ -43,6 +43,17 @@ public static class Sounds
         return 0.18f * (MathF.Sin(MathF.Tau * f * t) + 0.25f * MathF.Sin(MathF.Tau * 3 * f * t)) * MathF.Exp(-local * 9f);
     }));
 
+    /// <summary>A tap that cannot be done (a price out of reach): a short low double buzz.</summary>
+    public static AudioClip Deny => deny.Value;
+
+    private static readonly Lazy<AudioClip> deny = new(() => AudioClip.Synthesize("Deny", 0.22f, t =>
+    {
+        float local = t < 0.11f ? t : t - 0.11f;
+        float f = t < 0.11f ? 196f : 165f;
+        // A touch of the third harmonic makes it buzz rather than hum.
+        return 0.22f * (MathF.Sin(MathF.Tau * f * t) + 0.35f * MathF.Sin(MathF.Tau * 3 * f * t)) * MathF.Exp(-local * 24f);
+    }));
+
     /// <summary>The connection lost: a low double knock.</summary>
     public static AudioClip ConnectionLost => connectionLost.Value;
 

@@ -46,14 +46,15 @@ public class PointerTests
     }
 
     [Theory]
-    // what stops the top button => whether the button underneath gets the click instead
-    [InlineData("not interactable", false)]
-    [InlineData("group not interactable", false)]
-    [InlineData("group lets raycasts through", true)]
-    [InlineData("button disabled", false)]
-    [InlineData("object inactive", true)]
-    [InlineData("made non-interactable while held", false)]
-    public void Blocked_buttons_do_not_click(string blocker, bool underClicks)
+    // what stops the top button => whether the button underneath gets the click instead, whether the top one
+    // reports the tap as refused (only its own switched-off flag says no: a blocking group is silent)
+    [InlineData("not interactable", false, true)]
+    [InlineData("group not interactable", false, false)]
+    [InlineData("group lets raycasts through", true, false)]
+    [InlineData("button disabled", false, false)]
+    [InlineData("object inactive", true, false)]
+    [InlineData("made non-interactable while held", false, false)]
+    public void Blocked_buttons_do_not_click(string blocker, bool underClicks, bool refused)
     {
         using var ui = new UiHarness();
         var log = new List<string>();
@@ -62,6 +63,7 @@ public class PointerTests
         panel.RectTransform.StretchToParent();
         var top = ui.ButtonBox("Top", 500, 500, log, parent: panel);
         var group = panel.AddComponent<CanvasGroup>();
+        top.OnRefusedClick.AddListener(() => log.Add("Top refused"));
 
         switch (blocker)
         {
@@ -77,6 +79,7 @@ public class PointerTests
 
         Assert.DoesNotContain("Top", log);
         Assert.Equal(underClicks, log.Contains("Under"));
+        Assert.Equal(refused, log.Contains("Top refused"));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using AmbianceMusicSystem;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Audio;
+using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.UI;
 using DeepHaul.Game.Tests.Dive;
 
 namespace DeepHaul.Game.Tests.Settings;
@@ -36,19 +38,29 @@ public sealed class PlayerSettingsTests : IDisposable
         var on = go.CreateChild("On");
         var off = go.CreateChild("Off");
         // The editor's state before the switch wakes: both shown, so the test sees what the switch hides.
-        switch (setting)
+        SettingsSwitch made = setting switch
         {
-            case Setting.Sound:
-                var sound = go.AddComponent(new SoundSettings { soundOn = on, soundOff = off });
-                return new(sound, on, off, sound.OnClickSoundSettings, () => t.Runtime.Audio.MasterVolume == 1f, PlayerSettings.SoundKey);
-            case Setting.Music:
-                var m = go.AddComponent(new AmbianceMusicSettings { ambianceMusicOn = on, ambianceMusicOff = off });
-                return new(m, on, off, m.OnClickAmbianceMusicSettings, () => !music.audioSource!.Mute, PlayerSettings.MusicKey);
-            default:
-                var v = go.AddComponent(new VibrationSettings { _vibrationOn = on, _vibrationOff = off });
-                return new(v, on, off, v.OnPressVibrationSettingsButton, () => haptics.isVibrationOn, PlayerSettings.VibrationKey);
-        }
+            Setting.Sound => new SoundSettings { soundOn = on, soundOff = off },
+            Setting.Music => new AmbianceMusicSettings { ambianceMusicOn = on, ambianceMusicOff = off },
+            _ => new VibrationSettings { _vibrationOn = on, _vibrationOff = off },
+        };
+        made.icon = go.CreateChild("Icon").AddComponent<Image>();
+        made.icon.Sprite = Both;
+        made.iconOn = SpriteOn;
+        made.iconOff = SpriteOff;
+        go.AddComponent(made);
+        return made switch
+        {
+            SoundSettings sound => new(sound, on, off, sound.OnClickSoundSettings, () => t.Runtime.Audio.MasterVolume == 1f, PlayerSettings.SoundKey),
+            AmbianceMusicSettings m => new(m, on, off, m.OnClickAmbianceMusicSettings, () => !music.audioSource!.Mute, PlayerSettings.MusicKey),
+            VibrationSettings v => new(v, on, off, v.OnPressVibrationSettingsButton, () => haptics.isVibrationOn, PlayerSettings.VibrationKey),
+            _ => throw new InvalidOperationException(),
+        };
     }
+
+    private static readonly Sprite SpriteOn = new DelegateSprite("On", new(8, 8), (_, _, _) => { });
+    private static readonly Sprite SpriteOff = new DelegateSprite("Off", new(8, 8), (_, _, _) => { });
+    private static readonly Sprite Both = new DelegateSprite("Both", new(8, 8), (_, _, _) => { });
 
     [Theory]
     [InlineData(Setting.Sound)]
@@ -60,17 +72,20 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(rig.On.ActiveSelf);
         Assert.False(rig.Off.ActiveSelf);
         Assert.True(rig.Effect());
+        Assert.Same(SpriteOn, rig.Switch.icon!.Sprite);
 
         rig.Press();
         Assert.Equal(PlayerSettings.Off, t.Store.GetInt(rig.Key));
         Assert.False(rig.Effect());
         Assert.False(rig.On.ActiveSelf);
         Assert.True(rig.Off.ActiveSelf);
+        Assert.Same(SpriteOff, rig.Switch.icon.Sprite); // at once, not after a restart
 
         rig.Press();
         Assert.Equal(PlayerSettings.On, t.Store.GetInt(rig.Key));
         Assert.True(rig.Effect());
         Assert.True(rig.On.ActiveSelf);
+        Assert.Same(SpriteOn, rig.Switch.icon.Sprite);
     }
 
     [Theory]
@@ -82,10 +97,12 @@ public sealed class PlayerSettingsTests : IDisposable
         t.Store.SetInt(setting switch { Setting.Sound => PlayerSettings.SoundKey, Setting.Music => PlayerSettings.MusicKey, _ => PlayerSettings.VibrationKey }, 2);
         var rig = Switch(setting);
         Assert.True(rig.On.ActiveSelf && rig.Off.ActiveSelf);
+        Assert.Same(Both, rig.Switch.icon!.Sprite);
 
         rig.Press();
         Assert.Equal(2, t.Store.GetInt(rig.Key));
         Assert.True(rig.On.ActiveSelf && rig.Off.ActiveSelf);
+        Assert.Same(Both, rig.Switch.icon.Sprite);
         Assert.True(rig.Effect());
     }
 

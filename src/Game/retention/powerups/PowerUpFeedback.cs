@@ -9,7 +9,8 @@ namespace PowerUps;
 
 /// <summary>
 /// The buy popup of the power-up cards: what the power-up does and its two prices, money and gems.
-/// A price the player cannot pay charges nothing and leaves the popup open.
+/// A price the player cannot pay shows greyed with its amount in red, and re-checks whenever money or
+/// gems change; a tap on it charges nothing, shakes it with a buzz and leaves the popup open.
 /// </summary>
 public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
 {
@@ -27,6 +28,22 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     public string costGemTextPlaceHolder = "#";
     /// <summary>Optional: pays with a rewarded video (the card's video control, shown in the popup).</summary>
     public Button? purchaseVideoButton;
+    /// <summary>A price's colour while it can be paid; out of reach it turns <see cref="StatCard.TooExpensive"/>, as on the stat cards.</summary>
+    public Color costColor = Color.White;
+
+    private float moneyCost, gemCost;
+
+    protected override void OnEnable()
+    {
+        ResourceActions.OnMoneySet += RefreshPrices;
+        ResourceActions.OnGemSet += RefreshPrices;
+    }
+
+    protected override void OnDisable()
+    {
+        ResourceActions.OnMoneySet -= RefreshPrices;
+        ResourceActions.OnGemSet -= RefreshPrices;
+    }
 
     /// <summary>The popup is showing (or opening).</summary>
     public bool IsOpen => panel != null ? panel.IsOpen : popUp?.parent is { ActiveSelf: true };
@@ -36,6 +53,8 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
         if (headerText != null) headerText.Text = header;
         if (descriptionText != null) descriptionText.Text = description;
         if (iconImage != null) iconImage.Sprite = icon;
+        this.moneyCost = moneyCost;
+        this.gemCost = gemCost;
         var resources = ResourceManager.instance;
         if (resources != null)
         {
@@ -46,6 +65,7 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
             costMoneyText.Text = TemplateText.Replace(costMoneyPlaceHolder, NumberFormatter.Format(moneyCost, NumberToLetterRounds.Round));
         if (costGemText != null)
             costGemText.Text = TemplateText.Replace(costGemTextPlaceHolder, NumberFormatter.Format(gemCost, NumberToLetterRounds.Round));
+        RefreshPrices();
         if (panel != null) panel.Open();
         else popUp?.AppearAnimation();
     }
@@ -70,12 +90,30 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
                     return;
                 }
             }
-            // Refused: a short shake says so; nothing is charged.
-            button.Transform.KillTweens();
-            button.Transform.LocalScale = System.Numerics.Vector2.One;
-            button.Transform.TweenScale(0.9f, 0.08f).SetLoops(2, LoopType.Yoyo).SetUnscaled();
+            Deny(button);
         });
+        // Greyed out of reach: the tap still answers.
+        button.OnRefusedClick.RemoveAllListeners();
+        button.OnRefusedClick.AddListener(() => Deny(button));
     }
+
+    /// <summary>Each price is pressable exactly while it can be paid, and red while it cannot.</summary>
+    public void RefreshPrices()
+    {
+        var resources = ResourceManager.instance;
+        if (resources is null) return;
+        ShowPrice(purchaseMoneyButton, costMoneyText, resources.money.GetResource() >= moneyCost);
+        ShowPrice(purchaseGemButton, costGemText, resources.gem.GetResource() >= gemCost);
+    }
+
+    private void ShowPrice(Button? button, Label? cost, bool affordable)
+    {
+        if (button != null) button.Interactable = affordable;
+        if (cost != null) cost.Color = affordable ? costColor : StatCard.TooExpensive;
+    }
+
+    // Refused: nothing is charged, and the button says so (its shake, with a buzz).
+    private static void Deny(Button button) => button.GetComponent<DenyShake>()?.Play();
 
     /// <summary>Binds the popup's video control to a card's video activation; the popup closes as the video starts.</summary>
     public void SetVideo(Action? adAction)

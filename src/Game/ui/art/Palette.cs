@@ -27,6 +27,8 @@ public static class Palette
     /// <summary>The grey of a button that cannot be pressed; light, so a red price still reads on it.</summary>
     public static readonly Color Disabled = Hex(0xC9D1DC);
     public static readonly Color DisabledLip = Hex(0x8C96A6);
+    /// <summary>Words on a button that cannot be pressed: dark enough to read on <see cref="Disabled"/>.</summary>
+    public static readonly Color DisabledText = Hex(0x56627A);
     /// <summary>The soft shadow under a card or a counter.</summary>
     public static readonly Color Shadow = new(0.02f, 0.07f, 0.14f, 0.35f);
     public static readonly Color TextShadow = new(0.04f, 0.11f, 0.19f, 0.55f);
