@@ -169,7 +169,7 @@ public static class DailyRewardRig
         amount.WordWrap = true;
 
         // The tick goes over the icon, so the collected days read at a glance.
-        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(45, -10), new Vector2(90, 90), Tick);
+        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(50, 12), new Vector2(82, 82), Tick);
         tick.GameObject.SetActive(false);
         collected.AddComponent(new ShowWith { target = tick.GameObject });
 

@@ -105,6 +105,9 @@ public sealed class RetentionHubTests
         Assert.Equal(quest.Reward, s.Resources.gem.GetResource());
         Assert.True(quests.View.questRows[2].GetComponentInChildren<UiBurst>()!.IsPlaying);
         Assert.False(quests.View.completedQuestMarker.ActiveSelf);
+        // The gems fly from the row to their counter and land within the moment the counter stays lifted.
+        Assert.True(r.Parts.Flight.InFlight > 0);
+        Assert.InRange(s.StepUntil(() => r.Parts.Flight.InFlight == 0, 120), 30, 80);
     }
 
     [Fact]
@@ -125,6 +128,7 @@ public sealed class RetentionHubTests
         Assert.Equal(1.1f * MathF.Max(s.Content.GetStat(StatTypes.Depth).Cost, s.Content.GetStat(StatTypes.Capacity).Cost), offered);
         s.Tap(MoneyOfferRig.ClaimName);
         Assert.Equal(money + offered, s.Resources.money.GetResource());
+        Assert.True(r.Parts.Flight.InFlight > 0);
         Assert.False(r.Parts.MoneyOffer.View.IsButtonShown);
     }
 
@@ -145,6 +149,7 @@ public sealed class RetentionHubTests
             s.Tap(OffersRig.OpenName);
             s.StepSeconds(0.6f);
             s.Tap(OffersRig.BuyName(pass));
+            Assert.True(r.Parts.Flight.InFlight > 0); // the gems fly to their counter
             s.Tap(OffersRig.BuyName(pass)); // the stamp is over it now, and the control is off
             s.Runtime.UI.FindButton(OffersRig.BuyName(pass))!.Click();
             Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
