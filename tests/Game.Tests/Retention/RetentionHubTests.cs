@@ -283,10 +283,36 @@ public sealed class RetentionHubTests
         foreach (var (name, rect) in rail)
             Assert.True(Inside(rect, screen), $"{name} leaves the {width}x{height} screen: {rect}");
         Assert.True(Inside(pulsed, screen), $"the pulsing prompt leaves the {width}x{height} screen: {pulsed}");
+        // The dive's status pills (earnings, bomb proof), if the hub shows them, keep clear of the rail.
+        foreach (var pill in new[] { s.Dive.Hud.EarningBadge, s.Dive.Hud.BombProofBadge }.Where(p => p.ActiveInHierarchy))
+            foreach (var (name, rect) in rail)
+                Assert.False(Overlaps(pill.RectTransform.ScreenRect, rect), $"{pill.Name} hides behind {name} at {width}x{height}");
     }
 
     private static Rect Grown(Rect r, float factor) =>
         new(r.Center.X - r.Width * factor / 2, r.Center.Y - r.Height * factor / 2, r.Width * factor, r.Height * factor);
+
+    // Screen points of a 1080x1920 hub, y down: the open sky and water start a dive, nothing else does.
+    [Theory]
+    [InlineData(540, 400, true)]   // sky between the columns
+    [InlineData(300, 1060, true)]  // the boat
+    [InlineData(540, 1365, true)]  // water just above the stat cards
+    [InlineData(60, 1250, true)]   // water under the power-up column
+    [InlineData(1000, 1250, true)] // water under the rail
+    [InlineData(540, 1500, false)] // a stat card
+    [InlineData(200, 90, false)]   // the money counter
+    [InlineData(993, 238, false)]  // the collection button on the rail
+    [InlineData(86, 246, false)]   // the first power-up tile
+    public void The_open_water_and_sky_start_a_dive_the_cards_counters_rail_and_tiles_do_not(int x, int y, bool starts)
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.Runtime.Screen.Resize(1080, 1920);
+        s.SettleHub();
+        s.Step();
+        var hit = s.Runtime.UI.HitTest(new System.Numerics.Vector2(x, y));
+        Assert.Equal(starts, hit is not null && hit.GameObject.Name == HubRig.TapToStartName);
+    }
 
     private static void PressEscape(GameTestRuntime t)
     {
