@@ -36,6 +36,7 @@ public static partial class WindowBench
         var r50 = Scenes.ToDictionary(s => s, _ => new List<double>());
         var r95 = Scenes.ToDictionary(s => s, _ => new List<double>());
         var startups = new List<double>();
+        var firstFrames = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
             var line = new Dictionary<string, (double P50, double P95)>();
@@ -49,6 +50,8 @@ public static partial class WindowBench
                 if (!m.Success) { Console.Error.WriteLine($"window bench: {scene} printed no frame-stats line:\n{output}"); return 1; }
                 line[scene] = (Number(m.Groups["p50"].Value), Number(m.Groups["p95"].Value));
                 Console.WriteLine($"round {round} {scene,-9} {m.Value}");
+                var counts = CountsLine().Match(output);
+                if (counts.Success) Console.WriteLine($"          {counts.Value}");
             }
             foreach (var scene in Scenes)
             {
@@ -61,6 +64,7 @@ public static partial class WindowBench
             if (start.Success)
             {
                 startups.Add(Number(start.Groups["ms"].Value));
+                firstFrames.Add(Number(start.Groups["first"].Value));
                 Console.WriteLine($"round {round} {start.Value}");
             }
         }
@@ -77,7 +81,7 @@ public static partial class WindowBench
         }
         if (startups.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"start-up to the first interactive hub frame: {Median(startups):F0} ms (median of {startups.Count}; goal < 2000)"));
+                $"start-up to the first interactive hub frame: {Median(startups):F0} ms, to the first frame {Median(firstFrames):F0} ms (medians of {startups.Count}; goal < 2000)"));
         return 0;
     }
 
@@ -146,7 +150,7 @@ public static partial class WindowBench
             if (scene == "startup")
             {
                 if (probe.StartupMs is not double ms) { Console.Error.WriteLine("window bench: the hub never became interactive"); return 1; }
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {ms:F0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {ms:F0} ms (first frame at {probe.FirstFrameMs:F0} ms)"));
                 return 0;
             }
             if (!probe.Done) { Console.Error.WriteLine($"window bench: the {scene} scene was never reached"); return 1; }
@@ -197,7 +201,10 @@ public static partial class WindowBench
     [GeneratedRegex(@"frame-stats: frames=\d+ mean=\S+ p50=(?<p50>\S+) p95=(?<p95>\S+) p99=\S+ update=\S+ draw=\S+ present=\S+")]
     private static partial Regex StatsLine();
 
-    [GeneratedRegex(@"startup: (?<ms>\d+) ms")]
+    [GeneratedRegex(@"draw-counts[^\n]*")]
+    private static partial Regex CountsLine();
+
+    [GeneratedRegex(@"startup: (?<ms>\d+) ms \(first frame at (?<first>\d+) ms\)")]
     private static partial Regex StartupLine();
 }
 
@@ -218,19 +225,22 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     private int _ready = -1, _counted = -1;
     private long _pictures, _painted, _vertices, _glyphs, _rasterised, _switches, _clips;
     private double _kpx;
+    private long _culled;
     private bool _startupTaken;
 
     public bool Done => _counted >= Frames;
     public double? StartupMs { get; private set; }
+    public double FirstFrameMs { get; private set; }
 
     public void Update()
     {
+        if (FirstFrameMs == 0) FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (_counted >= 0)
         {
             if (_counted > 0 && Host is not null)
             {
                 var c = Host.LastDrawCounts;
-                _pictures += c.Pictures; _painted += c.PaintedSprites; _vertices += c.ShapeVertices; _glyphs += c.Glyphs; _rasterised += c.Rasterised; _switches += c.TextureSwitches; _clips += c.ClipChanges; _kpx += c.PictureKilopixels;
+                _pictures += c.Pictures; _painted += c.PaintedSprites; _vertices += c.ShapeVertices; _glyphs += c.Glyphs; _rasterised += c.Rasterised; _switches += c.TextureSwitches; _clips += c.ClipChanges; _kpx += c.PictureKilopixels; _culled += c.Culled;
             }
             if (++_counted >= Frames) Runtime.Quit();
             return;
@@ -256,7 +266,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     {
         double n = Math.Max(1, _counted - 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"pictures={_pictures / n:F0} painted={_painted / n:F1} shape-vertices={_vertices / n:F0} glyphs={_glyphs / n:F0} rasterised={_rasterised / n:F2} texture-switches={_switches / n:F0} clip-changes={_clips / n:F0} picture-kpx={_kpx / n:F0}");
+            $"pictures={_pictures / n:F0} painted={_painted / n:F1} shape-vertices={_vertices / n:F0} glyphs={_glyphs / n:F0} rasterised={_rasterised / n:F2} texture-switches={_switches / n:F0} clip-changes={_clips / n:F0} picture-kpx={_kpx / n:F0} culled={_culled / n:F0}");
     }
 
     private IEnumerator<Wait> TakeStartup()

@@ -327,28 +327,37 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         var k = e.PictureSize / rect.Size;
         _atlas.Touch(e);
-        _counts.Pictures++;
-        _counts.PictureKilopixels += e.Width * e.Height * MathF.Abs(m.GetDeterminant()) / (k.X * k.Y) / 1000f;
         var cellOrigin = rect.Min - e.Origin / k;
+        var a = Corner(0, 0);
+        var b = Corner(0, e.Height);
+        var c = Corner(e.Width, e.Height);
+        var d = Corner(e.Width, 0);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+
+        _counts.Pictures++;
+        _counts.PictureKilopixels += (max.X - min.X) * (max.Y - min.Y) / 1000f;
         float size = e.Page.Size;
         Rlgl.CheckRenderBatchLimit(4);
         UseTexture(e.Page.Target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(alpha, alpha, alpha, alpha);
-        Corner(0, 0);
-        Corner(0, e.Height);
-        Corner(e.Width, e.Height);
-        Corner(e.Width, 0);
+        // Render textures are stored bottom row first.
+        Rlgl.TexCoord2f(e.X / size, 1f - e.Y / size);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(e.X / size, 1f - (e.Y + e.Height) / size);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f((e.X + e.Width) / size, 1f - (e.Y + e.Height) / size);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f((e.X + e.Width) / size, 1f - e.Y / size);
+        Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
 
-        void Corner(int cx, int cy)
+        Vector2 Corner(int cx, int cy)
         {
             var p = Vector2.Transform(cellOrigin + new Vector2(cx, cy) / k, m);
-            if (snap) p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
-            // Render textures are stored bottom row first.
-            Rlgl.TexCoord2f((e.X + cx) / size, 1f - (e.Y + cy) / size);
-            Rlgl.Vertex2f(p.X, p.Y);
+            return snap ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : p;
         }
     }
 
@@ -357,6 +366,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
         var face = _fonts.Face(font);
         var m = _stack[^1];
+        if (_rasterDepth == 0 && IsOutsideClip(m, position, Measure(face, text, size, spacing), size)) { _counts.Culled++; return; }
         float pixelSize = size * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var atlas = _fonts.Atlas(face, pixelSize);
 
@@ -389,6 +399,14 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         return Measure(_fonts.Face(font), text, size, spacing);
+    }
+
+    /// <summary>True when a text block (with room for descenders) lies wholly outside the clip.</summary>
+    private bool IsOutsideClip(Matrix3x2 m, Vector2 position, Vector2 box, float size)
+    {
+        var clip = _clips.Count > 0 ? _clips[^1] : _viewport;
+        var r = UI.UiPaintContext.TransformBounds(m, new Rect(position.X - size * 0.3f, position.Y - size * 0.3f, box.X + size * 0.6f, box.Y + size * 0.6f));
+        return r.XMax <= clip.X || r.YMax <= clip.Y || r.X >= clip.XMax || r.Y >= clip.YMax;
     }
 
     internal static Vector2 Measure(FontFace face, string text, float size, float spacing)
@@ -524,10 +542,11 @@ public struct DrawCounts
     public int Rasterised { get; internal set; }
     public int TextureSwitches { get; internal set; }
     public float PictureKilopixels { get; internal set; }
+    public int Culled { get; internal set; }
     public int ClipChanges { get; internal set; }
 
     public override readonly string ToString() =>
-        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0}";
+        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0} culled={Culled}";
 }
 
 internal enum ShapeKind { RoundedRect, RoundedFrame, Ellipse, Ring }

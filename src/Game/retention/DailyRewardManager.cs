@@ -77,9 +77,14 @@ public sealed class DailyRewardManager : Component
             GameObject.SetActive(false);
             yield break;
         }
-        yield return Wait.Until(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
+        // Once the loading screen has gone, after the consent form and the offline earnings: one dialog at a time.
+        yield return DialogQueue.Of(Runtime).Turn(this, DialogQueue.DailyReward, () => IsShowing,
+            () => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
         ShowCanvas();
     }
+
+    /// <summary>The calendar or the reward received from it is on screen.</summary>
+    public bool IsShowing => GameObject.ActiveInHierarchy && (canvas is { ActiveSelf: true } || collectPanel is { ActiveSelf: true });
 
     /// <summary>Opens the calendar on request (the hub's button): today's state, collectable only if not yet collected.</summary>
     public void Open()

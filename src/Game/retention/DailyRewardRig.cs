@@ -80,6 +80,9 @@ public static class DailyRewardRig
         collect.Button.SetListener(manager.OnClickDailyRewardButton);
         tap.SetListener(manager.OnClickTapToContinue);
         close.Button.SetListener(manager.OnClickTapToContinue);
+        // Esc does what the close button and "Tap to continue" do; it never collects.
+        screen.AddComponent(new ModalScreen { onEscape = manager.OnClickTapToContinue });
+        collectPanel.AddComponent(new ModalScreen { onEscape = manager.OnClickTapToContinue });
         var audio = root.GetComponent<AudioSource>();
         var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
         // The prize takes the whole screen: the calendar steps aside until the screen opens again.
@@ -166,7 +169,7 @@ public static class DailyRewardRig
         amount.WordWrap = true;
 
         // The tick goes over the icon, so the collected days read at a glance.
-        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(45, -10), new Vector2(90, 90), Tick);
+        var tick = Ui.Picture(root, "Tick", Ui.Center, new Vector2(50, 12), new Vector2(82, 82), Tick);
         tick.GameObject.SetActive(false);
         collected.AddComponent(new ShowWith { target = tick.GameObject });
 

@@ -43,7 +43,9 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
             canvasGroup.Interactable = false;
         }
         // The absence is worked out from the trusted time only: before its reply there is nothing to pay.
-        yield return Wait.Until(static () => TrustedClock.IsTrusted && GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
+        // Then after the consent form: the launch's dialogs come one at a time.
+        yield return DialogQueue.Of(Runtime).Turn(this, DialogQueue.OfflineEarnings, () => offlineEarningCanvas is { ActiveSelf: true },
+            static () => TrustedClock.IsTrusted && GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true });
         ShowOfflineEarning();
     }
 

@@ -17,11 +17,13 @@ public sealed class HubRail : Component
     public const float Width = 150f;
     public const float ButtonSize = 108f;
     public const float CaptionHeight = 38f;
-    public const float Spacing = 10f;
+    /// <summary>Room for a badge poking above a button, clear of the caption of the entry above.</summary>
+    public const float Spacing = 30f;
     /// <summary>The gap between the rail and the screen's right edge.</summary>
     public const float EdgeMargin = 12f;
     public const float CountBadgeSize = 52f;
     public const float DotBadgeSize = 34f;
+    public const float CaptionStroke = 4f;
 
     private readonly List<RailButton> buttons = new();
 
@@ -48,8 +50,9 @@ public sealed class HubRail : Component
         var (button, _) = Ui.RaisedButton(entry, name, Ui.Top, Vector2.Zero, new Vector2(ButtonSize),
             face ?? Palette.Accent, lip ?? Palette.AccentShadow, ButtonSize / 2);
         Ui.Picture(button.GameObject, "Icon", Ui.Center, new Vector2(0, 3), new Vector2(ButtonSize * 0.72f), icon);
-        Ui.Outline(Ui.Text(entry, "Caption", Ui.Bottom, Vector2.Zero, new Vector2(Width, CaptionHeight), caption, 30, Palette.Text, shadow: true),
-            4, Palette.PanelBorder);
+        // The stroke goes round the text: the box leaves room for it, so a long caption never reaches the screen's edge.
+        Ui.Outline(Ui.Text(entry, "Caption", Ui.Bottom, Vector2.Zero, new Vector2(Width - 2 * CaptionStroke, CaptionHeight), caption, 30, Palette.Text, shadow: true),
+            CaptionStroke, Palette.PanelBorder);
 
         // On the button's top-right rim, pulled in so it never reaches past the rail.
         var badge = Ui.Box(button.GameObject, "Badge", Ui.TopRight, new Vector2(-6, -4), new Vector2(CountBadgeSize));

@@ -11,7 +11,7 @@ using Utility;
 /// Esc closes the topmost (see <see cref="PanelStack"/>). Put the screen's content under
 /// <see cref="Body"/>, the card's area below the title.
 /// </summary>
-public sealed class Panel : Component
+public sealed class Panel : Component, IEscapable
 {
     /// <summary>Popups draw over the hub and the HUD, under the tutorial and the loading curtain.</summary>
     public const int DefaultSortOrder = 50;
@@ -49,6 +49,8 @@ public sealed class Panel : Component
         popUp?.DisappearAnimation();
         Closed?.Invoke();
     }
+
+    void IEscapable.Escape() => Close();
 
     protected override void OnDestroy()
     {
@@ -89,13 +91,22 @@ public sealed class Panel : Component
     }
 }
 
+/// <summary>What the Esc stack holds: something open over the game, and what Esc does to it.</summary>
+public interface IEscapable
+{
+    GameObject GameObject { get; }
+    bool IsOpen { get; }
+    /// <summary>Esc while this is on top: what its close control does, or nothing when it has none.</summary>
+    void Escape();
+}
+
 /// <summary>
 /// The open panels of a runtime, newest on top. Esc closes the topmost; with none open it runs the
 /// fallback (the pause screen registers one). Lives on an object that survives scene loads.
 /// </summary>
 public sealed class PanelStack : Component, IUpdatable
 {
-    private readonly List<Panel> open = new();
+    private readonly List<IEscapable> open = new();
     private Action? fallback;
 
     /// <summary>The runtime's stack, made on first use.</summary>
@@ -117,7 +128,7 @@ public sealed class PanelStack : Component, IUpdatable
         get { Prune(); return open.Count > 0; }
     }
 
-    public Panel? Top
+    public IEscapable? Top
     {
         get { Prune(); return open.Count > 0 ? open[^1] : null; }
     }
@@ -125,13 +136,13 @@ public sealed class PanelStack : Component, IUpdatable
     /// <summary>What Esc does when no panel is open; null for nothing.</summary>
     public void SetEscapeFallback(Action? onEscape) => fallback = onEscape;
 
-    internal void Push(Panel panel)
+    internal void Push(IEscapable panel)
     {
         open.RemoveAll(p => ReferenceEquals(p, panel));
         open.Add(panel);
     }
 
-    internal void Remove(Panel panel) => open.RemoveAll(p => ReferenceEquals(p, panel));
+    internal void Remove(IEscapable panel) => open.RemoveAll(p => ReferenceEquals(p, panel));
 
     public void Update()
     {
@@ -142,10 +153,10 @@ public sealed class PanelStack : Component, IUpdatable
     public void Escape()
     {
         var top = Top;
-        if (top is not null) top.Close();
+        if (top is not null) top.Escape();
         else fallback?.Invoke();
     }
 
     // A panel whose scene was unloaded is gone without closing.
-    private void Prune() => open.RemoveAll(p => p == null || !p.IsOpen);
+    private void Prune() => open.RemoveAll(p => p is EngineObject o && !EngineObject.IsAlive(o) || !p.IsOpen);
 }

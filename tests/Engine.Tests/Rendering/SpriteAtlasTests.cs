@@ -75,12 +75,18 @@ public class SpriteAtlasTests
             sprite.Sprite = Disc;
             sprite.Transform.Position = new Vector2(i - 1, 0);
         }
+
         var canvas = scene.CreateUIObject("canvas");
         canvas.AddComponent<Canvas>();
         var panel = canvas.CreateChild("panel").AddComponent<Image>();
         panel.CornerRadius = 30;
         panel.OutlineWidth = 6;
         panel.RectTransform.SizeDelta = new Vector2(400, 300);
+        // Off the screen: text there is left out, not drawn.
+        var away = canvas.CreateChild("away").AddComponent<Label>();
+        away.Text = "far away";
+        away.RectTransform.SizeDelta = new Vector2(400, 100);
+        away.RectTransform.AnchoredPosition = new Vector2(5000, 0);
 
         var counts = new List<DrawCounts>();
         var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 6, Width = 270, Height = 480 });
@@ -93,6 +99,7 @@ public class SpriteAtlasTests
             Assert.Equal(0, c.Rasterised);
             Assert.Equal(0, c.PaintedSprites);
             Assert.True(c.Pictures >= 5, c.ToString());
+            Assert.Equal(1, c.Culled);
         });
     }
 

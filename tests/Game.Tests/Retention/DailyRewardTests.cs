@@ -63,7 +63,11 @@ public class DailyRewardTests
         using var save = KeyValueStore.InMemory();
         using (var v = new ReturnVisit(save, Day1)) Collect(v);
         using var next = new ReturnVisit(save, Day1.AddDays(daysLater).Date.AddMinutes(1));
-        Assert.True(next.Shown(DailyRewardRig.CollectButtonName));
+        // A day away earned money too: the welcome back comes first, the calendar once it is collected.
+        Assert.True(next.Shown(OfflineEarningRig.CollectButtonName));
+        Assert.False(next.Shown(DailyRewardRig.CollectButtonName));
+        next.T.Tap(OfflineEarningRig.CollectButtonName);
+        next.T.StepUntil(() => next.Shown(DailyRewardRig.CollectButtonName), 120);
         Assert.Equal("CT.....", Cards(next));
     }
 

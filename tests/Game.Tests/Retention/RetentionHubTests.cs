@@ -105,6 +105,9 @@ public sealed class RetentionHubTests
         Assert.Equal(quest.Reward, s.Resources.gem.GetResource());
         Assert.True(quests.View.questRows[2].GetComponentInChildren<UiBurst>()!.IsPlaying);
         Assert.False(quests.View.completedQuestMarker.ActiveSelf);
+        // The gems fly from the row to their counter and land within the moment the counter stays lifted.
+        Assert.True(r.Parts.Flight.InFlight > 0);
+        Assert.InRange(s.StepUntil(() => r.Parts.Flight.InFlight == 0, 120), 30, 80);
     }
 
     [Fact]
@@ -125,6 +128,7 @@ public sealed class RetentionHubTests
         Assert.Equal(1.1f * MathF.Max(s.Content.GetStat(StatTypes.Depth).Cost, s.Content.GetStat(StatTypes.Capacity).Cost), offered);
         s.Tap(MoneyOfferRig.ClaimName);
         Assert.Equal(money + offered, s.Resources.money.GetResource());
+        Assert.True(r.Parts.Flight.InFlight > 0);
         Assert.False(r.Parts.MoneyOffer.View.IsButtonShown);
     }
 
@@ -145,6 +149,7 @@ public sealed class RetentionHubTests
             s.Tap(OffersRig.OpenName);
             s.StepSeconds(0.6f);
             s.Tap(OffersRig.BuyName(pass));
+            Assert.True(r.Parts.Flight.InFlight > 0); // the gems fly to their counter
             s.Tap(OffersRig.BuyName(pass)); // the stamp is over it now, and the control is off
             s.Runtime.UI.FindButton(OffersRig.BuyName(pass))!.Click();
             Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
@@ -221,12 +226,16 @@ public sealed class RetentionHubTests
         Assert.Equal(0f, s.Resources.money.GetResource());
     }
 
-    // A phone at 9:16, a tall phone, a wide desktop window and a small one.
+    // A phone at 9:16, a tall phone, a wide desktop window and a small one; then what the window draws
+    // into at 432x960, 300x1000 and 720x500 (it keeps 9:16 with bars).
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(1080, 2400)]
     [InlineData(1600, 1000)]
     [InlineData(540, 960)]
+    [InlineData(432, 768)]
+    [InlineData(300, 533)]
+    [InlineData(281, 500)]
     public void The_power_up_tiles_and_the_money_gift_stay_on_screen_clear_of_the_counters_the_cards_the_prompt_and_the_rail(int width, int height)
     {
         using var r = new RetentionHub();
@@ -243,23 +252,41 @@ public sealed class RetentionHubTests
         float textWidth = prompt.TextSize.X * promptRect.Height / 140f;
         Assert.True(textWidth > promptRect.Width / 3, "the prompt text should have been measured");
         var promptText = new Rect(promptRect.Center.X - textWidth / 2, promptRect.Y, textWidth, promptRect.Height);
+        // The prompt's box at the peak of its pulse: the text is shrunk to fit the box, whatever the font measures.
+        var pulsed = Grown(promptRect, HubRig.PromptPulse);
+        foreach (var b in s.Parts.Rail.Buttons) b.ShowCount(8);
+        var rail = s.Parts.Rail.Buttons.SelectMany(b => new[] { b.Entry, b.Badge })
+            .Select(go => (go.Name + " of " + go.Transform.Parent!.GameObject.Name, go.RectTransform.ScreenRect)).ToList();
         var others = new[] { "MoneyCounter", "GemCounter", "PiecesCounter", "Hand" }
             .Select(n => (n, s.Runtime.Find(n)!.RectTransform.ScreenRect))
             .Concat(s.Parts.Cards.Select(c => (c.GameObject.Name, c.RectTransform.ScreenRect)))
-            .Concat(s.Parts.Rail.Buttons.Select(b => (b.Button.GameObject.Name, b.Entry.RectTransform.ScreenRect)))
+            .Concat(rail)
             .Append(("TAP TO START", promptText))
+            .Append(("TAP TO START at its pulse", pulsed))
             .ToList();
 
-        var mine = r.Parts.PowerUps.Cards.SelectMany(c => new[] { c.RectTransform, c.timerText!.RectTransform.Parent as RectTransform })
-            .Append(r.Parts.MoneyOffer.View.openPanel_btn!.RectTransform);
+        // Each tile with what pokes out of it: the countdown pill at its foot, the factor tag at its top.
+        var tiles = r.Parts.PowerUps.Cards.Select(c => new[] { c.RectTransform, c.timerText!.RectTransform.Parent as RectTransform, c.Transform.Find("Factor")?.GameObject.RectTransform }
+            .OfType<RectTransform>().ToList()).ToList();
+        var mine = tiles.SelectMany(t => t).Append(r.Parts.MoneyOffer.View.openPanel_btn!.RectTransform);
         foreach (var part in mine)
         {
             var rect = part!.ScreenRect;
             Assert.True(Inside(rect, screen), $"{part.GameObject.Name} leaves the {width}x{height} screen: {rect}");
             foreach (var (name, other) in others)
-                Assert.False(Overlaps(rect, other), $"{part.GameObject.Name} overlaps {name} at {width}x{height}");
+                Assert.False(Overlaps(rect, other), $"{part.GameObject.Name} of {part.Parent?.GameObject.Name} overlaps {name} at {width}x{height}");
         }
+        for (int i = 0; i + 1 < tiles.Count; i++)
+            foreach (var a in tiles[i])
+                foreach (var b in tiles[i + 1])
+                    Assert.False(Overlaps(a.ScreenRect, b.ScreenRect), $"{a.GameObject.Name} of tile {i} overlaps {b.GameObject.Name} of tile {i + 1} at {width}x{height}");
+        foreach (var (name, rect) in rail)
+            Assert.True(Inside(rect, screen), $"{name} leaves the {width}x{height} screen: {rect}");
+        Assert.True(Inside(pulsed, screen), $"the pulsing prompt leaves the {width}x{height} screen: {pulsed}");
     }
+
+    private static Rect Grown(Rect r, float factor) =>
+        new(r.Center.X - r.Width * factor / 2, r.Center.Y - r.Height * factor / 2, r.Width * factor, r.Height * factor);
 
     private static void PressEscape(GameTestRuntime t)
     {

@@ -14,6 +14,8 @@ internal sealed class ReturnVisit : IDisposable
         T.WebTime.Now = now;
         T.StartGame();
         T.StepUntil(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true }, 1200);
+        // The launch's dialogs then take their turns, one a frame at the most.
+        T.Step(2);
     }
 
     public GameTestRuntime T { get; }

@@ -33,6 +33,8 @@ public sealed class ConsentDialog : Component
         dialog.onClosed = onClosed;
         dialog.answer = null;
         dialog.panel?.Open();
+        // First in the line of the launch's dialogs: the welcome-back popup and the calendar wait for it.
+        DialogQueue.Of(runtime).Opened(dialog, () => dialog.IsShowing);
         return dialog;
     }
 

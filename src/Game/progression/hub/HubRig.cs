@@ -31,10 +31,17 @@ public static class HubRig
     private const float CardGap = 22f;
     private const float BottomGroupHeight = 510f;
     private static readonly Vector2 BottomGroupSize = new(3 * 330 + 2 * CardGap, BottomGroupHeight);
-    /// <summary>The tap-to-start area ends this far above the bottom of the screen, over the stat cards.</summary>
-    private const float TapAreaBottom = BottomGroupHeight + 60;
+    /// <summary>The top edge of the stat cards, above the bottom of the screen: the open water ends there.</summary>
+    private const float CardsTop = BottomGroupHeight + 30;
     /// <summary>The rail runs from under the counters down to just over the stat cards.</summary>
-    private const float RailHeight = 1920 - SideGroupTop - TapAreaBottom;
+    private const float RailHeight = 1920 - SideGroupTop - CardsTop - 30;
+    /// <summary>How much the "TAP TO START" prompt grows at the peak of its pulse.</summary>
+    public const float PromptPulse = 1.07f;
+    /// <summary>
+    /// The prompt sits between the power-up column and the rail, which take the same width from each
+    /// side; its box leaves a gap to both even at the peak of the pulse, and the text shrinks to the box.
+    /// </summary>
+    public const float PromptWidth = (1080 - 2 * (HubRail.Width + HubRail.EdgeMargin + 18)) / PromptPulse;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -100,17 +107,18 @@ public static class HubRig
 
     private static GameObject BuildTapToStart(GameObject canvas)
     {
-        // The whole open middle of the screen starts the dive; the groups drawn after it keep their own taps.
-        var area = Ui.Stretch(canvas, TapToStartName, new Edges(0, TapAreaBottom, 0, SideGroupTop));
+        // All the open water and sky between the counters and the stat cards starts the dive; the groups
+        // drawn after it (the power-up column, the rail) keep their own taps.
+        var area = Ui.Stretch(canvas, TapToStartName, new Edges(0, CardsTop, 0, SideGroupTop));
         Ui.HitArea(area);
         var button = area.AddComponent<Button>();
         button.PressedScale = 1f;
 
-        var prompt = Ui.Box(area, "Prompt", Bottom, new Vector2(0, 600), new Vector2(900, 140));
+        var prompt = Ui.Box(area, "Prompt", Bottom, new Vector2(0, 630), new Vector2(PromptWidth, 140));
         Ui.Outline(Ui.Text(prompt, "Text", "TAP TO START", 108, Palette.Text, shadow: true), 7, Palette.PanelBorder);
-        prompt.AddComponent(new UiLoop { amount = 1.07f, period = 0.7f });
+        prompt.AddComponent(new UiLoop { amount = PromptPulse, period = 0.7f });
 
-        var hand = Ui.Picture(area, "Hand", Bottom, new Vector2(90, 380), new Vector2(150, 188), Icons.Hand);
+        var hand = Ui.Picture(area, "Hand", Bottom, new Vector2(90, 410), new Vector2(150, 188), Icons.Hand);
         hand.GameObject.AddComponent(new UiLoop { motion = UiLoop.Motion.Bob, amount = 28f, period = 0.55f });
         return area;
     }
@@ -163,7 +171,8 @@ public static class HubRig
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
         var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
-        column.AddComponent(new ColumnLayout { Spacing = 20, ChildAlignment = Alignment.TopLeft });
+        // Room between the tiles for a countdown pill across one tile's foot and the factor tag on the next one's top.
+        column.AddComponent(new ColumnLayout { Spacing = 34, ChildAlignment = Alignment.TopLeft });
         return (group, column.RectTransform);
     }
 

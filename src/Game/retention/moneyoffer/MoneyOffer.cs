@@ -210,9 +210,16 @@ public sealed class MoneyOfferController : Component
         audioSource.PlayOneTime(claimAudio);
     }
 
+    /// <summary>After the gift is paid, with the amount (the gift's feedback listens).</summary>
+    public event Action<float>? Claimed;
+
     public void ClaimOfferMoney()
     {
-        if (model != null) ResourceManager.instance?.money.IncreaseResource(model.OfferMoney);
+        if (model != null && ResourceManager.instance is { } resources)
+        {
+            resources.money.IncreaseResource(model.OfferMoney);
+            Claimed?.Invoke(model.OfferMoney);
+        }
         DisablePanel();
         view?.HideMoneyOfferButton();
         model?.ResetTimer();

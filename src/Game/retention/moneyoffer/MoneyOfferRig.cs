@@ -18,7 +18,8 @@ public static class MoneyOfferRig
     public sealed record Parts(MoneyOfferController Controller, MoneyOfferView View, MoneyOfferModel Model);
 
     /// <param name="host">Carries the pop-up button at <paramref name="at"/> (anchored to its top right).</param>
-    public static Parts Create(Scene scene, GameContent content, GameObject host, Vector2 at)
+    /// <param name="flight">Plays the gift paying in; none in scenes without counters.</param>
+    public static Parts Create(Scene scene, GameContent content, GameObject host, Vector2 at, RewardFlight? flight = null)
     {
         var settings = content.MoneyOffer;
         var (open, _) = Ui.RaisedButton(host, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),
@@ -69,6 +70,8 @@ public static class MoneyOfferRig
             panelCloseAudio = CloseClip.Value,
             claimAudio = ClaimClip.Value,
         });
+        // The panel closes as it pays: the coins fly from its button to the counter (with the claim's own sound).
+        if (flight != null) controller.Claimed += money => flight.Pay(claim.RectTransform.ScreenRect.Center, ResourceSystem.ResourceManager.MoneyName, money, null);
         return new Parts(controller, view, model);
     }
 

@@ -25,7 +25,8 @@ public static class OffersRig
 
     public static string BuyName(OfferContent offer) => BuyPrefix + offer.Key;
 
-    public static Parts Create(Scene scene, GameContent content, HubRail rail)
+    /// <param name="flight">Plays what an activation grants paying in; none in scenes without counters.</param>
+    public static Parts Create(Scene scene, GameContent content, HubRail rail, RewardFlight? flight = null)
     {
         var offers = content.Offers.Offers;
         float height = offers.Count * CardSize.Y + Math.Max(0, offers.Count - 1) * 30 + 60;
@@ -37,12 +38,12 @@ public static class OffersRig
         // The offers' logic lives beside the panel, awake from the start: a permanent or running offer
         // re-applies its lasting effects at load, whether or not the panel is ever opened.
         var logic = modal.Host.CreateChild("OfferLogic");
-        foreach (var offer in offers) built.Add(Card(list, logic, offer, content.Offers.Bundle(offer.Bundle)));
+        foreach (var offer in offers) built.Add(Card(list, logic, offer, content.Offers.Bundle(offer.Bundle), flight));
         var open = rail.Add(OpenName, "Offers", RetentionArt.Gift, modal.Panel.Open);
         return new Parts(built, open.Button, modal.Root);
     }
 
-    private static SpecialOffer Card(GameObject list, GameObject logic, OfferContent offer, RewardSO bundle)
+    private static SpecialOffer Card(GameObject list, GameObject logic, OfferContent offer, RewardSO bundle, RewardFlight? flight)
     {
         var root = list.CreateChild("Offer_" + offer.Key);
         root.RectTransform.SizeDelta = CardSize;
@@ -120,6 +121,14 @@ public static class OffersRig
         component.frameActive = active;
         logic.CreateChild(offer.Key).AddComponent(component);
         buy.SetListener(component.OnClickBuyButton);
+        // Whatever it grants flies from the button to its counter.
+        if (flight != null && offer.Kind != OfferKind.General)
+            component.Bought += () =>
+            {
+                foreach (var r in bundle.rewards.OfType<ResourceReward>())
+                    flight.Pay(buy.RectTransform.ScreenRect.Center, r.resourceID, r.rewardAmount,
+                        r.resourceID == ResourceSystem.ResourceManager.GemName ? Sounds.CatchClaim : Sounds.CoinShower);
+            };
         return component;
     }
 

@@ -16,11 +16,15 @@ public abstract class SpecialOffer : Component
 
     protected KeyValueStore Store => Runtime.Services.Get<KeyValueStore>();
 
+    /// <summary>After an activation through <see cref="OnClickBuyButton"/>, once its bundle is granted (the card's feedback listens).</summary>
+    public event Action? Bought;
+
     /// <summary>The activation entry point, bound to the buy control.</summary>
     public void OnClickBuyButton()
     {
         // What the offer grants and what it records reach the save together.
         using (Runtime.SaveBatch()) BuyAction();
+        Bought?.Invoke();
     }
 
     protected abstract void BuyAction();

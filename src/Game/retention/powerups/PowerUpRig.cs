@@ -73,14 +73,15 @@ public static class PowerUpRig
         var rim = Ui.Stretch(active, "Rim", new Edges(-5, -5, -5, -5));
         Ui.Fill(rim, Color.Clear, 34, Palette.Accent, 6).RaycastTarget = false;
         rim.AddComponent(new UiLoop { amount = 1.05f, period = 0.5f });
-        var timerBox = Ui.Box(active, "Timer", Bottom, new Vector2(0, -14), new Vector2(CardSize.X - 6, 38));
+        // Across the foot, poking out below only a little: the next tile's factor tag sits just under it.
+        var timerBox = Ui.Box(active, "Timer", Bottom, new Vector2(0, 2), new Vector2(CardSize.X - 6, 38));
         Ui.Fill(timerBox, Palette.Accent, 19, Palette.AccentShadow, 3).RaycastTarget = false;
         var timer = Txt(timerBox, "Text", Center, new Vector2(0, 1), new Vector2(CardSize.X - 14, 34), "", 28, Palette.TextDark, shadow: false);
 
         Label? factor = null;
         if (p.Kind != PowerUpKind.BombProof)
         {
-            var tag = Ui.Box(root, "Factor", new Vector2(1, 1), new Vector2(10, 10), new Vector2(58, 36));
+            var tag = Ui.Box(root, "Factor", new Vector2(1, 1), new Vector2(8, 6), new Vector2(58, 36));
             tag.RectTransform.Pivot = new Vector2(1, 1);
             Ui.Fill(tag, Palette.Accent, 18, Palette.AccentShadow, 3).RaycastTarget = false;
             factor = Txt(tag, "Text", Center, new Vector2(0, 1), new Vector2(52, 32), "x#", 26, Palette.TextDark, shadow: false);

@@ -21,7 +21,8 @@ public static class DailyQuestRig
 
     public sealed record Parts(DailyQuestController Controller, DailyQuestView View, Button Open);
 
-    public static Parts Create(Scene scene, GameContent content, HubRail rail)
+    /// <param name="flight">Plays a collected reward paying in; none in scenes without counters.</param>
+    public static Parts Create(Scene scene, GameContent content, HubRail rail, RewardFlight? flight = null)
     {
         var modal = RetentionPanels.Create(scene, Name, "Daily Quests", new Vector2(960, 1040), CloseName);
         var body = modal.Body;
@@ -64,7 +65,7 @@ public static class DailyQuestRig
             questCollectClip = CollectClip.Value,
         });
         open.Button.SetListener(controller.EnablePanel);
-        modal.Host.AddComponent(new QuestCollectBurst { view = view });
+        modal.Host.AddComponent(new QuestCollectBurst { view = view, flight = flight });
         return new Parts(controller, view, open.Button);
     }
 
@@ -124,10 +125,11 @@ public static class DailyQuestRig
         t => 0.26f * MathF.Sin(MathF.Tau * (t < 0.12f ? 1047f : 1568f) * t) * MathF.Exp(-t * 7f)));
 }
 
-/// <summary>Sparkles over a row as its reward is collected.</summary>
+/// <summary>Sparkles over a row as its reward is collected, and its gems flying to their counter.</summary>
 public sealed class QuestCollectBurst : Component
 {
     public DailyQuestView? view;
+    public RewardFlight? flight;
 
     protected override void OnEnable() => DailyQuestView.QuestCollected += Burst;
 
@@ -138,6 +140,10 @@ public sealed class QuestCollectBurst : Component
         if (view is null) return;
         foreach (var row in view.questRows)
             if (ReferenceEquals(row.quest, quest) && quest.IsRewardCollected)
+            {
                 row.GetComponentInChildren<UiBurst>()?.Play();
+                // The controller plays the collect chime.
+                if (row.collect_btn != null) flight?.Pay(row.collect_btn.RectTransform.ScreenRect.Center, ResourceSystem.ResourceManager.GemName, quest.Reward, null);
+            }
     }
 }

@@ -12,6 +12,7 @@ public sealed class HubRailTests
     [InlineData(1080, 2400)]
     [InlineData(1600, 1000)]
     [InlineData(540, 960)]
+    [InlineData(300, 533)]
     public void Five_buttons_fit_on_screen_with_their_badges_clear_of_the_counters_the_stat_cards_and_the_hand(int width, int height)
     {
         using var s = new HubScene();
@@ -36,8 +37,20 @@ public sealed class HubRailTests
                 foreach (var o in others)
                     Assert.False(Overlaps(r, o.ScreenRect), $"{b.Button.GameObject.Name} overlaps {o.GameObject.Name}");
             }
+            var caption = b.Entry.Transform.Find("Caption")!.GameObject.RectTransform.ScreenRect;
+            Assert.True(Inside(caption, screen), $"the caption of {b.Button.GameObject.Name} leaves the {width}x{height} screen: {caption}");
+        }
+        // A caption with its stroke never runs into the next button or the badge on its rim.
+        for (int i = 0; i + 1 < rail.Buttons.Count; i++)
+        {
+            var caption = Grown(rail.Buttons[i].Entry.Transform.Find("Caption")!.GameObject.RectTransform.ScreenRect, HubRail.CaptionStroke * s.Parts.Canvas.GetComponent<Canvas>()!.ScaleFactor);
+            var next = rail.Buttons[i + 1];
+            Assert.False(Overlaps(caption, next.Button.RectTransform.ScreenRect), $"the caption of {rail.Buttons[i].Button.GameObject.Name} runs into {next.Button.GameObject.Name}");
+            Assert.False(Overlaps(caption, next.Badge.RectTransform.ScreenRect), $"the caption of {rail.Buttons[i].Button.GameObject.Name} runs into the badge of {next.Button.GameObject.Name}");
         }
     }
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     [Fact]
     public void The_collection_button_is_the_first_on_the_rail_and_its_badge_shows_a_count_or_a_dot()
