@@ -171,7 +171,7 @@ public static class Ui
         float fontSize = 72f, float duration = 0.9f, float rise = 140f, bool unscaled = false)
     {
         var go = parent.GameObject.CreateChild("FloatingText");
-        var size = new Vector2(fontSize * 0.62f * text.Length + 24, fontSize * 1.4f);
+        var size = PopupSize(text, fontSize);
         go.RectTransform.SizeDelta = size;
         go.AddComponent(new LabelShadow { Color = outline, outline = MathF.Max(3f, fontSize * 0.07f), offset = new Vector2(0, MathF.Max(3f, fontSize * 0.08f)) });
         var label = go.AddComponent<Label>();
@@ -187,7 +187,10 @@ public static class Ui
     }
 
     // Where a popup of this size may start so that neither it nor its rise leaves the parent (anchored at the centre).
-    private static Vector2 KeepInside(RectTransform parent, Vector2 at, Vector2 size, float rise)
+    /// <summary>The box a popup of this text takes.</summary>
+    public static Vector2 PopupSize(string text, float fontSize) => new(fontSize * 0.62f * text.Length + 24, fontSize * 1.4f);
+
+    internal static Vector2 KeepInside(RectTransform parent, Vector2 at, Vector2 size, float rise)
     {
         var half = parent.Rect.Size / 2;
         float x = half.X > size.X / 2 ? Math.Clamp(at.X, -half.X + size.X / 2, half.X - size.X / 2) : 0;

@@ -98,14 +98,17 @@ public static class DiveArt
 
     public const int BrushwoodVariants = 4;
 
-    /// <summary>Growth for a wall; centre it on the wall's x: it roots at its middle and grows inward.</summary>
-    public static Sprite Brushwood(int variant, bool rightWall = false) =>
-        (rightWall ? SceneryArt.BrushwoodRight : SceneryArt.BrushwoodLeft)[Wrap(variant, BrushwoodVariants)];
+    /// <summary>
+    /// Growth for a wall of a depth band; centre it on the wall's x: it roots at its middle and grows
+    /// inward. Deeper bands reuse the last.
+    /// </summary>
+    public static Sprite Brushwood(int variant, bool rightWall = false, int band = 0) =>
+        (rightWall ? SceneryArt.BrushwoodRight : SceneryArt.BrushwoodLeft)[ClampBand(band)][Wrap(variant, BrushwoodVariants)];
 
     public const int WaveVariants = 4;
 
-    /// <summary>Drifting water: 0 bubbles, 1 current lines, 2 bubble trail, 3 glowing plankton.</summary>
-    public static Sprite Wave(int variant) => SceneryArt.Waves[Wrap(variant, WaveVariants)];
+    /// <summary>Drifting water of a depth band: bubbles and currents near the surface, fry on the reef, silt at the wreck, glowing plankton and snow in the abyss.</summary>
+    public static Sprite Wave(int variant, int band = 0) => SceneryArt.Waves[ClampBand(band)][Wrap(variant, WaveVariants)];
 
     // ---- Labels and effects ----
 
@@ -143,9 +146,9 @@ public static class DiveArt
         all.AddRange(WaterArt.Transition[1..]);
         all.AddRange(WaterArt.RockWallLeft);
         all.AddRange(WaterArt.RockWallRight);
-        all.AddRange(SceneryArt.BrushwoodLeft);
-        all.AddRange(SceneryArt.BrushwoodRight);
-        all.AddRange(SceneryArt.Waves);
+        all.AddRange(SceneryArt.BrushwoodLeft.SelectMany(b => b).Distinct());
+        all.AddRange(SceneryArt.BrushwoodRight.SelectMany(b => b).Distinct());
+        all.AddRange(SceneryArt.Waves.SelectMany(b => b).Distinct());
         all.AddRange([EffectArt.DepthLabel, IconArt.Sparkle, IconArt.Hand,
             IconArt.Money, IconArt.Gem, IconArt.Pieces, IconArt.Capacity, IconArt.Depth, IconArt.OfflineIncome]);
         return all.ToArray();

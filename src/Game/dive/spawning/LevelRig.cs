@@ -53,11 +53,11 @@ public static class LevelRig
         });
         var brushWood = root.CreateChild("BrushWoodSpawner").AddComponent(new BrushWoodSpawner
         {
-            itemSpawnerSettings = spawners.BrushWood.CreateSettings(SpawnTemplates.BrushWoods()),
+            itemSpawnerSettings = spawners.BrushWood.CreateSettings(SpawnTemplates.BrushWoods(bands)),
         });
         var waves = root.CreateChild("WaveSpawner").AddComponent(new WaveSpawner
         {
-            itemSpawnerSettings = spawners.Waves.CreateSettings(SpawnTemplates.Waves()),
+            itemSpawnerSettings = spawners.Waves.CreateSettings(SpawnTemplates.Waves(bands)),
         });
         var manager = root.AddComponent(new LevelSpawnerManager
         {

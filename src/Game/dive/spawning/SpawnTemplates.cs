@@ -59,7 +59,8 @@ public static class SpawnTemplates
         text.OrderInLayer = 1;
     });
 
-    public static List<Template> BrushWoods() =>
+    /// <summary>Wall growth; with <paramref name="bands"/> each piece takes the look of its row's band.</summary>
+    public static List<Template> BrushWoods(DepthDatabase? bands = null) =>
         Enumerable.Range(0, DiveArt.BrushwoodVariants).Select(v => new Template("BrushWood" + v, root =>
         {
             var sprite = root.AddComponent<SpriteRenderer>();
@@ -69,16 +70,25 @@ public static class SpawnTemplates
             growth.spriteRenderer = sprite;
             growth.leftWall = DiveArt.Brushwood(v, rightWall: false);
             growth.rightWall = DiveArt.Brushwood(v, rightWall: true);
+            if (bands is null) return;
+            growth.depthDatabase = bands;
+            growth.leftWallByBand = BandLooks(band => DiveArt.Brushwood(v, rightWall: false, band));
+            growth.rightWallByBand = BandLooks(band => DiveArt.Brushwood(v, rightWall: true, band));
         })).ToList();
 
-    public static List<Template> Waves() =>
+    /// <summary>Drifting water; with <paramref name="bands"/> each piece takes the look of its row's band.</summary>
+    public static List<Template> Waves(DepthDatabase? bands = null) =>
         Enumerable.Range(0, DiveArt.WaveVariants).Select(v => new Template("Wave" + v, root =>
         {
             var sprite = root.AddComponent<SpriteRenderer>();
             sprite.Sprite = DiveArt.Wave(v);
             sprite.SortingLayer = "Background";
             sprite.OrderInLayer = 1;
+            if (bands is null) return;
+            root.AddComponent(new BandLook { spriteRenderer = sprite, depthDatabase = bands, looks = BandLooks(band => DiveArt.Wave(v, band)) });
         })).ToList();
+
+    private static Sprite[] BandLooks(Func<int, Sprite> look) => Enumerable.Range(0, DiveArt.BandCount).Select(look).ToArray();
 
     private static Template Collectable(string name, Sprite look, int rewardValue, int gemReward, bool isMoneyBag, int band) => new(name, root =>
     {

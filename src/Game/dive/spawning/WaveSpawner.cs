@@ -14,7 +14,10 @@ public class WaveSpawner : Base_Spawner
     {
         var random = Runtime.Random;
         int k = random.Range(0, 3);
-        if (k != 1) CreateItem(template, new Vector2(random.Range(leftWorldPoint, 0f), position.Y));
-        if (k != 0) CreateItem(template, new Vector2(random.Range(0f, rightWorldPoint), position.Y));
+        if (k != 1) Place(template, random.Range(leftWorldPoint, 0f), position.Y);
+        if (k != 0) Place(template, random.Range(0f, rightWorldPoint), position.Y);
     }
+
+    private void Place(Template template, float x, float y) =>
+        CreateItem(template, new Vector2(x, y)).GetComponent<BandLook>()?.Apply();
 }

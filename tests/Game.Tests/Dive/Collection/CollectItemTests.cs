@@ -253,4 +253,34 @@ public sealed class CollectItemTests : IDisposable
         d.Step();
         Assert.All(new[] { boot, can, bag }, i => Assert.True(i.IsDestroyed));
     }
+
+    [Fact]
+    public void Catch_popups_raised_together_stack_apart_and_a_later_one_starts_at_the_spot_again()
+    {
+        d.Collector.capacity = 4;
+        Play();
+        var popups = d.Rig.Hud.Money.GameObject;
+        List<FloatingText> Live() => popups.GetComponentsInChildren<FloatingText>().ToList();
+
+        d.AddItem(AtHook, "OldBoot", income: 30);
+        d.AddItem(AtHook, "TinCan", income: 30);
+        d.AddItem(AtHook, "GlassBottle", income: 30);
+        d.Step();
+
+        var together = Live();
+        Assert.Equal(["+30", "+30", "+30"], together.Select(p => p.Label!.Text));
+        var at = together.Select(p => p.RectTransform.AnchoredPosition).ToList();
+        float height = together[0].RectTransform.SizeDelta.Y;
+        for (int i = 0; i < at.Count; i++)
+            for (int j = i + 1; j < at.Count; j++)
+                Assert.True(MathF.Abs(at[i].Y - at[j].Y) >= height * 0.75f, $"popups {i} and {j} overlap");
+        // Stacked round the spot, the first on it.
+        Assert.True(at.Max(p => p.Y) - at.Min(p => p.Y) < height * 2);
+
+        d.StepSeconds(1.2f);
+        Assert.Empty(Live());
+        d.AddItem(AtHook, "Sardine", income: 30);
+        d.Step();
+        Assert.Equal(at[0], Live()[0].RectTransform.AnchoredPosition);
+    }
 }

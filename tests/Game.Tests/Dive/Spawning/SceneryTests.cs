@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DeepHaul.Engine;
+using DeepHaul.Engine.Rendering;
 
 namespace DeepHaul.Game.Tests.Dive.Spawning;
 
@@ -93,6 +94,40 @@ public sealed class SceneryTests : IDisposable
         Assert.Equal(3, perRow.Select(row => row.Count() == 2 ? 0 : row.First().Transform.Position.X < 0 ? 1 : 2).Distinct().Count());
         int[] rows = perRow.Select(r => r.Key).ToArray();
         Assert.True(rows.Zip(rows.Skip(1), (a, b) => b - a - 1).Max() <= 2);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Wall_growth_and_waves_take_the_look_of_their_rows_band(bool growth)
+    {
+        // Bands end on the rows the water changes on; past the last limit is the abyss.
+        var bands = new DepthDatabase { depthList = [10, 20, 30] };
+        Base_Spawner s = growth
+            ? f.T.Scene.CreateObject("BrushWood").AddComponent(new BrushWoodSpawner
+            {
+                itemSpawnerSettings = new ItemSpawnerSettings { itemDensity = 1f, itemsList = SpawnTemplates.BrushWoods(bands) },
+            })
+            : f.T.Scene.CreateObject("Waves").AddComponent(new WaveSpawner
+            {
+                itemSpawnerSettings = new ItemSpawnerSettings { itemDensity = 1f, itemsList = SpawnTemplates.Waves(bands) },
+            });
+
+        s.SpawnItems(60);
+
+        var looksByBand = ShaftFixture.Spawned(s)
+            .GroupBy(g => bands.BandOfRow(ShaftFixture.Row(g)))
+            .ToDictionary(b => b.Key, b => b.Select(g => g.GetComponent<SpriteRenderer>()!.Sprite!).ToHashSet());
+        Assert.Equal([0, 1, 2, 3], looksByBand.Keys.Order());
+        // Every row of a band shows that band's art; the deep water shares nothing with the shallows.
+        for (int band = 0; band < 4; band++)
+        {
+            var own = Enumerable.Range(0, 8).Select(v => growth ? DiveArt.Brushwood(v % 4, v >= 4, band) : DiveArt.Wave(v % 4, band)).ToHashSet();
+            Assert.Subset(own, looksByBand[band]);
+            if (band > 0) Assert.NotEqual(looksByBand[band - 1], looksByBand[band]);
+        }
+        Assert.Empty(looksByBand[0].Intersect(looksByBand[3]));
+        Assert.Equal(3, bands.BandOfRow(500));
     }
 
     [Fact]
