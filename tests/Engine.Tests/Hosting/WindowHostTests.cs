@@ -4,6 +4,7 @@ using DeepHaul.Engine.Rendering;
 
 namespace DeepHaul.Engine.Tests.Hosting;
 
+[Collection(WindowTests.Name)]
 public class WindowHostTests
 {
     [Theory]

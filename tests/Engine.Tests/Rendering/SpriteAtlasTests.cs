@@ -2,10 +2,12 @@ using System.Numerics;
 using DeepHaul.Engine.Backend;
 using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Rendering;
+using DeepHaul.Engine.Tests.Hosting;
 using DeepHaul.Engine.UI;
 
 namespace DeepHaul.Engine.Tests.Rendering;
 
+[Collection(WindowTests.Name)]
 public class SpriteAtlasTests
 {
     private static readonly Sprite Disc = new DelegateSprite("Disc", new Vector2(1, 1), (g, r, tint) => g.FillCircle(r.Center, r.Width / 2, tint));
@@ -62,10 +64,9 @@ public class SpriteAtlasTests
     }
 
     // The real window where a display exists: CI runs it under Xvfb.
-    [Fact]
+    [WindowFact]
     public void A_still_scene_is_rasterised_once_then_drawn_from_the_atlas_alone()
     {
-        if (!WindowHost.HasDisplay()) return;
         using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
         var scene = runtime.Scenes.Active;
         scene.CreateObject("cam").AddComponent<Camera>();
