@@ -111,7 +111,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_button_guard_follows_readiness_only_when_enabled()
+    public void The_button_guard_follows_readiness_while_it_stays_enabled()
     {
         var scene = rig.Runtime.Scenes.Active;
         var button = scene.CreateObject("VideoButton");
@@ -121,11 +121,13 @@ public sealed class AdsManagerTests : IDisposable
         guard.Enabled = true;
         Assert.False(button.ActiveSelf);
 
+        // A popup opened while the next video loads gains its button once one is ready, and loses it again.
         ads.RaiseAvailable();
-        Assert.False(button.ActiveSelf);
-
-        guard.Enabled = false;
-        guard.Enabled = true;
+        rig.Step();
         Assert.True(button.ActiveSelf);
+
+        ads.RaiseUnavailable();
+        rig.Step();
+        Assert.False(button.ActiveSelf);
     }
 }

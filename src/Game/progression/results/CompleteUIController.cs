@@ -127,6 +127,16 @@ public sealed class CompleteUIController : Component
 
     public void ClaimMoneyPlain() => Pay(1);
 
+    // A quit with the screen still open would throw away a catch the player has already seen counted:
+    // pay it plainly, as "No thanks" would, so the next launch finds the money.
+    protected override void OnApplicationQuit()
+    {
+        if (!awaitingClaim) return;
+        awaitingClaim = false;
+        StopMultiplier();
+        Resources?.money.IncreaseResource(EarnedMoney);
+    }
+
     public void ClaimMoneyRewarded(int multiplierIndex) => Pay(Factor(multiplierIndex));
 
     private void Pay(int factor)

@@ -47,6 +47,21 @@ public sealed class CompleteUITests : IDisposable
         Assert.Equal(0f, s.Money.GetResource());
     }
 
+    [Fact]
+    public void Quitting_with_the_screen_open_pays_the_catch_plainly_and_only_once()
+    {
+        OfferTwoThreeFour();
+        s.EndDive(10, 20);
+        s.StepSeconds(1f);
+        s.T.Runtime.NotifyQuit();
+        Assert.Equal(30f, s.Money.GetResource());
+        Assert.Equal(30f, s.T.Store.GetFloat("Money", 0f));
+        s.T.Runtime.NotifyQuit();
+        s.Tap(ResultsRig.ClaimVideoButton);
+        s.StepSeconds(3f);
+        Assert.Equal(30f, s.Money.GetResource());
+    }
+
     [Theory]
     [InlineData(1f, 2)]
     [InlineData(3f, 3)]
