@@ -52,7 +52,7 @@ public static class HudRig
         // The power-up badges show during a dive only: in the hub the power-up tiles tell the same, and the rail sits here.
         var diveBadges = Ui.Stretch(root, "DiveBadges");
         diveBadges.SetActive(false);
-        root.AddComponent(new ShownDuringDive { target = diveBadges });
+        root.AddComponent(new DiveVisibility { target = diveBadges });
         var earning = Ui.Plate(diveBadges, "EarningMultiplierBadge", new Vector2(1f, 1f), new Vector2(-40, -300), new Vector2(190, 96), Palette.Accent, 48).GameObject;
         var earningText = Ui.Text(earning, "Text", "x2", 60, Palette.TextDark, bold: false);
 

@@ -133,6 +133,31 @@ public sealed class RetentionHubTests
     }
 
     [Fact]
+    public void The_money_gift_is_hidden_while_a_dive_runs_and_its_wait_runs_on_to_show_it_back_at_the_hub()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        var gift = r.Parts.MoneyOffer.View;
+        s.Resources.money.SetResource(1000);
+        s.SettleHub();
+        s.Tap(HubRig.UpgradeButtonPrefix + nameof(StatTypes.Capacity));
+
+        // The dive starts before the wait is over; the wait ends under the dive, where the button cannot be tapped.
+        s.Tap(HubRig.TapToStartName);
+        s.StepSeconds(s.Content.MoneyOffer.MoneyOfferTimer + 1.5f);
+        Assert.False(gift.IsButtonShown);
+        Assert.False(s.T.TryTap(MoneyOfferRig.OpenName));
+        Assert.False(gift.IsPanelOpen);
+
+        // Back at the hub it is there at once, and once used it hides again for the next dive.
+        PlayerActions.OnCompleteLevel.Invoke();
+        Assert.True(gift.IsButtonShown);
+        s.SettleHub();
+        s.Tap(HubRig.TapToStartName);
+        Assert.False(gift.IsButtonShown);
+    }
+
+    [Fact]
     public void The_permanent_offer_is_taken_once_and_then_shows_owned_and_the_timed_offer_is_off_while_it_runs()
     {
         using var store = KeyValueStore.InMemory();

@@ -125,7 +125,8 @@ public sealed class MoneyOfferView : Component
 
     public void ShowMoneyOfferButton()
     {
-        if (openPanel_btn == null || openPanel_btn.GameObject.ActiveInHierarchy) return;
+        // Already up (perhaps in its slot hidden for the dive): no second pop-in.
+        if (openPanel_btn == null || openPanel_btn.GameObject.ActiveSelf) return;
         var t = openPanel_btn.Transform;
         t.LocalScale = Vector2.Zero;
         openPanel_btn.GameObject.SetActive(true);

@@ -22,7 +22,10 @@ public static class MoneyOfferRig
     public static Parts Create(Scene scene, GameContent content, GameObject host, Vector2 at, RewardFlight? flight = null)
     {
         var settings = content.MoneyOffer;
-        var (open, _) = Ui.RaisedButton(host, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),
+        // The gift belongs to the hub: its slot hides while a dive runs, and the button's own timer keeps going.
+        var slot = Ui.Stretch(host, Name + "Slot");
+        host.AddComponent(new DiveVisibility { target = slot, shownInDive = false });
+        var (open, _) = Ui.RaisedButton(slot, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),
             Palette.Button, Palette.ButtonShadow, 80);
         open.RectTransform.Pivot = Center;
         Ui.Picture(open.GameObject, "Icon", Center, new Vector2(0, 8), new Vector2(120, 120), RetentionArt.MoneySack);
