@@ -19,6 +19,8 @@ public sealed class CompleteUIController : Component
     public float waitDuration;
     public int[] multiplier = [1];
     public GameObject? noThanksButton;
+    /// <summary>The video multiplier; hidden with the gem one when the dive earned nothing.</summary>
+    public GameObject? adMultiplierButton;
     public float gemCost;
     public Button? gemMultiplierButton;
     public Label? gemMultiplierText;
@@ -58,6 +60,11 @@ public sealed class CompleteUIController : Component
             gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatGeneral(gemCost));
         // Fixed for this opening, so the gem path always finds its gems.
         if (gemMultiplierButton != null) gemMultiplierButton.Interactable = Gems >= gemCost;
+        // Five times nothing is still nothing: no video or gems are asked for it, only the way on.
+        bool worthMultiplying = EarnedMoney > 0;
+        adMultiplierButton?.SetActive(worthMultiplying);
+        gemMultiplierButton?.GameObject.SetActive(worthMultiplying);
+        if (!worthMultiplying) noThanksButton?.SetActive(true);
         popUp?.AppearAnimation();
     }
 
@@ -99,7 +106,7 @@ public sealed class CompleteUIController : Component
     /// </summary>
     public void OnClickAdMultiplierButton()
     {
-        if (!awaitingClaim) return;
+        if (!awaitingClaim || EarnedMoney <= 0) return;
         StopMultiplier();
         noThanksButton?.SetActive(true);
         if (AdsManager.instance == null) return;
@@ -113,7 +120,7 @@ public sealed class CompleteUIController : Component
 
     public void OnClickGemMultiplierButton()
     {
-        if (!awaitingClaim) return;
+        if (!awaitingClaim || EarnedMoney <= 0) return;
         StopMultiplier();
         var gem = Resources?.gem;
         using var batch = Runtime.SaveBatch();

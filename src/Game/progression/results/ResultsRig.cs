@@ -155,6 +155,7 @@ public static class ResultsRig
         controller.waitDuration = FactorSeconds;
         controller.multiplier = v.Factors;
         controller.noThanksButton = v.NoThanks.GameObject;
+        controller.adMultiplierButton = v.Video.GameObject;
         controller.gemCost = ClaimGemCost;
         controller.gemMultiplierButton = v.Gem;
         controller.gemMultiplierText = v.GemFactor;

@@ -146,6 +146,28 @@ public sealed class CompleteUITests : IDisposable
     }
 
     [Fact]
+    public void A_dive_worth_nothing_offers_only_the_way_on_and_the_next_one_gets_its_multipliers_back()
+    {
+        Rebuild(gems: 40);
+        s.EndDive();
+        s.StepSeconds(0.5f);
+
+        Assert.False(s.IsShowing(ResultsRig.ClaimVideoButton));
+        Assert.False(s.IsShowing(ResultsRig.ClaimGemButton));
+        Assert.True(s.IsShowing(ResultsRig.ClaimNoThanksButton));
+        s.Tap(ResultsRig.ClaimNoThanksButton);
+        Assert.Equal(40f, s.Gems.GetResource());
+        Assert.Equal(1, s.LevelsCompleted);
+        s.StepSeconds(1f);
+
+        s.EndDive(10);
+        s.StepSeconds(0.5f);
+        Assert.True(s.IsShowing(ResultsRig.ClaimVideoButton));
+        Assert.True(s.IsShowing(ResultsRig.ClaimGemButton));
+        Assert.False(s.IsShowing(ResultsRig.ClaimNoThanksButton));
+    }
+
+    [Fact]
     public void Each_dive_reopens_the_screen_from_the_first_factor()
     {
         OfferTwoThreeFour();
