@@ -6,7 +6,8 @@ using Utility;
 /// <summary>
 /// The pause panel that Esc opens when no other panel is open: resume, settings, quit. The game stands
 /// still while it is open; closing it gives back the time scale it found, unless something else has
-/// changed it meanwhile.
+/// changed it meanwhile. Settings opened from here takes its place, the game still paused, and closing
+/// them (Esc or their button) comes back here.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -16,6 +17,8 @@ public sealed class PauseMenu : Component
 
     private float scaleBefore = 1f;
     private bool paused;
+    /// <summary>The settings panel stands in for this one; the pause holds until they close.</summary>
+    private Panel? awaiting;
 
     public bool IsOpen => panel is { IsOpen: true };
 
@@ -33,6 +36,7 @@ public sealed class PauseMenu : Component
         if (panel == null) return;
         panel.Opened -= Pause;
         panel.Closed -= Unpause;
+        StopAwaiting();
         Unpause();
     }
 
@@ -42,8 +46,25 @@ public sealed class PauseMenu : Component
 
     public void OnClickSettings()
     {
+        if (settings?.panel is { } settingsPanel && awaiting == null)
+        {
+            awaiting = settingsPanel;
+            settingsPanel.Closed += BackFromSettings;
+        }
         panel?.Close();
         settings?.AppearAnimation();
+    }
+
+    private void BackFromSettings()
+    {
+        StopAwaiting();
+        panel?.Open();
+    }
+
+    private void StopAwaiting()
+    {
+        if (awaiting != null) awaiting.Closed -= BackFromSettings;
+        awaiting = null;
     }
 
     public void OnClickQuit() => Runtime.Quit();
@@ -58,7 +79,7 @@ public sealed class PauseMenu : Component
 
     private void Unpause()
     {
-        if (!paused) return;
+        if (!paused || awaiting != null) return;
         paused = false;
         if (Time.TimeScale == 0f) Time.TimeScale = scaleBefore;
     }

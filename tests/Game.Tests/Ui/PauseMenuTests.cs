@@ -50,6 +50,29 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Escape_in_settings_opened_from_pause_goes_back_to_pause_with_the_game_still_paused()
+    {
+        t.Runtime.Time.TimeScale = 2f;
+        PressEscape();
+        t.Tap(PauseRig.SettingsButtonName);
+        t.Step(40);
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, t.Runtime.Time.TimeScale);
+
+        // Once back, settings opened from the hub close on their own, and Esc on pause resumes.
+        PressEscape();
+        Assert.False(pause.IsOpen);
+        Assert.Equal(2f, t.Runtime.Time.TimeScale);
+        settings.AppearAnimation();
+        t.Step(40);
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.False(pause.IsOpen);
+    }
+
+    [Fact]
     public void Its_buttons_resume_open_the_settings_and_quit()
     {
         PressEscape();
@@ -57,10 +80,11 @@ public sealed class PauseMenuTests : IDisposable
         t.Step(40);
         Assert.False(pause.IsOpen);
         Assert.True(settings.IsOpen);
-        Assert.Equal(1f, t.Runtime.Time.TimeScale);
+        Assert.Equal(0f, t.Runtime.Time.TimeScale);
 
         settings.DisappearAnimation();
-        PressEscape();
+        t.Step(40);
+        Assert.True(pause.IsOpen);
         t.Tap(PauseRig.ResumeButtonName);
         t.Step(40);
         Assert.False(pause.IsOpen);
