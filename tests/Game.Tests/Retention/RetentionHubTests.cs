@@ -48,6 +48,30 @@ public sealed class RetentionHubTests
     }
 
     [Fact]
+    public void A_power_up_video_tapped_while_none_can_be_shown_says_so_and_keeps_the_popup_open()
+    {
+        using var r = new RetentionHub();
+        var s = r.Hub;
+        s.SettleHub();
+        var popup = r.Parts.PowerUps.Popup;
+        // The cached readiness says yes; the service, asked at the tap, says no.
+        s.Ads.RaiseAvailable();
+        s.Ads.Ready = false;
+        s.Tap(BombProofCard);
+        s.StepSeconds(0.5f);
+
+        s.Tap(PowerUpRig.VideoName);
+        s.StepSeconds(0.3f);
+        Assert.True(popup.IsOpen);
+        Assert.True(popup.noVideoHint!.group!.Alpha > 0.5f);
+        Assert.Equal(0, s.Ads.Shows);
+
+        s.Ads.Ready = true;
+        s.Tap(PowerUpRig.VideoName);
+        Assert.Equal(1, s.Ads.Shows);
+    }
+
+    [Fact]
     public void With_bomb_proof_bought_the_hook_dives_through_a_real_bomb_and_comes_home()
     {
         using var r = new RetentionHub();
