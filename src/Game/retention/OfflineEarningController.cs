@@ -21,6 +21,7 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     public Label? TXT_earnedMoneyAmount;
     public Button? collect_BTN;
     public Button? triple_BTN;
+    public VideoHint? noVideoHint;
     public AudioSource? audioSource;
     /// <summary>The amount of this launch, a whole number; set when the popup is shown.</summary>
     public float earning;
@@ -133,7 +134,11 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         triple_BTN.SetListener(OfflineEarningAdEvent);
     }
 
-    public void OfflineEarningAdEvent() => AdsManager.instance?.ShowRewarded(OfflineEarningAddSuccessState);
+    public void OfflineEarningAdEvent()
+    {
+        noVideoHint?.ShowIfNoVideo();
+        AdsManager.instance?.ShowRewarded(OfflineEarningAddSuccessState);
+    }
 
     public void OfflineEarningAddSuccessState()
     {

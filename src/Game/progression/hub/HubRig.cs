@@ -196,6 +196,7 @@ public static class HubRig
         };
         var statUpgraded = QuestChannel(content, QuestEvents.StatUpgraded);
         var cards = new List<StatCard>();
+        var noVideoHint = ResultsRig.NoVideoHint(group.GameObject, new Vector2(0, StatCardView.Size.Y / 2 + 70));
         for (int i = 0; i < specs.Length; i++)
         {
             var (type, icon, value) = specs[i];
@@ -205,6 +206,7 @@ public static class HubRig
             stat.icon ??= icon;
             float x = (i - 1) * (StatCardView.Size.X + CardGap);
             cards.Add(StatCard(group.GameObject, stat, new Vector2(x, 0), value, statUpgraded));
+            cards[^1].noVideoHint = noVideoHint;
         }
         controller.cards = cards.ToArray();
         return (group, controller, controller.cards);

@@ -128,7 +128,7 @@ public static class ResultsRig
         Dim(gem);
 
         var noThanks = Ui.TextButton(panel, ReviveNoThanksButton, Ui.Center, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
-        var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
+        var hint = NoVideoHint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         // The blast at the hook must be seen: a lighter dim, the card held off a moment and then dropped in
         // from the top to sit above the hook, which stays in view below it.
@@ -215,7 +215,7 @@ public static class ResultsRig
 
         var noThanks = Ui.TextButton(panel, ClaimNoThanksButton, Ui.Center, new Vector2(0, -545), new Vector2(420, 90), "No thanks");
         noThanks.GameObject.SetActive(false);
-        var hint = Hint(panel, new Vector2(0, -size.Y / 2 - 80));
+        var hint = NoVideoHint(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
         return new CompleteView(canvas, popUp, filler, earned, multiplierText, steps, factors, video, gem.Button, gemFactor, gemCost, noThanks, hint);
@@ -242,7 +242,8 @@ public static class ResultsRig
     private static void Pulse(Transform button) =>
         button.TweenScale(1.045f, 0.65f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
-    private static VideoHint Hint(GameObject panel, Vector2 at)
+    /// <summary>The short note every video button shows when it is pressed and no video is ready.</summary>
+    public static VideoHint NoVideoHint(GameObject panel, Vector2 at)
     {
         var plate = Ui.Plate(panel, "VideoHint", Ui.Center, at, new Vector2(760, 84), Palette.Panel, 42);
         plate.RaycastTarget = false;

@@ -98,18 +98,19 @@ public sealed class VideoHint : Component
         if (group != null) group.Alpha = 0;
     }
 
-    /// <summary>Call before asking for the video: the ad front says nothing when none is ready.</summary>
-    public void ShowIfNoVideo()
+    /// <summary>Call before asking for the video: the ad front says nothing when none is ready. True when none is.</summary>
+    public bool ShowIfNoVideo()
     {
         var ads = AdsManager.instance;
-        if (ads != null && ads.IsRewardedReady()) return;
-        if (group == null) return;
+        if (ads != null && ads.IsRewardedReady()) return false;
+        if (group == null) return true;
         Runtime.Tweens.KillAll(group);
         group.Alpha = 0;
         var show = Runtime.Tweens.Sequence().SetTarget(group).SetUnscaled();
         show.Append(group.TweenFade(1f, 0.2f));
         show.AppendInterval(ShowSeconds);
         show.Append(group.TweenFade(0f, 0.4f));
+        return true;
     }
 }
 

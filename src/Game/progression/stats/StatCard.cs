@@ -33,6 +33,7 @@ public class StatCard : Component
     public Button? costButton;
     /// <summary>Shown on the card while the next upgrade is paid by a rewarded video.</summary>
     public GameObject? adButton;
+    public VideoHint? noVideoHint;
     public AudioClip? upgradeClip;
     public QuestEvent? statUpgraded;
     public AudioSource? audioSource;
@@ -131,6 +132,7 @@ public class StatCard : Component
         if (isAd)
         {
             // Nothing is charged; the level comes only with the reward.
+            noVideoHint?.ShowIfNoVideo();
             AdsManager.instance?.ShowRewarded(StatUpgrade);
             return;
         }

@@ -28,6 +28,7 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     public string costGemTextPlaceHolder = "#";
     /// <summary>Optional: pays with a rewarded video (the card's video control, shown in the popup).</summary>
     public Button? purchaseVideoButton;
+    public VideoHint? noVideoHint;
     /// <summary>A price's colour while it can be paid; out of reach it turns <see cref="StatCard.TooExpensive"/>, as on the stat cards.</summary>
     public Color costColor = Color.White;
 
@@ -122,6 +123,8 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
         purchaseVideoButton.GameObject.SetActive(adAction is not null);
         purchaseVideoButton.SetListener(() =>
         {
+            // With no video the popup stays, so the note is read and money or gems remain a choice.
+            if (noVideoHint != null && noVideoHint.ShowIfNoVideo()) return;
             Close();
             adAction?.Invoke();
         });

@@ -125,6 +125,24 @@ public sealed class StatCardTests : IDisposable
     }
 
     [Fact]
+    public void A_depth_video_tapped_while_none_is_ready_says_so_and_charges_nothing()
+    {
+        s.Ads.Ready = false;
+        var card = s.Card(StatTypes.Depth);
+        card.statDatabase!.extraStat = 10f; // 50 rows: a forced video
+        PlayerActions.OnCompleteLevel.Invoke();
+        s.SettleHub();
+        Assert.True(card.isAd);
+        Assert.Equal(0f, card.noVideoHint!.group!.Alpha);
+
+        s.Tap(ButtonName(StatTypes.Depth));
+        s.StepSeconds(0.3f);
+        Assert.True(card.noVideoHint.group.Alpha > 0.5f);
+        Assert.Equal(0, s.Ads.Shows);
+        Assert.Equal(0, card.statDatabase.LevelIndex);
+    }
+
+    [Fact]
     public void Fast_taps_that_buy_a_depth_level_open_no_video_from_the_offer_it_turns_into()
     {
         s.Ads.Ready = true;
