@@ -2,11 +2,17 @@ using DeepHaul.Engine;
 
 namespace InternetSystem;
 
-/// <summary>Shows and hides the connection gate's canvas (this component's own object) and its two panels.</summary>
-public sealed class InternetSystemUIHandler : Component
+/// <summary>
+/// Shows and hides the connection gate's canvas (this component's own object) and its two panels. The
+/// error card waits while the consent form is up, so a new player without a network answers it first
+/// and then sees the card, never both at once.
+/// </summary>
+public sealed class InternetSystemUIHandler : Component, IUpdatable
 {
     public GameObject? errorPanel;
     public GameObject? loadingPanel;
+
+    private bool errorWanted;
 
     public void SetCanvas(bool isActive)
     {
@@ -17,8 +23,21 @@ public sealed class InternetSystemUIHandler : Component
     public void SetErrorPanel(bool isActive)
     {
         if (!GameObject.ActiveSelf || errorPanel is null) return;
-        if (errorPanel.ActiveSelf != isActive) errorPanel.SetActive(isActive);
+        errorWanted = isActive;
+        ShowErrorPanelInTurn();
     }
+
+    public void Update() => ShowErrorPanelInTurn();
+
+    private void ShowErrorPanelInTurn()
+    {
+        if (errorPanel is null) return;
+        bool show = errorWanted && !ConsentShowing();
+        if (errorPanel.ActiveSelf != show) errorPanel.SetActive(show);
+    }
+
+    private bool ConsentShowing() =>
+        Runtime.Services.TryGet<DialogQueue>(out var queue) && queue != null && queue.IsShowing(DialogQueue.Consent);
 
     public void SetLoadingPanel(bool isActive)
     {

@@ -41,6 +41,13 @@ public sealed class DialogQueue : Component
         get { Prune(); return showing.Count > 0; }
     }
 
+    /// <summary>True while the dialog of <paramref name="place"/> (say <see cref="Consent"/>) shows.</summary>
+    public bool IsShowing(int place)
+    {
+        Prune();
+        return showing.Exists(e => e.Place == place);
+    }
+
     /// <summary>A dialog that opens at once, first in line (the consent form): the others wait while it shows.</summary>
     public void Opened(Component owner, Func<bool> isShowing) =>
         showing.Add(new Entry(owner, Consent, isShowing, () => true) { Granted = true });

@@ -17,13 +17,13 @@ public class ConnectionGateTests
         public readonly GameTestRuntime T = new();
         public readonly FakeNetwork Network = new();
 
-        public Gate(bool networkUp = true, bool timeFails = false, bool holdTime = false)
+        public Gate(bool networkUp = true, bool timeFails = false, bool holdTime = false, bool consentAnswered = true)
         {
             Network.Up = networkUp;
             T.WebTime.Fail = timeFails;
             T.WebTime.Hold = holdTime;
             T.Runtime.Services.Register<INetworkReachability>(Network);
-            T.StartGame();
+            T.StartGame(consentAnswered: consentAnswered);
             T.StepUntil(() => T.Runtime.Scenes.ActiveBuildIndex == SceneIndex.ConnectionGate, 300);
             T.Step(2);
         }
@@ -80,6 +80,24 @@ public class ConnectionGateTests
         Assert.Equal(3, g.T.WebTime.Requests.Count);
         // The watch keeps asking every five seconds; try again itself never asked.
         Assert.True(g.Network.Checks - checks <= 2, $"{g.Network.Checks - checks} extra checks");
+    }
+
+    [Fact]
+    public void A_new_player_without_network_answers_the_consent_form_first_and_then_gets_the_error_card()
+    {
+        using var g = new Gate(networkUp: false, consentAnswered: false);
+        g.T.StepUntil(() => g.Shown(ConsentDialog.AgreeButtonName), 600);
+        g.T.Step(30);
+        Assert.False(g.Error);
+
+        Assert.True(g.T.Runtime.UI.Tap(ConsentDialog.AgreeButtonName));
+        g.T.StepUntil(() => g.Error, 120);
+        g.T.Step(30); // the form shrinks away over the card
+        Assert.False(g.Shown(ConsentDialog.AgreeButtonName));
+
+        g.Network.Up = true;
+        g.TryAgain();
+        g.T.StepUntil(() => g.InGame, 900);
     }
 
     [Fact]
