@@ -52,7 +52,7 @@ public static class OfflineEarningRig
             TXT_earnedMoneyAmount = amount,
             collect_BTN = collect.Button,
             triple_BTN = triple,
-            noVideoHint = ResultsRig.NoVideoHint(panel, new Vector2(0, -size.Y / 2 - 80)),
+            noVideoHint = VideoHint.Create(panel, new Vector2(0, -size.Y / 2 - 80)),
         });
         // The pay-out lands: coins punch up, sparkles fly, while the card fades away.
         controller.Paid += _ =>

@@ -196,7 +196,7 @@ public static class HubRig
         };
         var statUpgraded = QuestChannel(content, QuestEvents.StatUpgraded);
         var cards = new List<StatCard>();
-        var noVideoHint = ResultsRig.NoVideoHint(group.GameObject, new Vector2(0, StatCardView.Size.Y / 2 + 70));
+        var noVideoHint = VideoHint.Create(group.GameObject, new Vector2(0, StatCardView.Size.Y / 2 + 70));
         for (int i = 0; i < specs.Length; i++)
         {
             var (type, icon, value) = specs[i];

@@ -30,7 +30,6 @@ public static class ResultsRig
     public const string ClaimGemButton = "ClaimGemButton";
     public const string ClaimNoThanksButton = "ClaimNoThanksButton";
 
-    public const string NoVideoText = "No video right now. Try again in a moment.";
 
     public sealed record GameOverParts(
         GameObject Canvas,
@@ -128,7 +127,7 @@ public static class ResultsRig
         Dim(gem);
 
         var noThanks = Ui.TextButton(panel, ReviveNoThanksButton, Ui.Center, new Vector2(0, -470), new Vector2(420, 90), "No thanks");
-        var hint = NoVideoHint(panel, new Vector2(0, -size.Y / 2 - 80));
+        var hint = VideoHint.Create(panel, new Vector2(0, -size.Y / 2 - 80));
 
         // The blast at the hook must be seen: a lighter dim, the card held off a moment and then dropped in
         // from the top to sit above the hook, which stays in view below it.
@@ -215,7 +214,7 @@ public static class ResultsRig
 
         var noThanks = Ui.TextButton(panel, ClaimNoThanksButton, Ui.Center, new Vector2(0, -545), new Vector2(420, 90), "No thanks");
         noThanks.GameObject.SetActive(false);
-        var hint = NoVideoHint(panel, new Vector2(0, -size.Y / 2 - 80));
+        var hint = VideoHint.Create(panel, new Vector2(0, -size.Y / 2 - 80));
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, panel);
         return new CompleteView(canvas, popUp, filler, earned, multiplierText, steps, factors, video, gem.Button, gemFactor, gemCost, noThanks, hint);
@@ -241,18 +240,4 @@ public static class ResultsRig
     // The video button breathes a little: the offer to look at first.
     private static void Pulse(Transform button) =>
         button.TweenScale(1.045f, 0.65f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
-
-    /// <summary>The short note every video button shows when it is pressed and no video is ready.</summary>
-    public static VideoHint NoVideoHint(GameObject panel, Vector2 at)
-    {
-        var plate = Ui.Plate(panel, "VideoHint", Ui.Center, at, new Vector2(760, 84), Palette.Panel, 42);
-        plate.RaycastTarget = false;
-        var group = plate.GameObject.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        group.Alpha = 0;
-        Ui.Text(plate.GameObject, "Text", Ui.Center, Vector2.Zero, new Vector2(720, 64), NoVideoText, 38, Palette.Text, bold: false);
-        var hint = plate.GameObject.AddComponent<VideoHint>();
-        hint.group = group;
-        return hint;
-    }
 }

@@ -158,7 +158,7 @@ public static class PowerUpRig
             purchaseGemButton = gem,
             costGemText = gemText,
             purchaseVideoButton = video,
-            noVideoHint = ResultsRig.NoVideoHint(modal.Panel.GameObject, new Vector2(0, -940 / 2f - 80)),
+            noVideoHint = VideoHint.Create(modal.Panel.GameObject, new Vector2(0, -940 / 2f - 80)),
         });
         return feedback;
     }
