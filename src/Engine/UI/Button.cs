@@ -50,9 +50,8 @@ public sealed class Button : Component, IPointerPressHandler, IPointerClickHandl
     /// <summary>Whether the keyboard ring stops here (off for large tap areas that keys reach another way).</summary>
     public bool Focusable { get; set; } = true;
 
-    /// <summary>Showing and reachable; a button that is off takes the ring only when it has a way to say no.</summary>
-    public bool CanFocus => Focusable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform)
-        && (Interactable || OnRefusedClick.ListenerCount > 0);
+    /// <summary>Showing and reachable. A button that is off keeps its place in the walk (a price not yet affordable), so the ring does not jump as things change.</summary>
+    public bool CanFocus => Focusable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
     /// <summary>A key press on the button: a click, or the refusal a tap on it would get.</summary>
     public void Submit()

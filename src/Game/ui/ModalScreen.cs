@@ -10,7 +10,10 @@ public sealed class ModalScreen : Component, IEscapable
     /// <summary>What the screen's close control does; null when it has none.</summary>
     public Action? onEscape;
 
-    public bool IsOpen => Enabled && GameObject.ActiveInHierarchy;
+    /// <summary>Whether the screen counts as up while its object is active (it may still be fading out); null for always.</summary>
+    public Func<bool>? showing;
+
+    public bool IsOpen => Enabled && GameObject.ActiveInHierarchy && (showing?.Invoke() ?? true);
 
     public void Escape() => onEscape?.Invoke();
 

@@ -304,6 +304,8 @@ public static class Ui
     {
         var canvas = Canvas(scene, name + "Canvas", sortOrder);
         var root = Stretch(canvas, name + "Popup");
+        // On the Esc stack while shown, so keys ring its buttons; with no close control, Esc stops there.
+        root.AddComponent<ModalScreen>();
         root.SetActive(false);
         var backdrop = Backdrop(root, Hex(0x061222));
         var panel = Box(root, "Panel", Center, new Vector2(0, 40), panelSize);

@@ -73,7 +73,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Submit_clicks_the_ring_button_and_a_switched_off_one_says_no()
+    public void Submit_clicks_the_ring_button_and_a_switched_off_one_says_no_or_nothing()
     {
         var (ui, log, w) = Panel();
         using var _ui = ui;
@@ -85,13 +85,16 @@ public class FocusTests
         Assert.Equal(["B"], log);
 
         b.Interactable = false;
-        Assert.Same(b, ui.R.UI.Focused); // it can say no, so it keeps the ring
+        Assert.Same(b, ui.R.UI.Focused); // switched off, it keeps its place
         ui.R.UI.SubmitFocus();
         Assert.Equal(["B"], log);
         Assert.Equal(1, refused);
 
-        ((Button)w["C"]).Interactable = false; // no way to say no: skipped
+        ((Button)w["C"]).Focusable = false;
         Assert.DoesNotContain("C", ui.R.UI.FocusOrder().Select(Name));
+        var group = ((Button)w["A"]).GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false; // blocked by its group (a popup animating): out of the walk
+        Assert.DoesNotContain("A", ui.R.UI.FocusOrder().Select(Name));
     }
 
     [Fact]
