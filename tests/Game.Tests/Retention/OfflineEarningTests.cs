@@ -76,6 +76,23 @@ public class OfflineEarningTests
         Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
     }
 
+    [Fact]
+    public void A_video_ready_while_the_startup_scene_is_up_still_brings_the_popup_in_the_gameplay_scene()
+    {
+        // The race: the ad front's first readiness answer comes while scene 0 is still up.
+        var ads = new Services.FakeAdMediation { Ready = true };
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        using var visit = new ReturnVisit(save, Now, ads);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+        Assert.DoesNotContain(t.LogLines, l => l.Contains("OfflineEarningController not found", StringComparison.Ordinal));
+
+        t.StepSeconds(0.6f);
+        float before = visit.Money;
+        t.Tap(OfflineEarningRig.CollectButtonName);
+        Assert.Equal(before + 7, visit.Money);
+    }
+
     [Theory]
     [InlineData(0.0)] // first launch: no logout stored
     [InlineData(0.5)] // under the minute the content asks for
