@@ -57,6 +57,27 @@ public class OfflineEarningTests
     }
 
     [Fact]
+    public void Quitting_with_the_popup_open_pays_the_amount_plainly_once_and_the_next_launch_owes_nothing()
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        float before;
+        using (var visit = new ReturnVisit(save, Now))
+        {
+            visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+            before = visit.Money;
+            visit.T.Runtime.NotifyQuit();
+            visit.T.Runtime.NotifyQuit();
+            Assert.Equal(before + 7, visit.Money);
+        }
+
+        // Back ten seconds later: that stretch is under the minimum, and the amount paid at quit is not offered again.
+        using var next = new ReturnVisit(save, Now.AddSeconds(10));
+        next.T.StepSeconds(6f);
+        Assert.False(next.Shown(OfflineEarningRig.CanvasName));
+        Assert.Equal(before + 7, next.Money);
+    }
+
+    [Fact]
     public void The_video_pays_three_times_and_closes_the_popup()
     {
         using var save = LeftAgo(TimeSpan.FromHours(5)); // counts as the two hours the content allows
