@@ -23,8 +23,8 @@ namespace DeepHaul.Engine.Storage;
 public sealed class KeyValueStore : IDisposable
 {
     // Stamped into the file header so a foreign SQLite file is never mistaken for a save.
-    private const int ApplicationId = 0x4B565331; // "KVS1"
-    private const int SchemaVersion = 1;
+    internal const int ApplicationId = 0x4B565331; // "KVS1"
+    internal const int SchemaVersion = 1;
 
     /// <summary>How long a write waits for another program's lock before it is queued for a retry.</summary>
     public const int BusyTimeoutMs = 50;

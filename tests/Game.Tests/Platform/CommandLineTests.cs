@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "/no/such/folder/shot.png")]
     [InlineData("--settings", "/no/such/settings.json")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--export-save", "a.dhsave", "--import-save", "b.dhsave")]
     public void Bad_arguments_give_one_message_and_code_2(params string[] args)
     {
         var (result, _, err) = Parse(args);
