@@ -4,6 +4,7 @@ using DeepHaul.Engine.Rendering;
 using DeepHaul.Engine.Storage;
 using DeepHaul.Engine.UI;
 using Tarvik.Quest;
+using Tarvik.Utility;
 using Utility;
 
 namespace PowerUps;
@@ -132,7 +133,7 @@ public abstract class PowerUp : Component
         var popup = PowerUpFeedback.instance;
         if (popup == null) return;
         popup.SetVideo(OnClickPowerUpAd);
-        popup.SetUp(header, description, icon, PowerUpEffect, MoneyCost, gemCost);
+        popup.SetUp(header, $"{description}\nLasts {TimeSpan.FromSeconds(duration).ToWords()}.", icon, PowerUpEffect, MoneyCost, gemCost);
     }
 
     /// <summary>A rewarded video pays for the activation; bound to the card's video control.</summary>
