@@ -24,16 +24,20 @@ public static class CommandLine
         var settings = new Option<string?>("--settings") { Description = "Build settings JSON file (service hosts, store address, keys)." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "At quit, print one line of frame timings (ms of work per frame) to stdout." };
 
+        var exportSave = new Option<string?>("--export-save") { Description = "Write the save of the data folder to FILE and exit (the game does not start)." };
+        var importSave = new Option<string?>("--import-save") { Description = "Replace the save of the data folder with FILE, checked whole first, and exit. The replaced save goes into the backups." };
+
         var root = new RootCommand("DeepHaul: drop the hook, steer it up, haul the catch.")
         {
-            dataDir, headless, frames, screenshot, seed, autoplay, settings, frameStats,
+            dataDir, headless, frames, screenshot, seed, autoplay, settings, frameStats, exportSave, importSave,
         };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
             return Fail(error, parsed.Errors[0].Message);
 
-        if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        // --help and --version answer and stop: the game does not start and nothing is written.
+        if (parsed.Action is not null)
         {
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new Result(null, 0);
@@ -64,6 +68,13 @@ public static class CommandLine
         if (settingsPath is not null && !File.Exists(settingsPath))
             return Fail(error, $"--settings file not found: '{settingsPath}'.");
 
+        string? exportPath = parsed.GetValue(exportSave);
+        string? importPath = parsed.GetValue(importSave);
+        if (exportPath is not null && importPath is not null)
+            return Fail(error, "--export-save and --import-save cannot be combined.");
+        if (exportPath is { Length: 0 } || importPath is { Length: 0 })
+            return Fail(error, "--export-save and --import-save need a file name.");
+
         string? dir = parsed.GetValue(dataDir) ?? NonEmpty(environment(DataDirVariable));
         if (dir is not null && dir.Trim().Length == 0) return Fail(error, "--data-dir must not be empty.");
         if (dir is not null && File.Exists(dir)) return Fail(error, $"--data-dir names a file, not a folder: '{dir}'.");
@@ -78,6 +89,8 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             SettingsPath = settingsPath,
             FrameStats = parsed.GetValue(frameStats),
+            ExportSavePath = exportPath is null ? null : Path.GetFullPath(exportPath),
+            ImportSavePath = importPath is null ? null : Path.GetFullPath(importPath),
         }, 0);
     }
 

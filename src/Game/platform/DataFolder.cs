@@ -43,6 +43,10 @@ public sealed class DataFolder : IDisposable
             if (Directory.Exists(savePath))
                 throw Unusable(path, $"'{SaveFileName}' in it is a folder, not a save file");
             log = Log.Create(path, logToStderr);
+            // A restore or reset asked for last time is done before the save opens, and every launch
+            // keeps a copy of the save as it was.
+            SaveFiles.ApplyPending(path, log, DateTime.UtcNow);
+            SaveFiles.TakeBackup(path, log, DateTime.UtcNow);
             KeyValueStore store;
             try { store = OpenSave(savePath, log); }
             catch (Exception e) when (IsFileSystemError(e) || e is Microsoft.Data.Sqlite.SqliteException)
@@ -93,8 +97,20 @@ public sealed class DataFolder : IDisposable
     public void Dispose()
     {
         Store.Dispose();
+        SaveFiles.ApplyPending(Path, Log, DateTime.UtcNow);
         Log.Dispose();
         lockFile.Dispose();
+    }
+
+    /// <summary>
+    /// Takes the folder's lock without opening the save, for work on the save file itself (an import);
+    /// throws <see cref="DataFolderException"/> when another copy runs on it.
+    /// </summary>
+    public static IDisposable LockForFileWork(string path)
+    {
+        try { Directory.CreateDirectory(path); }
+        catch (Exception e) when (IsFileSystemError(e)) { throw Unusable(path, Explain(path, e)); }
+        return TakeLock(path);
     }
 
     private static FileStream TakeLock(string folder)

@@ -124,6 +124,15 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         HideOfflineEarning();
     });
 
+    // The quit writes a new logout time, so an amount still on the card would never be offered again:
+    // pay it plainly, as Collect would (the level complete card does the same with its catch).
+    protected override void OnApplicationQuit()
+    {
+        if (paid || earning <= 0 || offlineEarningCanvas is not { ActiveSelf: true }) return;
+        paid = true;
+        ResourceManager.instance?.money.IncreaseResource(earning);
+    }
+
     public void SetTripleButton()
     {
         if (triple_BTN == null) return;

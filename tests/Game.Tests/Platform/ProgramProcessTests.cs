@@ -289,4 +289,40 @@ public class ProgramProcessTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Export_and_import_on_the_command_line_move_the_save_and_a_bad_file_changes_nothing()
+    {
+        var root = Directory.CreateTempSubdirectory("deephaul-transfer-").FullName;
+        try
+        {
+            string played = Path.Combine(root, "played"), fresh = Path.Combine(root, "fresh");
+            Assert.Equal(0, Run(played, "--headless", "--frames", "30").Code);
+            using (var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(played, "save.db"))) store.SetInt("Money", 4321);
+            var file = Path.Combine(root, "mine.dhsave");
+
+            var (exportCode, exportErr, exportOut) = RunWithOutput(played, "--export-save", file);
+            Assert.True(exportCode == 0, exportErr);
+            Assert.Contains("mine.dhsave", exportOut);
+            var (importCode, importErr) = Run(fresh, "--import-save", file);
+            Assert.True(importCode == 0, importErr);
+            using (var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(fresh, "save.db")))
+                Assert.Equal(4321, store.GetInt("Money"));
+
+            var truncated = Path.Combine(root, "cut.dhsave");
+            File.WriteAllBytes(truncated, File.ReadAllBytes(file)[..1024]);
+            var before = File.ReadAllBytes(Path.Combine(fresh, "save.db"));
+            var (badCode, badErr) = Run(fresh, "--import-save", truncated);
+            Assert.Equal(2, badCode);
+            Assert.Single(badErr.Trim().Split('\n'));
+            Assert.Contains("not changed", badErr);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(fresh, "save.db")));
+
+            // A running game holds its folder: the import waits for it to close, as a second copy would.
+            using var running = StartRunning(fresh);
+            try { Assert.Equal(5, Run(fresh, "--import-save", file).Code); }
+            finally { running.Kill(); running.WaitForExit(); }
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

@@ -57,6 +57,27 @@ public class OfflineEarningTests
     }
 
     [Fact]
+    public void Quitting_with_the_popup_open_pays_the_amount_plainly_once_and_the_next_launch_owes_nothing()
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        float before;
+        using (var visit = new ReturnVisit(save, Now))
+        {
+            visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+            before = visit.Money;
+            visit.T.Runtime.NotifyQuit();
+            visit.T.Runtime.NotifyQuit();
+            Assert.Equal(before + 7, visit.Money);
+        }
+
+        // Back ten seconds later: that stretch is under the minimum, and the amount paid at quit is not offered again.
+        using var next = new ReturnVisit(save, Now.AddSeconds(10));
+        next.T.StepSeconds(6f);
+        Assert.False(next.Shown(OfflineEarningRig.CanvasName));
+        Assert.Equal(before + 7, next.Money);
+    }
+
+    [Fact]
     public void The_video_pays_three_times_and_closes_the_popup()
     {
         using var save = LeftAgo(TimeSpan.FromHours(5)); // counts as the two hours the content allows
@@ -74,6 +95,23 @@ public class OfflineEarningTests
         Assert.Equal(before + 3 * 3.5f * 120, visit.Money);
         Assert.Contains("Earned Money = 1260", t.LogLines);
         Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
+    }
+
+    [Fact]
+    public void A_video_ready_while_the_startup_scene_is_up_still_brings_the_popup_in_the_gameplay_scene()
+    {
+        // The race: the ad front's first readiness answer comes while scene 0 is still up.
+        var ads = new Services.FakeAdMediation { Ready = true };
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        using var visit = new ReturnVisit(save, Now, ads);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+        Assert.DoesNotContain(t.LogLines, l => l.Contains("OfflineEarningController not found", StringComparison.Ordinal));
+
+        t.StepSeconds(0.6f);
+        float before = visit.Money;
+        t.Tap(OfflineEarningRig.CollectButtonName);
+        Assert.Equal(before + 7, visit.Money);
     }
 
     [Theory]

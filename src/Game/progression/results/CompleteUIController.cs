@@ -30,18 +30,24 @@ public sealed class CompleteUIController : Component
     public float waitTime;
     public int multiplierIndex;
 
+    /// <summary>The dive's phase, which carries the money to pay; the hook is built before this screen.</summary>
+    public DiveState? dive;
+
     private Routine? multiplierRoutine;
-    private bool awaitingClaim;
     private int opening;
 
-    /// <summary>Open and not yet paid.</summary>
+    /// <summary>Open and not yet paid: the dive waits for its claim.</summary>
     public bool AwaitingClaim => awaitingClaim;
+
+    private bool awaitingClaim => dive != null && dive.AwaitingClaim;
 
     /// <summary>The factor on offer, the one a video would pay now.</summary>
     public int CurrentFactor => Factor(multiplierIndex);
 
     /// <summary>True while the factor still steps (the bar drains); false once it froze or reached the last.</summary>
     public bool IsStepping => multiplierRoutine is { IsRunning: true };
+
+    protected override void Awake() => dive ??= DiveState.instance;
 
     protected override void OnEnable() => PlayerActions.OnCompleteSequence += OpenUI;
 
@@ -50,7 +56,6 @@ public sealed class CompleteUIController : Component
     public void OpenUI()
     {
         opening++;
-        awaitingClaim = true;
         noThanksButton?.SetActive(false);
         StopRoutine(multiplierRoutine);
         multiplierRoutine = StartRoutine(MultiplierCoroutine());
@@ -139,9 +144,8 @@ public sealed class CompleteUIController : Component
     protected override void OnApplicationQuit()
     {
         if (!awaitingClaim) return;
-        awaitingClaim = false;
         StopMultiplier();
-        Resources?.money.IncreaseResource(EarnedMoney);
+        Resources?.money.IncreaseResource(TakeEarnings());
     }
 
     public void ClaimMoneyRewarded(int multiplierIndex) => Pay(Factor(multiplierIndex));
@@ -149,12 +153,12 @@ public sealed class CompleteUIController : Component
     private void Pay(int factor)
     {
         if (!awaitingClaim) return;
-        awaitingClaim = false;
         StopMultiplier();
         // The pay-out and everything the level's end writes (quests, claims, power-ups) land as one.
         using var batch = Runtime.SaveBatch();
-        Resources?.money.IncreaseResource(EarnedMoney * factor);
+        Resources?.money.IncreaseResource(TakeEarnings() * factor);
         popUp?.DisappearAnimation();
+        // The dive's phase returns to the hub on this event, so no second pay-out is taken.
         PlayerActions.OnCompleteLevel.Invoke();
     }
 
@@ -179,14 +183,10 @@ public sealed class CompleteUIController : Component
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static float EarnedMoney
-    {
-        get
-        {
-            var collector = CollectItemController.instance;
-            return collector != null ? collector.EarnedMoney : 0f;
-        }
-    }
+    // The money comes with the dive's phase, counted at the cash-in.
+    private float EarnedMoney => dive != null ? dive.EarnedMoney : 0f;
+
+    private float TakeEarnings() => dive != null ? dive.TakeEarnings() : 0f;
 
     private static float Gems => Resources?.gem.GetResource() ?? 0f;
 
