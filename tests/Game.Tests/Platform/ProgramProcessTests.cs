@@ -108,14 +108,16 @@ public class ProgramProcessTests
             File.SetLastWriteTimeUtc(Path.Combine(dir, "deephaul.log"), new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
             // SQLite cannot open a save whose WAL is a folder.
             Directory.CreateDirectory(Path.Combine(dir, "save.db-wal"));
-            var before = Directory.GetFileSystemEntries(dir).Order().ToArray();
+            // The launch backup is taken before the save opens, on purpose; everything else stays.
+            string[] Entries() => [.. Directory.GetFileSystemEntries(dir).Where(e => Path.GetFileName(e) != SaveFiles.BackupFolderName).Order()];
+            var before = Entries();
             var lockTime = hadLock ? File.GetLastWriteTimeUtc(lockPath) : default;
 
             var (code, err) = Run(dir, "--headless", "--frames", "30");
 
             Assert.Equal(2, code);
             Assert.Contains("nothing in the folder was changed", err);
-            Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order().ToArray());
+            Assert.Equal(before, Entries());
             if (hadLock)
             {
                 Assert.Equal("12345\n", File.ReadAllText(lockPath));
