@@ -175,7 +175,7 @@ public sealed class KeyValueStore : IDisposable
         var entry = Find(key);
         if (entry is not { Type: Kind.Int } e)
         {
-            return defaultValue;
+            return WrongType(key, entry, Kind.Int, defaultValue);
         }
 
         var value = (int)e.Number;
@@ -202,7 +202,7 @@ public sealed class KeyValueStore : IDisposable
                 value = (int)e.Number;
                 break;
             default:
-                return defaultValue;
+                return WrongType(key, entry, Kind.Float, defaultValue);
         }
 
         if (!float.IsFinite(value))
@@ -217,7 +217,7 @@ public sealed class KeyValueStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         var entry = Find(key);
-        return entry is { Type: Kind.String } ? entry.Value.Text! : defaultValue;
+        return entry is { Type: Kind.String } ? entry.Value.Text! : WrongType(key, entry, Kind.String, defaultValue);
     }
 
     /// <summary>The stored text when <paramref name="isValid"/> accepts it; otherwise the default (logged once).</summary>
@@ -227,7 +227,7 @@ public sealed class KeyValueStore : IDisposable
         var entry = Find(key);
         if (entry is not { Type: Kind.String } e)
         {
-            return defaultValue;
+            return WrongType(key, entry, Kind.String, defaultValue);
         }
 
         if (isValid(e.Text!))
@@ -248,9 +248,10 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public long GetLongText(string key, long defaultValue, long min = long.MinValue, long max = long.MaxValue)
     {
-        if (Find(key) is not { Type: Kind.String } e)
+        var entry = Find(key);
+        if (entry is not { Type: Kind.String } e)
         {
-            return defaultValue;
+            return WrongType(key, entry, Kind.String, defaultValue);
         }
 
         if (!long.TryParse(e.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
@@ -557,6 +558,24 @@ public sealed class KeyValueStore : IDisposable
         return clamped;
     }
 
+    // A value kept under another type than the reader's (an edited save, an older build) counts as missing.
+    private T WrongType<T>(string key, Entry? entry, Kind wanted, T defaultValue)
+    {
+        if (entry is { } e)
+        {
+            WarnOnce(key, $"Save value '{key}' is stored as {KindName(e.Type)} where {KindName(wanted)} belongs; treated as missing.");
+        }
+
+        return defaultValue;
+    }
+
+    private static string KindName(Kind kind) => kind switch
+    {
+        Kind.Int => "an int",
+        Kind.Float => "a float",
+        _ => "text",
+    };
+
     private void WarnOnce(string key, string text)
     {
         bool first;
@@ -772,7 +791,7 @@ public sealed class KeyValueStore : IDisposable
             case (Kind.String, string text):
                 return new Entry(type, 0, text);
             default:
-                log.Warning($"Save value '{key}' holds {Describe(value)} where {(type == Kind.Int ? "an int" : type == Kind.Float ? "a float" : "text")} belongs; treated as missing.");
+                log.Warning($"Save value '{key}' holds {Describe(value)} where {KindName(type)} belongs; treated as missing.");
                 return null;
         }
     }

@@ -36,7 +36,8 @@ public static class CommandLine
         if (parsed.Errors.Count > 0)
             return Fail(error, parsed.Errors[0].Message);
 
-        if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        // --help and --version answer and stop: the game does not start and nothing is written.
+        if (parsed.Action is not null)
         {
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new Result(null, 0);

@@ -65,6 +65,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_version_and_starts_nothing()
+    {
+        var (result, output, err) = Parse("--version");
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Empty(err);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output.Trim());
+    }
+
+    [Fact]
     public void Options_and_data_folder_choice()
     {
         var (result, _, _) = Parse("--headless", "--frames", "600", "--seed", "9", "--autoplay");
