@@ -63,7 +63,7 @@ public static class OfflineEarningRig
             coins.Transform.TweenScale(1.35f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaled();
         };
         // Modal with no close control: it is left only by collecting, so Esc does nothing while it shows.
-        canvas.AddComponent<ModalScreen>();
+        Panel.Following(canvas);
         canvas.SetActive(false);
         return new Parts(controller, canvas, amount, collect.Button, triple);
     }
