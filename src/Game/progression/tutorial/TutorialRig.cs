@@ -28,8 +28,8 @@ public static class TutorialRig
 
         var button = Ui.PillButton(canvas, ContinueButtonName, new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(520, 160), "Got it!", Palette.Button, 70);
         hint.GameObject.AddComponent<TutorialHint>();
-        // On the Esc stack while it takes input, so the keys ring "Got it!" and Esc goes no further.
-        canvas.AddComponent(new ModalScreen { showing = () => group.Interactable });
+        // On the Esc stack while it shows, so the keys ring "Got it!" and Esc goes no further.
+        Panel.Following(canvas);
 
         var host = scene.CreateObject("Tutorial");
         host.SetActive(false);
