@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
             if (target is not null) Attach(c, target);
         }
         c.ShapeDirty = false;
-        if (c.Proxy is null) EndPairs(c);
+        if (c.Proxy is null) _triggers.End(c);
     }
 
     /// <summary>The body of the nearest rigidbody on the collider's object or above it; none found means a fixed body of its own.</summary>
@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
         p.HasChildColliders |= c.Transform != p.Transform;
         BuildFixtures(c);
         ApplyMass(p);
-        MarkMoved(c);
+        _triggers.MarkMoved(c);
     }
 
     private void Detach(Collider2D c)
@@ -214,6 +214,6 @@ public sealed partial class PhysicsWorld
         RemoveFixtures(c);
         BuildFixtures(c);
         ApplyMass(c.Proxy!);
-        MarkMoved(c);
+        _triggers.MarkMoved(c);
     }
 }
