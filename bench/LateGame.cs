@@ -21,6 +21,12 @@ public static class LateGame
 
     public static int Run(string[] args)
     {
+        // "late pace late|fresh N": only the bot's pace, for a profiler to watch.
+        if (args.Length > 3 && args[1] == "pace")
+        {
+            Pace(args[2] + " save", late: args[2] == "late", frames: int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 240;
         Console.WriteLine($"late game bench: stats at level {LateLevel}, {frames} frames per size");
         var zero = 0.0;
@@ -45,8 +51,9 @@ public static class LateGame
         private readonly Runtime _runtime;
         private readonly DeepHaulGame _game;
 
-        public Game(bool late, bool autoplay)
+        public Game(bool late)
         {
+            ResetStatics();
             Directory.CreateDirectory(_data);
             _log = Log.Create(_data, toStderr: false);
             _log.LineWritten += (level, text) => { if (level == LogLevel.Error) Console.Error.WriteLine(text); };
@@ -61,7 +68,25 @@ public static class LateGame
             Host = new HeadlessHost(_runtime);
             Bot = _runtime.FindObjectOfType<AutoplayBot>()!;
             Bot.reportEvery = 0;
-            _ = autoplay;
+        }
+
+        // The game's statics outlive a runtime: each game of this run starts from none, as a process would.
+        private static void ResetStatics()
+        {
+            PlayerActions.ResetForTests();
+            PowerUps.PowerUpActions.ResetForTests();
+            ResourceSystem.ResourceActions.ResetForTests();
+            InternetSystem.InternetSystemActions.ResetForTests();
+            ABTestManager.ResetTuningForTests();
+            ItemSpawner.itemList.Clear();
+            Tarvik.Quest.Quest.QuestEventReceived = new();
+            Tarvik.Quest.Quest.QuestRewardCollected = new();
+            Tarvik.Quest.DailyQuestView.ResetForTests();
+            MoneyOfferView.ResetForTests();
+            ScreenWidthController.mainCamera = null;
+            ScreenWidthController.width = 0;
+            ScreenWidthController.height = 0;
+            AnalyticsEventsManager.sessionPlaytime = 0;
         }
 
         public HeadlessHost Host { get; }
@@ -91,7 +116,7 @@ public static class LateGame
 
     private static (double Ms, double Bytes, double PhysicsBytes, int Bodies) HangingFrames(int items, int frames)
     {
-        using var game = new Game(late: true, autoplay: true);
+        using var game = new Game(late: true);
         game.PlayUntilClimbing();
         // From here the hook climbs by itself; the bot's steering would only move it sideways.
         game.Bot.Enabled = false;
@@ -137,7 +162,7 @@ public static class LateGame
 
     private static void WholeDive()
     {
-        using var game = new Game(late: true, autoplay: true);
+        using var game = new Game(late: true);
         game.PlayUntilClimbing();
         int dives = game.Bot.Dives;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -157,7 +182,7 @@ public static class LateGame
 
     private static void Pace(string name, bool late, int frames)
     {
-        using var game = new Game(late, autoplay: true);
+        using var game = new Game(late);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         game.Host.RunFrames(frames);

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             RemoveProxy(rb.Proxy!);
             rb.Proxy = null;
         }
-        foreach (var h in _hinges) MarkDirty(h, rebuild: false);
+        MarkHinges(rb);
     }
 
     private void SyncColliders()
@@ -136,8 +136,8 @@ public sealed partial class PhysicsWorld
             MarkDirty(c);
         }
         p.Colliders.Clear();
-        foreach (var h in _hinges)
-            if (h.OwnProxy == p || h.ConnectedProxy == p) RemoveJoint(h);
+        for (int i = p.Hinges.Count - 1; i >= 0; i--) RemoveJoint(p.Hinges[i]);
+        for (int i = p.ConnectedHinges.Count - 1; i >= 0; i--) RemoveJoint(p.ConnectedHinges[i]);
         _world.Remove(p.Body);
         SwapRemove(_bodies, p.Slot, static (moved, slot) => moved.Slot = slot);
         p.Slot = -1;

@@ -39,7 +39,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<Collider2D> _colliderBatch = new();
     private readonly List<Collider2D> _colliderScratch = new();
-    private readonly List<HingeJoint2D> _hinges = new();
     private readonly List<HingeJoint2D> _dirtyHinges = new();
     private readonly List<BodyProxy> _extras = new();
     private readonly List<BodyProxy> _driven = new();
