@@ -18,7 +18,7 @@ namespace DeepHaul.Bench;
 /// </summary>
 public static partial class WindowBench
 {
-    private const int Width = 540, Height = 960;
+    private const int DefaultWidth = 540, DefaultHeight = 960;
     private static readonly string[] Scenes = { "reference", "hub", "dive", "complete" };
 
     // Goals: p95 at most this many times the reference's p95.
@@ -29,6 +29,7 @@ public static partial class WindowBench
         int rounds = IntArg(args, "--rounds", 3), frames = IntArg(args, "--frames", 300);
         string? shots = StringArg(args, "--shots");
         bool direct = args.Contains("--direct");
+        var (width, height) = SizeArg(args);
         if (shots is not null) Directory.CreateDirectory(shots);
 
         var p50 = Scenes.ToDictionary(s => s, _ => new List<double>());
@@ -44,6 +45,7 @@ public static partial class WindowBench
             {
                 var extra = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture) };
                 if (direct) extra.Add("--direct");
+                extra.AddRange(new[] { "--size", $"{width}x{height}" });
                 if (shots is not null && round == 1 && scene != "reference") extra.AddRange(new[] { "--screenshot", Path.Combine(shots, scene + ".png") });
                 var output = RunChild(scene, extra);
                 var m = StatsLine().Match(output);
@@ -60,7 +62,7 @@ public static partial class WindowBench
                 r50[scene].Add(line[scene].P50 / line["reference"].P50);
                 r95[scene].Add(line[scene].P95 / line["reference"].P95);
             }
-            var start = StartupLine().Match(RunChild("startup", new List<string>()));
+            var start = StartupLine().Match(RunChild("startup", new List<string> { "--size", $"{width}x{height}" }));
             if (start.Success)
             {
                 startups.Add(Number(start.Groups["ms"].Value));
@@ -70,7 +72,7 @@ public static partial class WindowBench
         }
 
         Console.WriteLine();
-        Console.WriteLine($"window benchmark: {Width}x{Height}, {frames} frames per scene, medians of {rounds} rounds (ms of work per frame)");
+        Console.WriteLine($"window benchmark: {width}x{height}, {frames} frames per scene, medians of {rounds} rounds (ms of work per frame)");
         Console.WriteLine("| scene | p50 | p95 | p50 / ref | p95 / ref | goal (p95 / ref) |");
         Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var scene in Scenes)
@@ -92,10 +94,11 @@ public static partial class WindowBench
         int frames = IntArg(args, "--frames", 300);
         string? shot = StringArg(args, "--screenshot");
         bool direct = args.Contains("--direct");
+        var (width, height) = SizeArg(args);
         if (scene == "reference")
         {
             var reference = new FrameStats { SkipFirstSeconds = 1.0 };
-            ReferenceFrame.Run(Width, Height, frames + 60, reference);
+            ReferenceFrame.Run(width, height, frames + 60, reference);
             Console.WriteLine(reference.Summary());
             return 0;
         }
@@ -135,8 +138,8 @@ public static partial class WindowBench
             probe.Stats = stats;
             var host = new WindowHost(runtime, new WindowHostOptions
             {
-                Width = Width,
-                Height = Height,
+                Width = width,
+                Height = height,
                 Audio = false,
                 ReadDevices = false,
                 ScreenshotPath = shot,
@@ -190,6 +193,16 @@ public static partial class WindowBench
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+    }
+
+    /// <summary>The window's size from "--size WxH" (540x960 unless given).</summary>
+    private static (int Width, int Height) SizeArg(string[] args)
+    {
+        int i = Array.IndexOf(args, "--size");
+        if (i < 0 || i + 1 >= args.Length) return (DefaultWidth, DefaultHeight);
+        var parts = args[i + 1].Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w > 0 && h > 0
+            ? (w, h) : (DefaultWidth, DefaultHeight);
     }
 
     private static string? StringArg(string[] args, string name)

@@ -2,7 +2,7 @@
 # The window benchmark: the real window under Xvfb (started here when there is no display), three
 # scenes of the game against a bare reference frame in the same run. Extra arguments go to the bench:
 #   --rounds N (3)  --frames N per scene (300)  --shots DIR (screenshots of the first round)
-#   --direct (paint every sprite with shapes each frame, as a comparison)
+#   --direct (paint every sprite with shapes each frame, as a comparison)  --size WxH (540x960)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build bench -c Release -v q --nologo >/dev/null

@@ -15,7 +15,10 @@ public static class Program
     {
         StandardStreams.MakeForgiving();
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (parsed.Simulation is { } simulation) return Simulate(simulation);
+        if (parsed.Session is { } session) return SimulationSession.Run(session, Console.Out);
         if (parsed.Options is not { } options) return parsed.ExitCode;
+        if (options.ExportSavePath is not null || options.ImportSavePath is not null) return TransferSave(options);
 
         // Everything that can be wrong with the input is checked before the data folder exists.
         BuildSettings settings;
@@ -68,6 +71,46 @@ public static class Program
             log.Info("DeepHaul stopped.");
         }
         return 0;
+    }
+
+    // --export-save and --import-save: one line on success, one on failure, and the save untouched then.
+    private static int TransferSave(GameOptions options)
+    {
+        try
+        {
+            if (options.ExportSavePath is { } target)
+            {
+                SaveFiles.Export(options.DataDir, target);
+                Console.WriteLine($"DeepHaul: the save was exported to '{target}'.");
+                return 0;
+            }
+
+            var source = options.ImportSavePath!;
+            string? backup;
+            using (DataFolder.LockForFileWork(options.DataDir))
+            using (var log = Log.Create(options.DataDir, toStderr: false))
+            {
+                backup = SaveFiles.Import(options.DataDir, source, log, DateTime.UtcNow);
+            }
+            Console.WriteLine($"DeepHaul: '{source}' is now the save in '{options.DataDir}'."
+                + (backup is null ? "" : $" The save it replaced was kept as '{backup}'."));
+            return 0;
+        }
+        catch (SaveFileException e) { return Fail(e.Message + (options.ImportSavePath is null ? "." : "; your save was not changed."), BadInputExitCode); }
+        catch (DataFolderException e) { return Fail(e.Message, e.ExitCode); }
+    }
+
+    private static int Simulate(SimulationOptions options)
+    {
+        // The content is checked here, once, rather than in every session the simulator starts.
+        try { GameContent.Load(); BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.DefaultFileName), options.SettingsPath); }
+        catch (ContentException e) { return Fail(e.Message, ContentExitCode); }
+        catch (SettingsException e) { return Fail(e.Message, BadInputExitCode); }
+        try { return SimulationRunner.Run(options, Console.Out, Console.Error); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"simulate: cannot write to '{options.OutDir}' ({e.Message}).", BadInputExitCode);
+        }
     }
 
     private static int Fail(string message, int exitCode)

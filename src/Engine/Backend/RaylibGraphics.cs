@@ -32,6 +32,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly List<Rect> _clips = new();
     private readonly float[] _matrix16 = new float[16];
     private readonly SpriteAtlas _atlas;
+    private readonly AtlasTextures _pageTextures = new();
     private readonly PaintBounds _paintBounds = new();
     private readonly Dictionary<(ShapeKind, int, int), ShapeSprite> _shapes = new();
     // A shape that scales also changes its corner radius: whether shapes are animating is judged per kind.
@@ -221,10 +222,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
         // Unrotated pictures are kept per eighth of a pixel of placement, so one at rest lands texel on pixel.
         // Large ones (backgrounds, panels) keep one placement and snap to whole pixels: copies would fill the atlas.
+        // They are made a whole number of pixels in size, rounded up: snapped at that size, rows that stack at a
+        // fractional height (the shaft's water at 720x1280) overlap by less than a pixel instead of leaving gaps.
         bool axisAligned = MathF.Abs(m.M12) <= sx * 1e-4f && MathF.Abs(m.M21) <= sy * 1e-4f;
         bool large = w * h > LargePicture;
         int qx = 0, qy = 0;
-        if (axisAligned)
+        if (axisAligned && large)
+        {
+            w = WholePixels(w);
+            h = WholePixels(h);
+        }
+        else if (axisAligned)
         {
             var corner = Vector2.Transform(rect.Min, m);
             qx = (int)MathF.Round(Frac(m.M11 > 0 ? corner.X : -corner.X) * 8) & 7;
@@ -274,6 +282,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     private static float Frac(float v) => v - MathF.Floor(v);
 
+    // A size within a sixty-fourth of a pixel above a whole number is that number (float noise, not a fraction).
+    private static float WholePixels(float v) => MathF.Ceiling(v - 1f / 64);
+
+    // Rounds halves up everywhere, so two edges a whole number of pixels apart stay exactly that far apart.
+    private static float Snap(float v) => MathF.Floor(v + 0.5f);
+
     // Stand-in sizes: four steps per doubling.
     private static float Ladder(float v) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(v) * 4) / 4);
 
@@ -292,16 +306,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         int cw = (int)MathF.Ceiling(origin.X + x1) + CellPadding, ch = (int)MathF.Ceiling(origin.Y + y1) + CellPadding;
         if (_atlas.Allocate(cw, ch) is not var (page, cx, cy)) return null;
 
-        Raylib.BeginTextureMode(page.Target);
-        if (page.NeedsClear)
-        {
-            // Stale texels beside a cell would bleed into it through filtering.
-            Raylib.EndScissorMode();
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            page.NeedsClear = false;
-        }
-        Raylib.BeginScissorMode(cx, cy, cw, ch);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        _pageTextures.BeginCell(page, cx, cy, cw, ch);
         _stack.Add(toPicture * Matrix3x2.CreateTranslation(cx + origin.X, cy + origin.Y));
         _tess.Matrix = _stack[^1];
         _rasterDepth++;
@@ -311,8 +316,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             _rasterDepth--;
             _stack.RemoveAt(_stack.Count - 1);
             _tess.Matrix = _stack[^1];
-            Raylib.EndScissorMode();
-            Raylib.EndTextureMode();
+            AtlasTextures.EndCell();
             ApplyScissor(_clips.Count > 0 ? _clips[^1] : _viewport);
         }
         var entry = new AtlasEntry { Page = page, Key = key, X = cx, Y = cy, Width = cw, Height = ch, Origin = origin, PictureSize = pictureSize };
@@ -322,12 +326,19 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         return entry;
     }
 
-    /// <summary>The cell as a quad over the rectangle; snapped to whole pixels when it lands texel on pixel.</summary>
+    /// <summary>
+    /// The cell as a quad over the rectangle. Snapped, it is drawn texel on pixel: the rectangle's corner is
+    /// rounded to a whole pixel (less the sub-pixel phase the picture was made at) and the cell laid out
+    /// from there at one texel a pixel, along the axes' directions.
+    /// </summary>
     private void EmitPicture(AtlasEntry e, Rect rect, Matrix3x2 m, bool snap, byte alpha)
     {
         var k = e.PictureSize / rect.Size;
         _atlas.Touch(e);
         var cellOrigin = rect.Min - e.Origin / k;
+        var axes = new Vector2(m.M11 >= 0 ? 1 : -1, m.M22 >= 0 ? 1 : -1);
+        var anchor = Vector2.Transform(rect.Min, m) - e.Origin * axes;
+        anchor = new Vector2(Snap(anchor.X), Snap(anchor.Y));
         var a = Corner(0, 0);
         var b = Corner(0, e.Height);
         var c = Corner(e.Width, e.Height);
@@ -339,7 +350,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _counts.PictureKilopixels += (max.X - min.X) * (max.Y - min.Y) / 1000f;
         float size = e.Page.Size;
         Rlgl.CheckRenderBatchLimit(4);
-        UseTexture(e.Page.Target.Texture.Id);
+        UseTexture(_pageTextures.For(e.Page).Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(alpha, alpha, alpha, alpha);
         // Render textures are stored bottom row first.
@@ -354,11 +365,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
 
-        Vector2 Corner(int cx, int cy)
-        {
-            var p = Vector2.Transform(cellOrigin + new Vector2(cx, cy) / k, m);
-            return snap ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : p;
-        }
+        Vector2 Corner(int cx, int cy) => snap ? anchor + new Vector2(cx, cy) * axes : Vector2.Transform(cellOrigin + new Vector2(cx, cy) / k, m);
     }
 
     public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0)
@@ -457,7 +464,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
-        _atlas.Dispose();
+        _pageTextures.Dispose();
         _fonts.Dispose();
     }
 

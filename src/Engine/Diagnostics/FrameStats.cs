@@ -12,6 +12,7 @@ public sealed class FrameStats
     private readonly List<float> _totals = new();
     private double _update, _draw, _present;
     private double? _firstFrameAt;
+    private int _skipped;
 
     /// <summary>Seconds after the first recorded frame during which frames are not counted.</summary>
     public double SkipFirstSeconds { get; init; } = 1.0;
@@ -23,7 +24,11 @@ public sealed class FrameStats
     public void Record(double startSeconds, double updateMs, double drawMs, double presentMs)
     {
         _firstFrameAt ??= startSeconds;
-        if (startSeconds - _firstFrameAt.Value < SkipFirstSeconds) return;
+        if (startSeconds - _firstFrameAt.Value < SkipFirstSeconds)
+        {
+            _skipped++;
+            return;
+        }
         _update += updateMs;
         _draw += drawMs;
         _present += presentMs;
@@ -35,6 +40,7 @@ public sealed class FrameStats
     {
         _totals.Clear();
         _update = _draw = _present = 0;
+        _skipped = 0;
         _firstFrameAt = double.NegativeInfinity;
     }
 
@@ -55,7 +61,11 @@ public sealed class FrameStats
     {
         int n = Frames;
         double Avg(double sum) => n == 0 ? 0 : sum / n;
-        return string.Create(CultureInfo.InvariantCulture,
+        string line = string.Create(CultureInfo.InvariantCulture,
             $"frame-stats: frames={n} mean={Mean:F2} p50={Percentile(50):F2} p95={Percentile(95):F2} p99={Percentile(99):F2} update={Avg(_update):F2} draw={Avg(_draw):F2} present={Avg(_present):F2}");
+        // A run shorter than the skipped start-up would read as a run of free frames.
+        if (n == 0 && _skipped > 0)
+            line += string.Create(CultureInfo.InvariantCulture, $" (all {_skipped} frames fell in the first {SkipFirstSeconds:0.##} s, which is not counted)");
+        return line;
     }
 }

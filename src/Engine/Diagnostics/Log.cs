@@ -25,6 +25,9 @@ public sealed class Log : IDisposable
     public const long ReopenIntervalMs = 10_000;
     public const string DefaultFileStem = "deephaul";
 
+    /// <summary>Longer texts are cut: a line that echoes a stored or received value stays a line.</summary>
+    public const int MaxLineChars = 4096;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Writes nowhere and raises no events; for code that has no log to hand.</summary>
@@ -100,6 +103,11 @@ public sealed class Log : IDisposable
         }
 
         text ??= string.Empty;
+        if (text.Length > MaxLineChars)
+        {
+            text = string.Create(CultureInfo.InvariantCulture, $"{text.AsSpan(0, MaxLineChars)}... ({text.Length - MaxLineChars} more characters)");
+        }
+
         var line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{LevelName(level)}] {text}");
 

@@ -62,10 +62,13 @@ public sealed class HeadlessHost
     private void StepOnce()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        double frameAt = Clock.Now;
         Clock.Advance(Step);
         Runtime.Step();
+        // Frames are dated on the fixed step, not the wall: the skipped first second is 60 frames here,
+        // however fast they run.
         if (FrameStats is { } stats)
-            stats.Record(start / (double)System.Diagnostics.Stopwatch.Frequency, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0);
+            stats.Record(frameAt, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0);
     }
 
     private int RunUntilQuit()

@@ -11,7 +11,8 @@ public interface IContent
 /// <summary>
 /// Reads the JSON data files from the content folder next to the executable, once at start. Any file
 /// that does not parse or fails its checks stops the game with one <see cref="ContentException"/>.
-/// Members are camelCase, enums are written by name, comments and trailing commas are allowed, and
+/// The files are strict JSON (no comments, no trailing commas: outside tools read them too, against
+/// the schemas in content/schemas/). Members are camelCase, enums are written by name, and
 /// an unknown member is an error (a typo must not silently fall back to a default).
 /// </summary>
 public sealed partial class ContentLoader
@@ -64,8 +65,8 @@ public sealed partial class ContentLoader
             PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             RespectNullableAnnotations = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
         };
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
         return options;

@@ -19,4 +19,17 @@ public static class TimeSpanExtensions
             "s's'";
         return timeSpan.ToString(format, EnUs);
     }
+
+    /// <summary>A duration for a sentence: "45 seconds", "3 minutes", "1 hour 30 minutes", "2 hours".</summary>
+    public static string ToWords(this TimeSpan timeSpan)
+    {
+        long s = (long)Math.Max(0, Math.Round(timeSpan.TotalSeconds));
+        if (s < 60) return Count(s, "second");
+        long hours = s / 3600, minutes = s % 3600 / 60;
+        if (hours == 0) return Count(minutes, "minute");
+        return minutes == 0 ? Count(hours, "hour") : $"{Count(hours, "hour")} {Count(minutes, "minute")}";
+    }
+
+    private static string Count(long n, string unit) =>
+        string.Create(CultureInfo.InvariantCulture, $"{n} {unit}{(n == 1 ? "" : "s")}");
 }

@@ -36,12 +36,9 @@ public sealed record BuildSettings
 
     private static BuildSettings Read(string path, BuildSettings baseline)
     {
-        string text;
-        try { text = ReadSmallRegularFile(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException($"settings file '{path}' cannot be read: {e.Message}");
-        }
+        var bytes = SmallFile.TryRead(path, MaxFileBytes, out string fault)
+            ?? throw new SettingsException($"settings file '{path}' {fault}.");
+        string text = SmallFile.Text(bytes);
 
         JsonElement root;
         try { root = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement; }
@@ -59,7 +56,7 @@ public sealed record BuildSettings
             result = With(result, member.Name, member.Value.GetString()!);
         }
         if (result.timeServiceHost.Length > 0 && !IsAllowedTimeHost(result.timeServiceHost))
-            throw new SettingsException($"settings file '{path}': field 'timeServiceHost' must be an https:// address, or http:// on loopback.");
+            throw new SettingsException($"settings file '{path}': field 'timeServiceHost' must be an https:// address, or http:// on loopback, with no path, query or user.");
         if (!IsWebAddress(result.storeAddress))
             throw new SettingsException($"settings file '{path}': field 'storeAddress' must be an http:// or https:// address without a query.");
         return result;
@@ -67,31 +64,22 @@ public sealed record BuildSettings
 
     public const long MaxFileBytes = 1024 * 1024;
 
-    // A FIFO would hang the start and /dev/zero would fill the memory: only a regular file under the
-    // limit is read. Such special files report a size of 0, as an empty file does, which is no settings either.
-    private static string ReadSmallRegularFile(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new SettingsException($"settings file '{path}' is not a file.");
-        if (info.Length == 0) throw new SettingsException($"settings file '{path}' is empty or not a regular file.");
-        if (info.Length > MaxFileBytes) throw new SettingsException($"settings file '{path}' is larger than 1 MB.");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[MaxFileBytes + 1];
-        int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-        if (read > MaxFileBytes) throw new SettingsException($"settings file '{path}' is larger than 1 MB.");
-        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, read).TrimStart('\uFEFF');
-    }
-
     /// <summary>The store page is opened in the browser: only a plain web address may go there.</summary>
     public static bool IsWebAddress(string address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
         && uri.Query.Length == 0 && uri.Fragment.Length == 0;
 
-    /// <summary>Time replies decide what the player is owed, so only a secure or a local host is trusted.</summary>
+    /// <summary>
+    /// Time replies decide what the player is owed, so only a secure or a local host is trusted. The
+    /// request path is the game's own: the host is a scheme, a host and a port, nothing more.
+    /// </summary>
     public static bool IsAllowedTimeHost(string host)
     {
         if (!Uri.TryCreate(host, UriKind.Absolute, out var uri)) return false;
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.AbsolutePath != "/") return false;
+        // "?" and "#" with nothing after them leave Query and Fragment empty.
+        if (host.Contains('?') || host.Contains('#') || host.Contains('@')) return false;
         return uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
     }
 

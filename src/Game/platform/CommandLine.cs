@@ -9,7 +9,13 @@ public static class CommandLine
     public const int BadArgumentExitCode = 2;
     public const string DataDirVariable = "DEEPHAUL_DATA_DIR";
 
-    public readonly record struct Result(GameOptions? Options, int ExitCode);
+    public readonly record struct Result(GameOptions? Options, int ExitCode)
+    {
+        /// <summary>Set when the command line asked for the balancing simulator.</summary>
+        public SimulationOptions? Simulation { get; init; }
+        /// <summary>Set in a session process the simulator started.</summary>
+        public SessionOptions? Session { get; init; }
+    }
 
     public static Result Parse(string[] args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
     {
@@ -24,19 +30,41 @@ public static class CommandLine
         var settings = new Option<string?>("--settings") { Description = "Build settings JSON file (service hosts, store address, keys)." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "At quit, print one line of frame timings (ms of work per frame) to stdout." };
 
+        var exportSave = new Option<string?>("--export-save") { Description = "Write the save of the data folder to FILE and exit (the game does not start)." };
+        var importSave = new Option<string?>("--import-save") { Description = "Replace the save of the data folder with FILE, checked whole first, and exit. The replaced save goes into the backups." };
+
         var root = new RootCommand("DeepHaul: drop the hook, steer it up, haul the catch.")
         {
-            dataDir, headless, frames, screenshot, seed, autoplay, settings, frameStats,
+            dataDir, headless, frames, screenshot, seed, autoplay, settings, frameStats, exportSave, importSave,
         };
+        var simulator = new SimulateCommand();
+        var simulate = simulator.Simulate();
+        var session = simulator.SimulateSession();
+        root.Subcommands.Add(simulate);
+        root.Subcommands.Add(session);
+        // With subcommands beside it, the game itself must be an action of its own, or a plain start would ask for a command.
+        root.SetAction(_ => 0);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
             return Fail(error, parsed.Errors[0].Message);
 
-        if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        // --help and --version answer and stop: the game does not start and nothing is written.
+        if (parsed.Action is not null && !ReferenceEquals(parsed.Action, root.Action))
         {
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new Result(null, 0);
+        }
+
+        if (parsed.CommandResult.Command == simulate)
+        {
+            var (options, problem) = simulator.ReadSimulate(parsed);
+            return options is null ? Fail(error, problem!) : new Result(null, 0) { Simulation = options };
+        }
+        if (parsed.CommandResult.Command == session)
+        {
+            var (options, problem) = simulator.ReadSession(parsed);
+            return options is null ? Fail(error, problem!) : new Result(null, 0) { Session = options };
         }
 
         int? frameCount = parsed.GetValue(frames);
@@ -64,6 +92,13 @@ public static class CommandLine
         if (settingsPath is not null && !File.Exists(settingsPath))
             return Fail(error, $"--settings file not found: '{settingsPath}'.");
 
+        string? exportPath = parsed.GetValue(exportSave);
+        string? importPath = parsed.GetValue(importSave);
+        if (exportPath is not null && importPath is not null)
+            return Fail(error, "--export-save and --import-save cannot be combined.");
+        if (exportPath is { Length: 0 } || importPath is { Length: 0 })
+            return Fail(error, "--export-save and --import-save need a file name.");
+
         string? dir = parsed.GetValue(dataDir) ?? NonEmpty(environment(DataDirVariable));
         if (dir is not null && dir.Trim().Length == 0) return Fail(error, "--data-dir must not be empty.");
         if (dir is not null && File.Exists(dir)) return Fail(error, $"--data-dir names a file, not a folder: '{dir}'.");
@@ -78,6 +113,8 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             SettingsPath = settingsPath,
             FrameStats = parsed.GetValue(frameStats),
+            ExportSavePath = exportPath is null ? null : Path.GetFullPath(exportPath),
+            ImportSavePath = importPath is null ? null : Path.GetFullPath(importPath),
         }, 0);
     }
 
@@ -96,7 +133,7 @@ public static class CommandLine
     }
 
     // Parse errors of System.CommandLine name .NET types; the player gets the option and the value.
-    private static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option) => result =>
+    internal static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option) => result =>
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))

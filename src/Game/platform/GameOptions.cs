@@ -10,4 +10,8 @@ public sealed record GameOptions
     public string? SettingsPath { get; init; }
     /// <summary>Print the frame timings at quit.</summary>
     public bool FrameStats { get; init; }
+    /// <summary>Write the save to this file and exit, without starting the game.</summary>
+    public string? ExportSavePath { get; init; }
+    /// <summary>Replace the save with this file (checked whole first) and exit, without starting the game.</summary>
+    public string? ImportSavePath { get; init; }
 }

@@ -131,6 +131,8 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
         string text = remoteConfig.GetString(ForcedAdKey, ForcedAdDefault);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int interval))
             throw new FormatException($"\"{ForcedAdKey}\" = \"{text}\" is not a whole number.");
+        if (interval < ForcedAdRange.Min || interval > ForcedAdRange.Max)
+            throw new FormatException($"\"{ForcedAdKey}\" = \"{text}\" is outside {ForcedAdRange.Min}-{ForcedAdRange.Max}.");
         forcedRewardedInterval = interval;
         SendInfo("Forced Ad: " + forcedRewardedInterval.ToString(CultureInfo.InvariantCulture));
     }
@@ -143,7 +145,8 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
 
     public void ArrangeExtraSpeed()
     {
-        extraSpeedCoef = GetFloatFromString(remoteConfig.GetString(ExtraSpeedKey, ExtraSpeedDefault));
+        string text = remoteConfig.GetString(ExtraSpeedKey, ExtraSpeedDefault);
+        extraSpeedCoef = InRange(GetFloatFromString(text), ExtraSpeedRange, "steering bonus", text);
         SendInfo("AB test extraSpeed: " + Text(extraSpeedCoef));
     }
 
@@ -154,30 +157,53 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
         if (parts.Length < 4)
             throw new FormatException($"\"{EconomyKey}\" = \"{economy}\" has {parts.Length} of its 4 parts.");
         // Each coefficient is set as soon as it is read, so a bad later part leaves the earlier ones applied.
-        costCoef = GetFloatFromString(parts[0]);
-        capacityStatCoef = GetFloatFromString(parts[1]);
-        offlineIncomeStatCoef = GetFloatFromString(parts[2]);
-        depthStatCoef = GetFloatFromString(parts[3]);
+        costCoef = InRange(GetFloatFromString(parts[0]), CostCoefRange, "price growth", economy);
+        capacityStatCoef = InRange(GetFloatFromString(parts[1]), CapacityCoefRange, "capacity factor", economy);
+        offlineIncomeStatCoef = InRange(GetFloatFromString(parts[2]), OfflineIncomeCoefRange, "offline income factor", economy);
+        depthStatCoef = InRange(GetFloatFromString(parts[3]), DepthCoefRange, "depth factor", economy);
+    }
+
+    // Values that play. Price growth under 1 makes each level past the table cheaper than the last
+    // (0 makes them free); the depth factor compounds into the shaft's length every level, so a little
+    // over 1 already grows dives past what memory and time hold.
+    public static readonly (float Min, float Max) CostCoefRange = (1f, 5f);
+    public static readonly (float Min, float Max) CapacityCoefRange = (0.5f, 5f);
+    public static readonly (float Min, float Max) OfflineIncomeCoefRange = (0.5f, 5f);
+    public static readonly (float Min, float Max) DepthCoefRange = (0.5f, 1.05f);
+    public static readonly (float Min, float Max) ExtraSpeedRange = (0f, 10f);
+    public static readonly (int Min, int Max) ForcedAdRange = (0, 100_000);
+
+    private static float InRange(float value, (float Min, float Max) range, string what, string text)
+    {
+        // Texts are hundredths: compare on them so 1_05 meets a bound of 1.05 exactly.
+        double hundredths = Math.Round(value * 100.0);
+        if (hundredths < Math.Round(range.Min * 100.0) || hundredths > Math.Round(range.Max * 100.0))
+            throw new FormatException($"\"{text}\": the {what} {Text(value)} is outside {Text(range.Min)}-{Text(range.Max)}.");
+        return value;
     }
 
     /// <summary>
     /// "whole_hundredths": the first part plus the second divided by 100, so "1_17" is 1.17, "1_5" is
-    /// 1.05 and "2_150" is 3.5. Parts after the second are ignored; fewer than two, or a part that is
-    /// not a finite number, is malformed.
+    /// 1.05 and "2_150" is 3.5. Parts after the second are ignored; fewer than two, a part that is not
+    /// plain digits (no sign, point or exponent), or a result too large for a float, is malformed.
     /// </summary>
     public static float GetFloatFromString(string text)
     {
         var parts = text.Split('_');
         if (parts.Length < 2)
             throw new FormatException($"\"{text}\" has no '_'.");
-        return Number(parts[0], text) + Number(parts[1], text) / 100f;
+        float value = Number(parts[0], text) + Number(parts[1], text) / 100f;
+        // A NaN or infinite coefficient would poison every price computed from it.
+        if (!float.IsFinite(value))
+            throw new FormatException($"\"{text}\" is too large.");
+        return value;
     }
 
     private static float Number(string part, string text)
     {
-        // A NaN or infinite coefficient would poison every price computed from it.
-        if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-            throw new FormatException($"\"{text}\": \"{part}\" is not a number.");
+        if (part.Length == 0 || !part.All(char.IsAsciiDigit)
+            || !float.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out float value))
+            throw new FormatException($"\"{text}\": \"{part}\" is not a whole number of digits.");
         return value;
     }
 

@@ -6,8 +6,9 @@ using DeepHaul.Engine.UI;
 
 /// <summary>
 /// The shared open and close animation of popups: the backdrop fades, the panel grows out of nothing
-/// (or shrinks away) with a springy overshoot, and the panel takes no input while it moves. Runs on
-/// real time, so popups animate while the game is paused.
+/// (or shrinks away) with a springy overshoot. Opening, the panel takes taps once it is half grown (or
+/// half way in), since a player taps what they see; closing, it takes none. Runs on real time, so
+/// popups animate while the game is paused.
 /// </summary>
 public sealed class PopUp : Component
 {
@@ -25,6 +26,9 @@ public sealed class PopUp : Component
     public float dropFrom;
     /// <summary>Seconds the panel holds off before it moves in, while the backdrop already fades: time to see what caused it.</summary>
     public float appearDelay;
+
+    /// <summary>How far into its opening motion the panel starts taking taps: by then it reads as there.</summary>
+    public const float TakesTapsFrom = 0.5f;
 
     private Vector2? restPosition;
     private Vector2? restScale;
@@ -45,9 +49,14 @@ public sealed class PopUp : Component
         if (background != null) background.TweenFade(alpha, fadeDuration).SetUnscaled();
         if (openSound is not null && audioSource != null) audioSource.PlayOneShot(openSound);
 
-        void Finish()
+        void TakeTaps()
         {
             if (panelGroup != null) panelGroup.Interactable = true;
+        }
+
+        void Finish()
+        {
+            TakeTaps();
             finishFunc?.Invoke();
         }
 
@@ -56,9 +65,17 @@ public sealed class PopUp : Component
         {
             panel.LocalScale = full;
             rect.AnchoredPosition = rest + new Vector2(0, dropFrom);
-            rect.TweenAnchorPos(rest, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled().OnComplete(Finish);
+            rect.TweenAnchorPos(rest, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled()
+                .OnUpdate(() => { if (rect.AnchoredPosition.Y - rest.Y <= dropFrom * (1f - TakesTapsFrom)) TakeTaps(); })
+                .OnComplete(Finish);
         }
-        else panel.TweenScale(full, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled().OnComplete(Finish);
+        else
+        {
+            var grown = panel;
+            grown.TweenScale(full, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled()
+                .OnUpdate(() => { if (grown.LocalScale.X >= full.X * TakesTapsFrom) TakeTaps(); })
+                .OnComplete(Finish);
+        }
     }
 
     private bool Dropping(out RectTransform rect, out Vector2 rest)

@@ -36,6 +36,22 @@ public sealed partial class LogTests : IDisposable
         public override void WriteLine(string? value) => throw new UnauthorizedAccessException("Access to the path is denied.");
     }
 
+    // A stored or received value echoed into a warning can be megabytes long; the line stays a line.
+    [Fact]
+    public void AHugeTextIsCutToTheLineCap()
+    {
+        string? heard = null;
+        var log = Log.Create(_folder.Path, toStderr: false);
+        log.LineWritten += (_, text) => heard = text;
+        string text = "Save value 'k' = '" + new string('x', 20 * 1024 * 1024) + "' is not valid here";
+        log.Warning(text);
+        log.Dispose();
+
+        string tail = $"... ({text.Length - Log.MaxLineChars} more characters)";
+        Assert.Equal(text[..Log.MaxLineChars] + tail, heard);
+        Assert.True(new FileInfo(log.FilePath!).Length < 2 * Log.MaxLineChars);
+    }
+
     [Fact]
     public void AFullDiskAndAClosedStderrCostTheirOutputButNeverTheCaller()
     {

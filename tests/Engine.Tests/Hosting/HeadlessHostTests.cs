@@ -46,6 +46,23 @@ public class HeadlessHostTests
         Assert.Equal(7, untilQuit.Run());
     }
 
+    // Headless frames run far faster than real time: the skipped first second is counted in frames.
+    [Fact]
+    public void Frame_stats_skip_the_first_second_of_frames_and_say_so_when_nothing_is_left()
+    {
+        var stats = new DeepHaul.Engine.Diagnostics.FrameStats();
+        var host = new HeadlessHost(new Runtime(new RuntimeOptions { Clock = new ManualClock() })) { FrameStats = stats };
+        host.RunFrames(200);
+        Assert.Equal(140, stats.Frames);
+        Assert.StartsWith("frame-stats: frames=140 ", stats.Summary());
+        Assert.DoesNotContain("not counted", stats.Summary());
+
+        var shortStats = new DeepHaul.Engine.Diagnostics.FrameStats();
+        new HeadlessHost(new Runtime(new RuntimeOptions { Clock = new ManualClock() })) { FrameStats = shortStats }.RunFrames(30);
+        Assert.Equal(0, shortStats.Frames);
+        Assert.EndsWith("(all 30 frames fell in the first 1 s, which is not counted)", shortStats.Summary());
+    }
+
     [Fact]
     public void Needs_a_runtime_on_a_manual_clock()
     {

@@ -104,6 +104,46 @@ public class SpriteAtlasTests
         });
     }
 
+    // Rows of 85 1/3 pixels (the shaft's water at 720x1280): where the row edges fall between pixels,
+    // stacked rows must still cover every pixel, whichever sub-pixel place the picture was first made at.
+    [WindowFact]
+    public void Opaque_rows_stacked_at_a_fractional_pixel_height_leave_no_gap_between_them()
+    {
+        var dark = Color.FromHex(0x17173A);
+        var water = new DelegateSprite("Water", new Vector2(1, 1), (g, r, tint) => g.FillRect(r, tint));
+        var folder = Path.Combine(Path.GetTempPath(), "deephaul-seams-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (float offset in new[] { 0f, 0.25f, 0.5f, 0.75f })
+            {
+                using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
+                var scene = runtime.Scenes.Active;
+                var cam = scene.CreateObject("cam").AddComponent<Camera>();
+                cam.OrthographicSize = 480 / (2 * 85.3333f);
+                cam.BackgroundColor = Color.White;
+                cam.Transform.Position = new Vector2(0, offset / 85.3333f);
+                for (int i = -4; i <= 4; i++)
+                {
+                    var row = scene.CreateObject("row " + i).AddComponent<SpriteRenderer>();
+                    row.Sprite = water;
+                    row.Color = dark;
+                    row.Size = new Vector2(4, 1);
+                    row.Transform.Position = new Vector2(0, i);
+                }
+                var shot = Path.Combine(folder, $"rows-{offset}.png");
+                new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 3, ScreenshotPath = shot, Width = 270, Height = 480 }).Run();
+
+                var png = PngPixels.Load(shot);
+                var light = Enumerable.Range(0, png.Height).Where(y => png[135, y].R > 60).ToList();
+                Assert.True(light.Count == 0, $"camera {offset} px down: light rows at y = {string.Join(", ", light)}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class CountProbe : Component, IUpdatable
     {
         public Action? Record { get; set; }

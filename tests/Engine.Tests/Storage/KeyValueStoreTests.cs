@@ -57,7 +57,8 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("none", store.GetString("missing", "none"));
     }
 
-    // An int reads as a float (a widened counter keeps its value); nothing else converts.
+    // An int reads as a float (a widened counter keeps its value); nothing else converts, and a value
+    // of the wrong type is logged once as missing.
     [Theory]
     [InlineData("int", "float", 5f)]
     [InlineData("int", "string", "default")]
@@ -67,7 +68,10 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("string", "float", -1f)]
     public void ReadingAsAnotherTypeFollowsTheTypeRule(string storedAs, string readAs, object expected)
     {
-        using var store = KeyValueStore.InMemory();
+        var lines = new List<string>();
+        var log = Log.Create(null, toStderr: false);
+        log.LineWritten += (_, text) => lines.Add(text);
+        using var store = KeyValueStore.InMemory(log);
         switch (storedAs)
         {
             case "int": store.SetInt("k", 5); break;
@@ -83,6 +87,10 @@ public sealed class KeyValueStoreTests : IDisposable
         };
         Assert.Equal(expected, actual);
         Assert.True(store.HasKey("k"));
+        if (storedAs == "int" && readAs == "float") Assert.Empty(lines);
+        else Assert.Single(lines, l => l.StartsWith("Save value 'k' is stored as ", StringComparison.Ordinal) && l.EndsWith("; treated as missing.", StringComparison.Ordinal));
+        _ = readAs == "int" ? store.GetInt("k", -1) : 0;
+        Assert.True(lines.Count <= 1);
     }
 
     [Fact]

@@ -6,14 +6,13 @@ public class StatsContentTests
 {
     private const string Valid = """
         {
-          // comments and trailing commas are fine in hand-edited content
           "stats": [
             { "header": "Capacity", "type": "Capacity", "stat": [3, 4], "statCoef": 1, "isStatIncreasePlus": true,
               "cost": [50, 80], "costCap": 1000, "isCostIncreasePlus": false },
             { "header": "Depth", "type": "Depth", "stat": [40, 50], "statCoef": 10, "isStatIncreasePlus": true,
               "cost": [60, 90], "isCostIncreasePlus": false },
             { "header": "Offline Income", "type": "OfflineIncome", "stat": [2, 3], "statCoef": 1.1, "isStatIncreasePlus": false,
-              "cost": [100, 150], "costCap": 5000, "isCostIncreasePlus": false, },
+              "cost": [100, 150], "costCap": 5000, "isCostIncreasePlus": false }
           ]
         }
         """;

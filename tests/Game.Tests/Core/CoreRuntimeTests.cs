@@ -134,4 +134,16 @@ public class CoreRuntimeTests
     [InlineData(90000, "1h0m")] // a day and an hour: days are not shown
     public void ToReadableString_picks_format_by_whole_seconds(double seconds, string expected) =>
         Assert.Equal(expected, TimeSpan.FromSeconds(seconds).ToReadableString());
+
+    [Theory]
+    [InlineData(1, "1 second")]
+    [InlineData(45, "45 seconds")]
+    [InlineData(60, "1 minute")]
+    [InlineData(185, "3 minutes")]
+    [InlineData(3600, "1 hour")]
+    [InlineData(5400, "1 hour 30 minutes")]
+    [InlineData(90000, "25 hours")]
+    [InlineData(-5, "0 seconds")]
+    public void ToWords_names_hours_and_minutes_for_a_sentence(double seconds, string expected) =>
+        Assert.Equal(expected, TimeSpan.FromSeconds(seconds).ToWords());
 }

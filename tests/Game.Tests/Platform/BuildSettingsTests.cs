@@ -27,6 +27,7 @@ public class BuildSettingsTests
     [InlineData("{ \"adKey\": 5 }", "adKey")]
     [InlineData("{ \"timeServiceHost\": \"http://time.example.com\" }", "timeServiceHost")]
     [InlineData("{ \"timeServiceHost\": \"ftp://127.0.0.1\" }", "timeServiceHost")]
+    [InlineData("{ \"timeServiceHost\": \"http://127.0.0.1:5091/elsewhere?x=1#\" }", "timeServiceHost")]
     [InlineData("{ \"storeAddress\": \"file:///etc/passwd\" }", "storeAddress")]
     [InlineData("{ \"storeAddress\": \"https://store.example.com/?x=1\" }", "storeAddress")]
     public void Bad_files_name_the_problem(string json, string expected)
@@ -71,6 +72,14 @@ public class BuildSettingsTests
     [InlineData("http://localhost:5000", true)]
     [InlineData("http://time.example.com", false)]
     [InlineData("time.example.com", false)]
+    [InlineData("https://time.example.com/", true)]
+    [InlineData("http://127.0.0.1:5091/elsewhere?x=1#", false)]
+    [InlineData("http://127.0.0.1:5091/elsewhere", false)]
+    [InlineData("https://time.example.com?x=1", false)]
+    [InlineData("https://time.example.com/?", false)]
+    [InlineData("https://time.example.com/#", false)]
+    [InlineData("https://user:secret@time.example.com", false)]
+    [InlineData("http://evil.example@127.0.0.1:5091", false)]
     public void Time_host_must_be_secure_or_local(string host, bool allowed) =>
         Assert.Equal(allowed, BuildSettings.IsAllowedTimeHost(host));
 }

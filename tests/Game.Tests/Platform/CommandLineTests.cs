@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "/no/such/folder/shot.png")]
     [InlineData("--settings", "/no/such/settings.json")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--export-save", "a.dhsave", "--import-save", "b.dhsave")]
     public void Bad_arguments_give_one_message_and_code_2(params string[] args)
     {
         var (result, _, err) = Parse(args);
@@ -61,6 +62,16 @@ public class CommandLineTests
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--data-dir", output);
         Assert.Contains("--autoplay", output);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_starts_nothing()
+    {
+        var (result, output, err) = Parse("--version");
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Empty(err);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output.Trim());
     }
 
     [Fact]

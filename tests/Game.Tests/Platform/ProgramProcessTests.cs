@@ -93,6 +93,72 @@ public class ProgramProcessTests
         finally { Directory.Delete(root, recursive: true); }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_that_cannot_be_opened_leaves_the_folder_as_it_was(bool hadLock)
+    {
+        var dir = NewDir("refused");
+        try
+        {
+            Assert.Equal(0, Run(dir, "--headless", "--frames", "30").Code);
+            var lockPath = Path.Combine(dir, "deephaul.lock");
+            if (hadLock) File.WriteAllText(lockPath, "12345\n");
+            else File.Delete(lockPath);
+            File.SetLastWriteTimeUtc(Path.Combine(dir, "deephaul.log"), new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+            // SQLite cannot open a save whose WAL is a folder.
+            Directory.CreateDirectory(Path.Combine(dir, "save.db-wal"));
+            // The launch backup is taken before the save opens, on purpose; everything else stays.
+            string[] Entries() => [.. Directory.GetFileSystemEntries(dir).Where(e => Path.GetFileName(e) != SaveFiles.BackupFolderName).Order()];
+            var before = Entries();
+            var lockTime = hadLock ? File.GetLastWriteTimeUtc(lockPath) : default;
+
+            var (code, err) = Run(dir, "--headless", "--frames", "30");
+
+            Assert.Equal(2, code);
+            Assert.Contains("nothing in the folder was changed", err);
+            Assert.Equal(before, Entries());
+            if (hadLock)
+            {
+                Assert.Equal("12345\n", File.ReadAllText(lockPath));
+                Assert.Equal(lockTime, File.GetLastWriteTimeUtc(lockPath));
+            }
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Another_program_holding_the_save_out_of_wal_mode_does_not_stop_the_game()
+    {
+        var dir = NewDir("held");
+        try
+        {
+            Assert.Equal(0, Run(dir, "--headless", "--frames", "30").Code);
+            var save = Path.Combine(dir, "save.db");
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+            {
+                other.Open();
+                using var hold = other.CreateCommand();
+                hold.CommandText = "PRAGMA journal_mode = DELETE; BEGIN IMMEDIATE; UPDATE kv SET value = value;";
+                hold.ExecuteNonQuery();
+
+                var (code, err) = Run(dir, "--headless", "--frames", "120");
+
+                Assert.True(code == 0, err);
+                hold.CommandText = "COMMIT;";
+                hold.ExecuteNonQuery();
+            }
+
+            Assert.Equal(0, Run(dir, "--headless", "--frames", "30").Code);
+            using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False");
+            check.Open();
+            using var mode = check.CreateCommand();
+            mode.CommandText = "PRAGMA journal_mode;";
+            Assert.Equal("wal", mode.ExecuteScalar());
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_refuses_and_a_killed_first_copy_leaves_no_lock()
     {
@@ -224,5 +290,41 @@ public class ProgramProcessTests
             Assert.Contains(Path.GetFileName(aside), err);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Export_and_import_on_the_command_line_move_the_save_and_a_bad_file_changes_nothing()
+    {
+        var root = Directory.CreateTempSubdirectory("deephaul-transfer-").FullName;
+        try
+        {
+            string played = Path.Combine(root, "played"), fresh = Path.Combine(root, "fresh");
+            Assert.Equal(0, Run(played, "--headless", "--frames", "30").Code);
+            using (var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(played, "save.db"))) store.SetInt("Money", 4321);
+            var file = Path.Combine(root, "mine.dhsave");
+
+            var (exportCode, exportErr, exportOut) = RunWithOutput(played, "--export-save", file);
+            Assert.True(exportCode == 0, exportErr);
+            Assert.Contains("mine.dhsave", exportOut);
+            var (importCode, importErr) = Run(fresh, "--import-save", file);
+            Assert.True(importCode == 0, importErr);
+            using (var store = DeepHaul.Engine.Storage.KeyValueStore.Open(Path.Combine(fresh, "save.db")))
+                Assert.Equal(4321, store.GetInt("Money"));
+
+            var truncated = Path.Combine(root, "cut.dhsave");
+            File.WriteAllBytes(truncated, File.ReadAllBytes(file)[..1024]);
+            var before = File.ReadAllBytes(Path.Combine(fresh, "save.db"));
+            var (badCode, badErr) = Run(fresh, "--import-save", truncated);
+            Assert.Equal(2, badCode);
+            Assert.Single(badErr.Trim().Split('\n'));
+            Assert.Contains("not changed", badErr);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(fresh, "save.db")));
+
+            // A running game holds its folder: the import waits for it to close, as a second copy would.
+            using var running = StartRunning(fresh);
+            try { Assert.Equal(5, Run(fresh, "--import-save", file).Code); }
+            finally { running.Kill(); running.WaitForExit(); }
+        }
+        finally { Directory.Delete(root, true); }
     }
 }

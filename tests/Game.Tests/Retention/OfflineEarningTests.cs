@@ -29,6 +29,37 @@ public class OfflineEarningTests
         if (logLine is not null) Assert.Contains(logLine, t.LogLines);
     }
 
+    [Theory]
+    [InlineData(1200, 600, 1800)] // the boost ran through the first ten minutes of twenty
+    [InlineData(300, 600, 600)] // and through the whole of a short absence
+    [InlineData(7200, 600, 4200)] // the paid hour starts at the logout, boost and all
+    [InlineData(299, 299, 0)] // under the minimum a boost pays nothing either
+    public void A_boost_pays_its_factor_for_the_part_of_the_absence_it_ran(int away, int boosted, int expected)
+    {
+        using var t = new GameTestRuntime();
+        var stat = new StatDatabase { header = "Offline", type = StatTypes.OfflineIncome, stat = [60f], statCoef = 1 };
+        stat.Initialize(t.Store);
+        var controller = t.Scene.CreateObject("Offline").AddComponent(new OfflineEarningController
+        {
+            settings = new OfflineEarningSettings { minOfflineEarningTime = 300, maxOfflineEarningTime = 3600 },
+            offlineEarningStat = stat,
+        });
+        Assert.Equal(expected, controller.CalculateOfflineEarning(away, [(boosted, 2f)]));
+    }
+
+    [Theory]
+    [InlineData(20, 10, 105)] // Night Shift ended ten minutes into a twenty-minute absence
+    [InlineData(2, -5, 14)] // still running on return
+    [InlineData(20, 30, 70)] // over before the player left
+    public void Night_shift_doubles_the_offline_pay_for_the_stretch_it_ran(int minutesAway, int endedMinutesAgo, int paid)
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(minutesAway));
+        save.SetLongText("PowerUp_OfflineIncome", Now.AddMinutes(-endedMinutesAgo).Ticks);
+        using var visit = new ReturnVisit(save, Now);
+        visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+        Assert.Equal("$" + paid, visit.T.Runtime.Find(OfflineEarningRig.AmountName)!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+    }
+
     private static KeyValueStore LeftAgo(TimeSpan away)
     {
         var save = KeyValueStore.InMemory();
@@ -57,6 +88,27 @@ public class OfflineEarningTests
     }
 
     [Fact]
+    public void Quitting_with_the_popup_open_pays_the_amount_plainly_once_and_the_next_launch_owes_nothing()
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        float before;
+        using (var visit = new ReturnVisit(save, Now))
+        {
+            visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+            before = visit.Money;
+            visit.T.Runtime.NotifyQuit();
+            visit.T.Runtime.NotifyQuit();
+            Assert.Equal(before + 7, visit.Money);
+        }
+
+        // Back ten seconds later: that stretch is under the minimum, and the amount paid at quit is not offered again.
+        using var next = new ReturnVisit(save, Now.AddSeconds(10));
+        next.T.StepSeconds(6f);
+        Assert.False(next.Shown(OfflineEarningRig.CanvasName));
+        Assert.Equal(before + 7, next.Money);
+    }
+
+    [Fact]
     public void The_video_pays_three_times_and_closes_the_popup()
     {
         using var save = LeftAgo(TimeSpan.FromHours(5)); // counts as the two hours the content allows
@@ -74,6 +126,23 @@ public class OfflineEarningTests
         Assert.Equal(before + 3 * 3.5f * 120, visit.Money);
         Assert.Contains("Earned Money = 1260", t.LogLines);
         Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
+    }
+
+    [Fact]
+    public void A_video_ready_while_the_startup_scene_is_up_still_brings_the_popup_in_the_gameplay_scene()
+    {
+        // The race: the ad front's first readiness answer comes while scene 0 is still up.
+        var ads = new Services.FakeAdMediation { Ready = true };
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        using var visit = new ReturnVisit(save, Now, ads);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+        Assert.DoesNotContain(t.LogLines, l => l.Contains("OfflineEarningController not found", StringComparison.Ordinal));
+
+        t.StepSeconds(0.6f);
+        float before = visit.Money;
+        t.Tap(OfflineEarningRig.CollectButtonName);
+        Assert.Equal(before + 7, visit.Money);
     }
 
     [Theory]

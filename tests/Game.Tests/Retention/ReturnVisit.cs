@@ -8,9 +8,11 @@ namespace DeepHaul.Game.Tests.Retention;
 /// </summary>
 internal sealed class ReturnVisit : IDisposable
 {
-    public ReturnVisit(KeyValueStore save, DateTime now)
+    /// <param name="ads">An ad mediation to use in place of the house video.</param>
+    public ReturnVisit(KeyValueStore save, DateTime now, IAdMediation? ads = null)
     {
         T = new GameTestRuntime(store: save);
+        if (ads is not null) T.Runtime.Services.Register(ads);
         T.WebTime.Now = now;
         T.StartGame();
         T.StepUntil(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true }, 1200);

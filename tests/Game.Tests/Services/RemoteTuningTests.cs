@@ -47,6 +47,15 @@ public sealed class RemoteTuningTests : IDisposable
     [InlineData("1_")]
     [InlineData("NaN_0")]
     [InlineData("Infinity_00")]
+    [InlineData("3.4e38_3.4e38")]
+    [InlineData("1e3_0")]
+    [InlineData("1_1e3")]
+    [InlineData("+1_00")]
+    [InlineData("1_-5")]
+    [InlineData("1.5_00")]
+    [InlineData(" 1_00")]
+    [InlineData("_50")]
+    [InlineData("9999999999999999999999999999999999999999_00")]
     public void A_text_without_two_numbers_is_malformed(string text) =>
         Assert.Throws<FormatException>(() => ABTestManager.GetFloatFromString(text));
 
@@ -105,6 +114,39 @@ public sealed class RemoteTuningTests : IDisposable
         Assert.Equal(["isIteration OFF"], InfoEvents());
     }
 
+    // Free upgrades, a shaft too deep for memory, or nothing left to catch: each stops the tuning at its key.
+    [Theory]
+    [InlineData("0_00-1_00-1_00-1_00", 1.17f, 1f, 1f, 1f)]
+    [InlineData("0_99-1_00-1_00-1_00", 1.17f, 1f, 1f, 1f)]
+    [InlineData("5_01-1_00-1_00-1_00", 1.17f, 1f, 1f, 1f)]
+    [InlineData("1_50-0_49-1_00-1_00", 1.5f, 1f, 1f, 1f)]
+    [InlineData("1_50-5_00-0_00-1_00", 1.5f, 5f, 1f, 1f)]
+    [InlineData("1_50-1_00-1_00-1_50", 1.5f, 1f, 1f, 1f)]
+    [InlineData("1_50-1_00-1_00-1e3_00", 1.5f, 1f, 1f, 1f)]
+    public void An_economy_factor_outside_what_plays_is_malformed(string economy, float cost, float capacity, float offline, float depth)
+    {
+        Start(new FakeRemoteConfig(("economy", economy), ("forcedAd", "20")));
+        rig.StepSeconds(3);
+
+        Assert.Equal((cost, capacity, offline, depth), Economy());
+        Assert.Equal(50, ABTestManager.forcedRewardedInterval);
+        Assert.Equal(["isIteration OFF"], InfoEvents());
+        Assert.Contains(rig.Lines, l => l.Contains("Remote tuning stopped at ArrangeGameEconomy"));
+    }
+
+    [Theory]
+    [InlineData("forcedAd", "-5", "ArrangeForcedAdInterval")]
+    [InlineData("forcedAd", "100001", "ArrangeForcedAdInterval")]
+    [InlineData("extraSpeed", "10_01", "ArrangeExtraSpeed")]
+    public void Other_values_outside_their_range_are_malformed(string key, string text, string step)
+    {
+        Start(new FakeRemoteConfig((key, text)));
+        rig.StepSeconds(4);
+        Assert.Equal(50, ABTestManager.forcedRewardedInterval);
+        Assert.Equal(0f, ABTestManager.extraSpeedCoef);
+        Assert.Contains(rig.Lines, l => l.Contains($"Remote tuning stopped at {step}"));
+    }
+
     [Fact]
     public void A_forced_ad_text_that_is_not_a_whole_number_stops_before_the_version_check()
     {
@@ -158,6 +200,47 @@ public sealed class RemoteTuningTests : IDisposable
         if (ready) return;
         Assert.Equal("x", config.GetString("economy", "x"));
         Assert.Contains(rig.Lines, l => l.Contains(path) && l.Contains("tuning keeps its defaults"));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read_and_a_key_named_twice_refuses_the_file()
+    {
+        string path = Path.Combine(rig.DataDir, "remote.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"economy\":\"1_30-1_00-1_00-1_00\"}"u8]);
+        var config = JsonFileRemoteConfig.Load(path, rig.Log);
+        Assert.True(config.IsReady);
+        Assert.Equal("1_30-1_00-1_00-1_00", config.GetString("economy", ""));
+
+        File.WriteAllText(path, "{\"economy\":\"1_30-1_00-1_00-1_00\",\"forcedAd\":\"20\",\"economy\":\"0_00-1_00-1_00-1_00\"}");
+        var twice = JsonFileRemoteConfig.Load(path, rig.Log);
+        Assert.False(twice.IsReady);
+        Assert.Equal("x", twice.GetString("economy", "x"));
+        Assert.Contains(rig.Lines, l => l.Contains("names key 'economy' twice"));
+    }
+
+    // A FIFO would hang the start and /dev/zero would fill the memory: only a small regular file is read.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("zero-link", "not a regular file")]
+    [InlineData("large", "larger than 256 KB")]
+    [InlineData("folder", "is a folder")]
+    public async Task Only_a_small_regular_file_is_read(string kind, string expected)
+    {
+        string path = kind switch
+        {
+            "/dev/zero" => kind,
+            "folder" => rig.DataDir,
+            _ => Path.Combine(rig.DataDir, kind + ".json"),
+        };
+        if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        if (kind == "zero-link") File.CreateSymbolicLink(path, "/dev/zero");
+        if (kind == "large") File.WriteAllText(path, "{\"economy\":\"" + new string('1', JsonFileRemoteConfig.MaxFileBytes) + "\"}");
+
+        // Before, the FIFO hung here: a time-out fails the test instead of the run.
+        var config = await Task.Run(() => JsonFileRemoteConfig.Load(path, rig.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(config.IsReady);
+        Assert.Contains(rig.Lines, l => l.Contains(path) && l.Contains(expected) && l.Contains("tuning keeps its defaults"));
     }
 
     [Fact]

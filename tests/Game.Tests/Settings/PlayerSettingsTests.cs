@@ -106,6 +106,24 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(rig.Effect());
     }
 
+    // An edited or foreign save can hold a switch under another type: it reads as on, and the log says so.
+    [Theory]
+    [InlineData("float")]
+    [InlineData("text")]
+    public void A_settings_row_of_the_wrong_type_reads_as_on_with_a_log_line(string kind)
+    {
+        var log = DeepHaul.Engine.Diagnostics.Log.Create(null, toStderr: false);
+        using var store = DeepHaul.Engine.Storage.KeyValueStore.InMemory(log);
+        using var own = new GameTestRuntime(store: store, log: log);
+        if (kind == "float") store.SetFloat(PlayerSettings.SoundKey, 1f);
+        else store.SetString(PlayerSettings.SoundKey, "off");
+
+        Assert.Equal(PlayerSettings.On, PlayerSettings.Read(own.Runtime, PlayerSettings.SoundKey));
+        own.Scene.CreateObject("Init").AddComponent<PlayerSettingsInitialize>();
+        Assert.Equal(1f, own.Runtime.Audio.MasterVolume);
+        Assert.Single(own.LogLines, l => l.Contains($"'{PlayerSettings.SoundKey}'") && l.Contains("where an int belongs"));
+    }
+
     [Fact]
     public void Turning_vibration_on_plays_one_sample_and_off_plays_none()
     {

@@ -12,7 +12,8 @@ using Utility;
 /// <summary>
 /// What the hook's touches mean: items hang on it until it is full, a bomb ends the dive unless
 /// bombs are ignored. Back at the surface it counts the catch, sums its income and flies each item
-/// to the counter. The money itself is paid by the level complete screen from <see cref="EarnedMoney"/>.
+/// to the counter. The sum travels on with the dive's phase (<see cref="DiveState.EarnedMoney"/>), which
+/// the level complete screen pays.
 /// </summary>
 public sealed class CollectItemController : Singleton<CollectItemController>, ITriggerHandler2D
 {
@@ -39,19 +40,26 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
     public GameObject? bombProofFeedback;
     public int capacity;
     public List<CollectableItem> collectedItems = new();
-    public bool isCollectBomb;
     public bool isAtLeastCollectOneMoneyBag;
     public HookMovementController? hookMovementController;
     public PlayerMovementController? playerMovementController;
     public Rigidbody2D? myRigidbody;
     public AudioSource? audioSource;
-    private float earnedMoney;
+    /// <summary>The phase of the dive (on this object), which the flags below read.</summary>
+    public DiveState? dive;
     public float earningMultiplier = 1f;
-    public bool canPickupBomb = true;
+    /// <summary>Bomb-proof activations in force.</summary>
     public int bombProofCounter;
 
-    public float EarnedMoney => earnedMoney;
-    public bool CanPickupBomb { get => canPickupBomb; set => canPickupBomb = value; }
+    /// <summary>A bomb has stopped the dive; no more catching until revive or cash-in.</summary>
+    public bool isCollectBomb => dive != null && dive.IsStoppedByBomb;
+
+    /// <summary>Touching a bomb stops the dive: no bomb-proof in force and past the grace at the start of play.</summary>
+    public bool canPickupBomb => bombProofCounter <= 0 && !(dive != null && dive.InBombGrace);
+
+    public bool CanPickupBomb => canPickupBomb;
+
+    public float EarnedMoney => dive != null ? dive.EarnedMoney : 0f;
 
     /// <summary>How many more items the hook can take.</summary>
     public int Capacity => capacity - collectedItems.Count;
@@ -63,6 +71,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         playerMovementController = GetComponent<PlayerMovementController>();
         myRigidbody = GetComponent<Rigidbody2D>();
         audioSource = GetComponent<AudioSource>();
+        dive = GetComponent<DiveState>();
         earningPoweUpFeedback?.SetActive(false);
         for (int layer = 0; layer < 32; layer++) Runtime.Physics.IgnoreLayerCollision(CollectableItem.CaughtLayer, layer);
     }
@@ -138,8 +147,8 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         ItemSpawner.itemList.Remove(bomb);
         if (!canPickupBomb) return;
         StopPlaying();
+        // The dive's phase moves to the revive offer on this event.
         PlayerActions.OnCollectBomb.Invoke();
-        isCollectBomb = true;
     }
 
     public void CollectMoneyBagAction(CollectableItem item)
@@ -159,26 +168,14 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         if (collectedItems.Count >= capacity) hookMovementController?.Ascend();
     }
 
-    public void StopPlaying()
-    {
-        playerMovementController?.DisablePlayerController();
-        hookMovementController?.StopAllRoutines();
-    }
+    public void StopPlaying() => hookMovementController?.HoldStill();
 
-    public void ContinuePlaying()
-    {
-        isCollectBomb = false;
-        playerMovementController?.EnablePlayerController();
-        hookMovementController?.StartRoutine(hookMovementController.SlowlyAscendCoroutine());
-    }
-
-    /// <summary>Ends the grace period at the start of play, unless a bomb-proof power-up now holds.</summary>
-    public void RestoreBombPickup() => canPickupBomb = bombProofCounter <= 0;
+    /// <summary>After a revive (the dive's phase is back at play).</summary>
+    public void ContinuePlaying() => hookMovementController?.ClimbOn();
 
     public void FinishAnimation()
     {
-        earnedMoney = 0;
-        isCollectBomb = false;
+        dive?.CountEarnings(0f);
         isAtLeastCollectOneMoneyBag = false;
 
         if (collectedItems.Count == 0)
@@ -195,6 +192,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         ResourceManager.instance?.totalPcs.IncreaseResource(collectedItems.Count);
 
         var caught = collectedItems.ToArray();
+        float earned = 0f;
         foreach (var item in caught)
         {
             item.DisconnectHook();
@@ -205,7 +203,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
             if (startPostion is not null) item.Transform.Position = startPostion.Position;
 
             float value = item.itemIncome * earningMultiplier;
-            earnedMoney += value;
+            earned += value;
 
             var to = endPosition?.Position ?? item.Transform.Position;
             sequence.Append(item.Transform.TweenMove(to, animationDuration).SetEase(Ease.OutBack)
@@ -217,6 +215,9 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
                     item.GameObject.SetActive(false);
                 }));
         }
+
+        // Final before the animation plays: the claim pays it whenever the screen opens.
+        dive?.CountEarnings(earned);
 
         sequence.AppendCallback(() =>
         {
@@ -242,7 +243,6 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
     public void BombProofAction(bool isActive)
     {
         bombProofCounter += isActive ? 1 : -1;
-        canPickupBomb = bombProofCounter <= 0;
-        if (bombProofFeedback != null) bombProofFeedback.SetActive(!canPickupBomb);
+        if (bombProofFeedback != null) bombProofFeedback.SetActive(bombProofCounter > 0);
     }
 }

@@ -10,9 +10,6 @@ using Utility;
 /// </summary>
 public sealed class HookMovementController : Singleton<HookMovementController>
 {
-    // Bombs touched this soon after play starts only explode: the hook lands among them.
-    private const float BombGraceSeconds = 0.5f;
-
     public float verticalSpeed;
     /// <summary>Seconds of each fast move (drop and pull-up), whatever the distance.</summary>
     public float fastVerticalDuration;
@@ -30,16 +27,21 @@ public sealed class HookMovementController : Singleton<HookMovementController>
     public CollectItemController? collectItemController;
     /// <summary>Where the hook was at start-up: every dive ends there.</summary>
     public Vector2 surface;
-    public bool isAscendingOrDescending;
-    private bool canCollectItem;
+    /// <summary>The phase of the dive, which the flags below read (on this object).</summary>
+    public DiveState? dive;
 
-    public bool CanCollectItem => canCollectItem;
+    /// <summary>True from the start of a fast move until play starts (drop) or the hook is back (pull-up).</summary>
+    public bool isAscendingOrDescending => dive != null && dive.IsAscendingOrDescending;
+
+    /// <summary>True from the start of play until the ascent is decided.</summary>
+    public bool CanCollectItem => dive != null && dive.CanCollectItem;
 
     protected override void Awake()
     {
         base.Awake();
         playerMovementController = GetComponent<PlayerMovementController>();
         collectItemController = GetComponent<CollectItemController>();
+        dive = GetComponent<DiveState>();
         myCollider = GetComponent<Collider2D>();
         surface = Transform.Position;
         if (statDatabase is not null) UpdateDepth(statDatabase.Type);
@@ -65,31 +67,25 @@ public sealed class HookMovementController : Singleton<HookMovementController>
 
     public void Descend()
     {
-        if (isAscendingOrDescending) return;
+        if (dive == null || !dive.Advance(DiveStep.Drop)) return;
         animationController?.SetGame();
-        isAscendingOrDescending = true;
         StopPlay();
-
-        bool restoreBombs = collectItemController != null && collectItemController.canPickupBomb;
-        if (restoreBombs) collectItemController!.canPickupBomb = false;
 
         FastMove(new Vector2(0, depth)).OnComplete(() =>
         {
             TutorialController.instance?.StartTutorial();
             PlayerActions.OnCompleteDescend.Invoke();
-            Delay.InvokeDelay(this, () => StartPlay(restoreBombs), descendFinishDelay);
+            Delay.InvokeDelay(this, StartPlay, descendFinishDelay);
         });
     }
 
     public void Ascend()
     {
-        if (isAscendingOrDescending) return;
-        isAscendingOrDescending = true;
+        if (dive == null || !dive.Advance(DiveStep.Reel)) return;
         StopPlay();
-        canCollectItem = false;
         Delay.InvokeDelay(this, () => FastMove(surface).OnComplete(() =>
         {
-            isAscendingOrDescending = false;
+            // The dive's phase moves to the cash-in on this event.
             PlayerActions.OnCompleteAscend.Invoke();
             animationController?.SetIdle();
         }), ascendStartDelay);
@@ -115,13 +111,25 @@ public sealed class HookMovementController : Singleton<HookMovementController>
         else StopAllRoutines();
     }
 
-    private void StartPlay(bool restoreBombs)
+    private void StartPlay()
     {
-        if (restoreBombs) ScheduleBombRestore();
+        dive?.Advance(DiveStep.StartPlay);
         playerMovementController?.EnablePlayerController();
         if (myCollider != null) myCollider.Enabled = true;
-        isAscendingOrDescending = false;
-        canCollectItem = true;
+        StartRoutine(SlowlyAscendCoroutine());
+    }
+
+    /// <summary>A bomb stopped the dive: the hook holds where it is, the catch area stays on.</summary>
+    public void HoldStill()
+    {
+        playerMovementController?.DisablePlayerController();
+        StopAllRoutines();
+    }
+
+    /// <summary>After a revive: steering and the slow climb go on from where the hook stopped.</summary>
+    public void ClimbOn()
+    {
+        playerMovementController?.EnablePlayerController();
         StartRoutine(SlowlyAscendCoroutine());
     }
 
@@ -131,15 +139,6 @@ public sealed class HookMovementController : Singleton<HookMovementController>
         playerMovementController?.DisablePlayerController();
         if (myCollider != null) myCollider.Enabled = false;
         StopAllRoutines();
-    }
-
-    // Hosted by the catching component, not this one: a pull-up that stops this component's
-    // routines within the grace period must not leave bombs ignored for the next dive.
-    private void ScheduleBombRestore()
-    {
-        var catcher = collectItemController;
-        if (catcher == null) return;
-        catcher.StartRoutine(Delay.InvokeDelayRoutine(catcher.RestoreBombPickup, BombGraceSeconds));
     }
 
     private Tween FastMove(Vector2 to)

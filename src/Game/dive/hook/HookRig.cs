@@ -94,6 +94,8 @@ public static class HookRig
         var finish = camera.CashInEnd.GameObject.CreateChild("FinishParticle").AddComponent<ParticleSystem>();
         ConfigureFinishParticle(finish);
 
+        // First on the hook: the phase moves on each event before the other dive parts hear it.
+        hook.AddComponent<DiveState>();
         var collector = hook.AddComponent<CollectItemController>();
         collector.capacityDatabase = content.GetStat(StatTypes.Capacity);
         collector.collectPoint = collectPoint.Transform;

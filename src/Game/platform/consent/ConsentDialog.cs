@@ -52,8 +52,9 @@ public sealed class ConsentDialog : Component
 
         var (agree, agreeFace) = Ui.RaisedButton(body, AgreeButtonName, Ui.Bottom, new Vector2(0, 220), new Vector2(600, 130), Palette.Button, Palette.ButtonShadow, 50);
         Ui.Text(agreeFace.GameObject, "Text", "Agree", 60, Palette.Text, shadow: true);
-        var decline = Ui.TextButton(body, DeclineButtonName, Ui.Bottom, new Vector2(0, 70), new Vector2(600, 100), "No, thanks");
-        if (decline.GetComponentInChildren<Label>() is { } declineText) declineText.Color = Palette.TextMuted;
+        // A real second choice, not a greyed link: it must not read as switched off.
+        var (decline, declineFace) = Ui.RaisedButton(body, DeclineButtonName, Ui.Bottom, new Vector2(0, 70), new Vector2(480, 110), Palette.ButtonAlt, Palette.ButtonAltShadow, 44);
+        Ui.Text(declineFace.GameObject, "Text", "No, thanks", 50, Palette.Text, shadow: true);
 
         var dialog = panel.GameObject.AddComponent(new ConsentDialog { panel = panel });
         agree.SetListener(() => dialog.Answer(true));

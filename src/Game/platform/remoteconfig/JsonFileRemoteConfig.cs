@@ -45,25 +45,10 @@ public sealed class JsonFileRemoteConfig : IRemoteConfig
     private bool TryRead(string path, Log log, out int count)
     {
         count = 0;
-        byte[] bytes;
-        try
+        var bytes = SmallFile.TryRead(path, MaxFileBytes, out string unreadable);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                log.Warning($"Remote configuration: '{path}' not found; tuning keeps its defaults.");
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                log.Warning($"Remote configuration: '{path}' is larger than {MaxFileBytes} bytes; ignored, tuning keeps its defaults.");
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"Remote configuration: '{path}' cannot be read ({e.Message}); tuning keeps its defaults.");
+            log.Warning($"Remote configuration: '{path}' {unreadable}; tuning keeps its defaults.");
             return false;
         }
 
@@ -82,7 +67,7 @@ public sealed class JsonFileRemoteConfig : IRemoteConfig
     public static string? Parse(byte[] json, Dictionary<string, string> into)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try { doc = JsonDocument.Parse(SmallFile.WithoutBom(json).ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { return $"is not valid JSON ({e.Message})"; }
         using (doc)
         {
@@ -93,7 +78,9 @@ public sealed class JsonFileRemoteConfig : IRemoteConfig
             {
                 if (member.Value.ValueKind != JsonValueKind.String)
                     return $"must hold only string values (key '{member.Name}' holds a {member.Value.ValueKind.ToString().ToLowerInvariant()})";
-                into[member.Name] = member.Value.GetString()!;
+                // Which of two values counts would depend on the reader: a file that says both says neither.
+                if (!into.TryAdd(member.Name, member.Value.GetString()!))
+                    return $"names key '{member.Name}' twice";
             }
         }
         return null;

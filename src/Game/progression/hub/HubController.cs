@@ -21,7 +21,11 @@ public sealed class HubController : Component
     public QuestEvent? hookDropped;
     public RectTransform? hubRectTransform;
     public TweenHandle sequence;
-    public bool canEnterOrExitAnimationPlay = true;
+    /// <summary>The dive's phase; the hook is built before the hub.</summary>
+    public DiveState? dive;
+
+    /// <summary>Slides are allowed only while the dive is at the hub; refused from the tap to start until the level completes.</summary>
+    public bool canEnterOrExitAnimationPlay => dive == null || dive.IsAtHub;
 
     /// <summary>A slide is running (the hub takes no input).</summary>
     public bool IsSliding => sequence.IsActive;
@@ -29,7 +33,7 @@ public sealed class HubController : Component
     protected override void Awake()
     {
         hubRectTransform = RectTransform;
-        canEnterOrExitAnimationPlay = true;
+        dive ??= DiveState.instance;
         foreach (var group in buttomGroup)
         {
             group.startPosition = group.rectTransform.AnchoredPosition;
@@ -45,16 +49,11 @@ public sealed class HubController : Component
 
     protected override void OnDisable() => PlayerActions.OnCompleteLevel -= OpenHub;
 
-    public void EnterAnimation() => Slide(enter: true);
-
-    public void ExitAnimation() => Slide(enter: false);
-
     public void OpenHub()
     {
         // The hub shows the boat, not what the last dive left in the shaft; the next tap spawns a new one.
         LevelSpawnerManager.instance?.ClearLevel();
         tapToStart?.SetActive(true);
-        canEnterOrExitAnimationPlay = true;
         EnterAnimation();
     }
 
@@ -69,14 +68,23 @@ public sealed class HubController : Component
         }
         HookMovementController.instance?.Descend();
         PlayerActions.OnStartLevel.Invoke();
-        ExitAnimation();
-        canEnterOrExitAnimationPlay = false;
+        // The dive has left the hub already (further slides are refused until the level completes); this one still goes.
+        Slide(enter: false);
         hookDropped?.Raise();
+    }
+
+    public void EnterAnimation()
+    {
+        if (canEnterOrExitAnimationPlay) Slide(enter: true);
+    }
+
+    public void ExitAnimation()
+    {
+        if (canEnterOrExitAnimationPlay) Slide(enter: false);
     }
 
     private void Slide(bool enter)
     {
-        if (!canEnterOrExitAnimationPlay) return;
         if (hubCanvasGroup != null) hubCanvasGroup.Interactable = false;
         sequence.Kill();
 

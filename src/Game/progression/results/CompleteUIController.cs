@@ -12,7 +12,10 @@ using Utility;
 /// </summary>
 public sealed class CompleteUIController : Component
 {
+    /// <summary>The screen's popup animation, behind <see cref="panel"/>.</summary>
     public PopUp? popUp;
+    /// <summary>Opens and closes the screen (Esc does nothing on it: the money is taken only by a choice).</summary>
+    public Panel? panel;
     public Image? filler;
     public Label? multiplierText;
     public Label? earnedText;
@@ -30,18 +33,24 @@ public sealed class CompleteUIController : Component
     public float waitTime;
     public int multiplierIndex;
 
+    /// <summary>The dive's phase, which carries the money to pay; the hook is built before this screen.</summary>
+    public DiveState? dive;
+
     private Routine? multiplierRoutine;
-    private bool awaitingClaim;
     private int opening;
 
-    /// <summary>Open and not yet paid.</summary>
+    /// <summary>Open and not yet paid: the dive waits for its claim.</summary>
     public bool AwaitingClaim => awaitingClaim;
+
+    private bool awaitingClaim => dive != null && dive.AwaitingClaim;
 
     /// <summary>The factor on offer, the one a video would pay now.</summary>
     public int CurrentFactor => Factor(multiplierIndex);
 
     /// <summary>True while the factor still steps (the bar drains); false once it froze or reached the last.</summary>
     public bool IsStepping => multiplierRoutine is { IsRunning: true };
+
+    protected override void Awake() => dive ??= DiveState.instance;
 
     protected override void OnEnable() => PlayerActions.OnCompleteSequence += OpenUI;
 
@@ -50,7 +59,6 @@ public sealed class CompleteUIController : Component
     public void OpenUI()
     {
         opening++;
-        awaitingClaim = true;
         noThanksButton?.SetActive(false);
         StopRoutine(multiplierRoutine);
         multiplierRoutine = StartRoutine(MultiplierCoroutine());
@@ -65,7 +73,7 @@ public sealed class CompleteUIController : Component
         adMultiplierButton?.SetActive(worthMultiplying);
         gemMultiplierButton?.GameObject.SetActive(worthMultiplying);
         if (!worthMultiplying) noThanksButton?.SetActive(true);
-        popUp?.AppearAnimation();
+        panel?.Open();
     }
 
     /// <summary>Steps the factor on offer each <see cref="waitDuration"/> of game time until the last one.</summary>
@@ -139,9 +147,8 @@ public sealed class CompleteUIController : Component
     protected override void OnApplicationQuit()
     {
         if (!awaitingClaim) return;
-        awaitingClaim = false;
         StopMultiplier();
-        Resources?.money.IncreaseResource(EarnedMoney);
+        Resources?.money.IncreaseResource(TakeEarnings());
     }
 
     public void ClaimMoneyRewarded(int multiplierIndex) => Pay(Factor(multiplierIndex));
@@ -149,12 +156,12 @@ public sealed class CompleteUIController : Component
     private void Pay(int factor)
     {
         if (!awaitingClaim) return;
-        awaitingClaim = false;
         StopMultiplier();
         // The pay-out and everything the level's end writes (quests, claims, power-ups) land as one.
         using var batch = Runtime.SaveBatch();
-        Resources?.money.IncreaseResource(EarnedMoney * factor);
-        popUp?.DisappearAnimation();
+        Resources?.money.IncreaseResource(TakeEarnings() * factor);
+        panel?.Close();
+        // The dive's phase returns to the hub on this event, so no second pay-out is taken.
         PlayerActions.OnCompleteLevel.Invoke();
     }
 
@@ -179,14 +186,10 @@ public sealed class CompleteUIController : Component
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static float EarnedMoney
-    {
-        get
-        {
-            var collector = CollectItemController.instance;
-            return collector != null ? collector.EarnedMoney : 0f;
-        }
-    }
+    // The money comes with the dive's phase, counted at the cash-in.
+    private float EarnedMoney => dive != null ? dive.EarnedMoney : 0f;
+
+    private float TakeEarnings() => dive != null ? dive.TakeEarnings() : 0f;
 
     private static float Gems => Resources?.gem.GetResource() ?? 0f;
 

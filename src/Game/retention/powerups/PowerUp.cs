@@ -4,6 +4,7 @@ using DeepHaul.Engine.Rendering;
 using DeepHaul.Engine.Storage;
 using DeepHaul.Engine.UI;
 using Tarvik.Quest;
+using Tarvik.Utility;
 using Utility;
 
 namespace PowerUps;
@@ -132,7 +133,7 @@ public abstract class PowerUp : Component
         var popup = PowerUpFeedback.instance;
         if (popup == null) return;
         popup.SetVideo(OnClickPowerUpAd);
-        popup.SetUp(header, description, icon, PowerUpEffect, MoneyCost, gemCost);
+        popup.SetUp(header, $"{description}\nLasts {TimeSpan.FromSeconds(duration).ToWords()}.", icon, PowerUpEffect, MoneyCost, gemCost);
     }
 
     /// <summary>A rewarded video pays for the activation; bound to the card's video control.</summary>
@@ -169,6 +170,14 @@ public abstract class PowerUp : Component
         if (!isLastLogOutExist) return;
         int left = FinishTime;
         if (left <= 0) return;
+        // No activation ends further ahead than one period (give or take a time host's slack): such a
+        // finish was not made by play.
+        if (left > duration + TimedFinish.ClockSlackSeconds)
+        {
+            isLastLogOutExist = false;
+            Runtime.Log.Warning($"Save value '{pp_name}' ends {left} s from now, past a {duration} s period; treated as missing.");
+            return;
+        }
         StartPowerUp();
         StartRoutine(PowerUpTimerCoroutine(left));
     }

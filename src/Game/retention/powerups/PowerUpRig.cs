@@ -120,7 +120,7 @@ public static class PowerUpRig
         Ui.Fill(disc, Color.FromHex(0xDCEBFA), 130, Palette.PanelBorder, 6);
         Ui.Picture(disc, "Glow", Center, Vector2.Zero, new Vector2(250, 250), HubArt.Glow);
         var icon = Pic(disc, "Icon", Center, Vector2.Zero, new Vector2(200, 200), RetentionArt.Shield);
-        var description = Txt(body, "Description", Top, new Vector2(0, -300), new Vector2(760, 110), "", 44, Palette.Text, shadow: true);
+        var description = Txt(body, "Description", Top, new Vector2(0, -300), new Vector2(760, 150), "", 44, Palette.Text, shadow: true);
         description.WordWrap = true;
 
         var (money, _) = Ui.RaisedButton(body, BuyMoneyName, Bottom, new Vector2(-190, 60), new Vector2(340, 130),

@@ -86,10 +86,14 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>
         if (success) rewardedLastSuccessAction?.Invoke();
     }
 
-    /// <summary>Once per launch: opens the offline-earnings flow as soon as a video can pay its bonus.</summary>
+    /// <summary>
+    /// Once per launch: opens the offline-earnings flow once the gameplay scene is up and a video can pay
+    /// its bonus. Waiting only for "not the gate" let a video that was ready early fire the check in the
+    /// start-up scene, where the popup does not exist, and the launch's offline pay was lost.
+    /// </summary>
     public IEnumerator<Wait> StartOfflineEarningCheck()
     {
-        yield return Wait.Until(() => Runtime.Scenes.ActiveBuildIndex != SceneIndex.ConnectionGate && isRewardedAvailable);
+        yield return Wait.Until(() => SceneIndex.IsGameplay(Runtime.Scenes.ActiveBuildIndex) && isRewardedAvailable);
         if (Runtime.FindObjectOfType<IOfflineEarningFlow>() is Component host and IOfflineEarningFlow flow)
             host.StartRoutine(flow.StartOfflineEarning());
         else if (AnalyticsEventsManager.instance != null)

@@ -11,7 +11,7 @@ public class SpawnContentTests
           "kinds": [
             { "name": "A", "displayName": "A", "band": 0, "itemRewardValue": 5 },
             { "name": "B", "displayName": "B", "band": 0, "itemRewardValue": 5, "gemReward": 2 },
-            { "name": "C", "displayName": "C", "band": 1, "itemRewardValue": 9, "gemReward": 0 },
+            { "name": "C", "displayName": "C", "band": 1, "itemRewardValue": 9, "gemReward": 0 }
           ]
         }
         """;

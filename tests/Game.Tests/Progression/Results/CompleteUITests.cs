@@ -84,6 +84,23 @@ public sealed class CompleteUITests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_claim_counts_as_soon_as_the_card_is_visible()
+    {
+        s.EndDive(10, 20);
+        // The card is still a dot in the middle of the screen: the press there finds nothing to take it.
+        s.Tap(ResultsRig.ClaimVideoButton);
+        Assert.Equal(0, s.Ads.Shows);
+
+        // About a tenth of a second in, well before the card has settled, it is there and takes the tap.
+        s.Step(3);
+        Assert.True(s.Rig.Complete.PopUp.panel!.LocalScale.X < 1f);
+        s.Tap(ResultsRig.ClaimVideoButton);
+        Assert.Equal(1, s.Ads.Shows);
+        s.Ads.RaiseRewarded();
+        Assert.Equal(30f * ResultsRig.ClaimFactors[0], s.Money.GetResource());
+    }
+
+    [Fact]
     public void Gems_buy_the_first_factor_whatever_the_timer_shows()
     {
         Rebuild(gems: 40);

@@ -21,7 +21,9 @@ internal sealed class ResultsScene : IDisposable
         {
             scene.CreateObject("Resources").AddComponent<ResourceManager>();
             scene.CreateObject("AdsManager").AddComponent<AdsManager>();
-            Collector = scene.CreateObject("Hook").AddComponent<CollectItemController>();
+            var hook = scene.CreateObject("Hook");
+            hook.AddComponent<DiveState>(); // the phase the cash-in and the claim move on
+            Collector = hook.AddComponent<CollectItemController>();
             Rig = ResultsRig.Create(scene);
         });
         T.Runtime.Scenes.LoadImmediate(BuildIndex);

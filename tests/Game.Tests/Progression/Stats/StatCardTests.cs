@@ -162,7 +162,7 @@ public sealed class StatCardTests : IDisposable
     }
 
     [Fact]
-    public void A_stat_power_up_shows_its_pulsing_factor_while_the_value_stays_unmultiplied()
+    public void A_stat_power_up_shows_its_pulsing_factor_and_the_value_in_force_until_it_ends()
     {
         var card = s.Card(StatTypes.Capacity);
         var label = card.multiplierText!;
@@ -171,7 +171,7 @@ public sealed class StatCardTests : IDisposable
         card.statDatabase!.Multiplier = 2f;
         Assert.True(label.GameObject.ActiveSelf);
         Assert.Equal("x2", label.Text);
-        Assert.Equal("3 items", card.statText!.Text);
+        Assert.Equal("6 items", card.statText!.Text);
         var scales = new List<float>();
         for (int i = 0; i < 90; i++) { s.Step(); scales.Add(label.Transform.LocalScale.X); }
         Assert.InRange(scales.Min(), 0.69f, 0.75f);
@@ -179,6 +179,7 @@ public sealed class StatCardTests : IDisposable
 
         card.statDatabase.Multiplier = 1f;
         Assert.False(label.GameObject.ActiveSelf);
+        Assert.Equal("3 items", card.statText.Text);
         Assert.Equal(Vector2.One, label.Transform.LocalScale);
     }
 }
