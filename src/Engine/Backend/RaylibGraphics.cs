@@ -32,6 +32,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly List<Rect> _clips = new();
     private readonly float[] _matrix16 = new float[16];
     private readonly SpriteAtlas _atlas;
+    private readonly AtlasTextures _pageTextures = new();
     private readonly PaintBounds _paintBounds = new();
     private readonly Dictionary<(ShapeKind, int, int), ShapeSprite> _shapes = new();
     // A shape that scales also changes its corner radius: whether shapes are animating is judged per kind.
@@ -305,16 +306,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         int cw = (int)MathF.Ceiling(origin.X + x1) + CellPadding, ch = (int)MathF.Ceiling(origin.Y + y1) + CellPadding;
         if (_atlas.Allocate(cw, ch) is not var (page, cx, cy)) return null;
 
-        Raylib.BeginTextureMode(page.Target);
-        if (page.NeedsClear)
-        {
-            // Stale texels beside a cell would bleed into it through filtering.
-            Raylib.EndScissorMode();
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            page.NeedsClear = false;
-        }
-        Raylib.BeginScissorMode(cx, cy, cw, ch);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        _pageTextures.BeginCell(page, cx, cy, cw, ch);
         _stack.Add(toPicture * Matrix3x2.CreateTranslation(cx + origin.X, cy + origin.Y));
         _tess.Matrix = _stack[^1];
         _rasterDepth++;
@@ -324,8 +316,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             _rasterDepth--;
             _stack.RemoveAt(_stack.Count - 1);
             _tess.Matrix = _stack[^1];
-            Raylib.EndScissorMode();
-            Raylib.EndTextureMode();
+            AtlasTextures.EndCell();
             ApplyScissor(_clips.Count > 0 ? _clips[^1] : _viewport);
         }
         var entry = new AtlasEntry { Page = page, Key = key, X = cx, Y = cy, Width = cw, Height = ch, Origin = origin, PictureSize = pictureSize };
@@ -359,7 +350,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _counts.PictureKilopixels += (max.X - min.X) * (max.Y - min.Y) / 1000f;
         float size = e.Page.Size;
         Rlgl.CheckRenderBatchLimit(4);
-        UseTexture(e.Page.Target.Texture.Id);
+        UseTexture(_pageTextures.For(e.Page).Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(alpha, alpha, alpha, alpha);
         // Render textures are stored bottom row first.
@@ -473,7 +464,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
-        _atlas.Dispose();
+        _pageTextures.Dispose();
         _fonts.Dispose();
     }
 

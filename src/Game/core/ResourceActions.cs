@@ -9,11 +9,11 @@ namespace ResourceSystem;
 public static class ResourceActions
 {
     /// <summary>"Money" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.money. Heard by ResourcesFeedback (money counter), StatCard.SetButton, PlayerStatistics.CountEarned.</remarks>
+    /// <remarks>Raised by ResourceManager.money. Heard by ResourcesFeedback (money counter), StatCard.SetButton, DiveRecorder.MoneySet, PlayerStatistics.CountEarned.</remarks>
     public static GameEvent OnMoneySet = new();
 
     /// <summary>"Gem" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.gem. Heard by ResourcesFeedback (gem counter).</remarks>
+    /// <remarks>Raised by ResourceManager.gem. Heard by ResourcesFeedback (gem counter), DiveRecorder.GemsSet.</remarks>
     public static GameEvent OnGemSet = new();
 
     /// <summary>"Total PCS", the pieces ever caught, was saved.</summary>

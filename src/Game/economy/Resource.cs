@@ -59,8 +59,9 @@ public sealed class Resource
     public float LoadResourceData()
     {
         if (!store.HasKey(pp_name)) SaveResourceData();
-        // Any finite amount is valid (increases are unchecked); a NaN or infinite one counts as none.
-        return store.GetFloat(pp_name, 0f);
+        // Any finite amount is valid (increases are unchecked) but a negative one: spending stops at 0.
+        // A NaN or infinite one counts as none.
+        return store.GetFloat(pp_name, 0f, 0f, float.MaxValue);
     }
 
     public void SaveResourceData() => store.SetFloat(pp_name, resource);

@@ -12,6 +12,17 @@ public static partial class DateTimeText
 {
     public const string StoredFormat = "yyyy-MM-dd HH:mm:ss";
 
+    /// <summary>The first trusted date the game takes.</summary>
+    public static readonly DateTime Earliest = new(2000, 1, 1);
+    /// <summary>The first date past the ones the game takes.</summary>
+    public static readonly DateTime Latest = new(2200, 1, 1);
+
+    /// <summary>
+    /// A date a clock can really show: anything else (year one, the last tick of 9999) is a broken reply
+    /// or save, and near either end of the calendar adding a day or a logout time would not even fit.
+    /// </summary>
+    public static bool IsSane(DateTime value) => value >= Earliest && value < Latest;
+
     /// <summary>The stored form, e.g. "2025-05-13 15:39:36"; the fraction of a second is dropped.</summary>
     public static string ToStored(DateTime value) => value.ToString(StoredFormat, CultureInfo.InvariantCulture);
 

@@ -26,6 +26,11 @@ public sealed class RealTime
             }
             var reply = new RealTime { dateTime = member.GetString() };
             if (!DateTimeText.TryParseReply(reply.dateTime, out value)) { problem = "reply's dateTime cannot be read"; return false; }
+            if (!DateTimeText.IsSane(value))
+            {
+                problem = $"reply's dateTime {reply.dateTime} is outside {DateTimeText.Earliest.Year}-{DateTimeText.Latest.Year - 1}";
+                return false;
+            }
             problem = "";
             return true;
         }
@@ -41,6 +46,8 @@ public sealed class RealTime
 /// The game's one trusted clock. Once per run it asks a web time service for the date and time; from
 /// then on <see cref="CurrentTime"/> is that reply plus the real seconds since the application started.
 /// It also records when the player left (the logout time) and how long ago that was at this launch.
+/// The clock never runs backwards across launches: the latest time it has read is kept in the save,
+/// and a reply earlier than that counts as that time, so a clock wound back and forth pays nothing twice.
 /// Nothing may read a date from it before <see cref="InternetSystemActions.isInternetTime"/> is true.
 /// </summary>
 public sealed class InternetTime : Singleton<InternetTime>
@@ -64,6 +71,8 @@ public sealed class InternetTime : Singleton<InternetTime>
     public DateTime lastLogOut;
     public bool isLastLogOutExist;
     public string pp_lastLogOut = "Last Log Out";
+    /// <summary>Key of the latest trusted time this save has seen, written with each logout time.</summary>
+    public string pp_latestTrustedTime = "Latest Trusted Time";
     public int test_offlinePassTime;
 
     private IHttpTextClient? http;
@@ -77,6 +86,9 @@ public sealed class InternetTime : Singleton<InternetTime>
     public DateTime CurrentTime => currentDateTime.AddSeconds(Time.RealtimeSinceStartup);
 
     public DateTime LastLogOut => lastLogOut;
+
+    /// <summary>The logout this launch's offline time counts from (play moves the stored one on); null when none was stored.</summary>
+    public DateTime? OfflineSince { get; private set; }
 
     /// <summary>Whole seconds from the recorded logout to now; 0 when none is known, negative when it lies ahead.</summary>
     public int OfflinePassTime
@@ -166,12 +178,19 @@ public sealed class InternetTime : Singleton<InternetTime>
     /// <summary>A successful reply: the clock is trusted from here on (tests call it to trust a time of their own).</summary>
     internal void ReceiveTime(DateTime dateTime)
     {
+        LoadLastLogOutTime();
+        if (LatestSeen() is { } latest && dateTime < latest)
+        {
+            Runtime.Log.Info($"InternetTime: reply {DateTimeText.ToStored(dateTime)} is earlier than the latest trusted time {DateTimeText.ToStored(latest)}; counted as that time.");
+            dateTime = latest;
+        }
         // Dated back to the start of the run, so that CurrentTime (this plus the seconds since start)
         // reads the service's clock now, however long the gate waited for the reply.
         currentDateTime = dateTime.AddSeconds(-Time.RealtimeSinceStartup);
         timeReceived = true;
-        LoadLastLogOutTime();
+        Store?.SetString(pp_latestTrustedTime, DateTimeText.ToStored(CurrentTime));
         test_offlinePassTime = OfflinePassTime;
+        OfflineSince = isLastLogOutExist ? lastLogOut : null;
         InternetSystemActions.OnInternetReconnect.Invoke();
         InternetSystemActions.isInternetTime = true;
     }
@@ -182,7 +201,21 @@ public sealed class InternetTime : Singleton<InternetTime>
     {
         lastLogOut = CurrentTime;
         isLastLogOutExist = true;
-        SaveLogOutTime();
+        using (Runtime.SaveBatch())
+        {
+            SaveLogOutTime();
+            if (timeReceived) Store?.SetString(pp_latestTrustedTime, DateTimeText.ToStored(lastLogOut));
+        }
+    }
+
+    // The latest trusted time the save knows of: the one kept for the purpose, or a logout time after it
+    // (a save from before it was kept). A date no clock could show counts as none.
+    private DateTime? LatestSeen()
+    {
+        DateTime? latest = null;
+        if (DateTimeText.TryParseStored(Store?.GetString(pp_latestTrustedTime, ""), out var kept) && DateTimeText.IsSane(kept)) latest = kept;
+        if (isLastLogOutExist && DateTimeText.IsSane(lastLogOut) && (latest is null || lastLogOut > latest)) latest = lastLogOut;
+        return latest;
     }
 
     public void LoadLastLogOutTime()

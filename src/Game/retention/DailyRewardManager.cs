@@ -3,14 +3,16 @@ using DeepHaul.Engine.Storage;
 using DeepHaul.Engine.UI;
 using InternetSystem;
 using RewardAttribute;
+using Tarvik.Utility;
 using Utility;
 
 namespace DailyReward;
 
 /// <summary>
 /// The daily reward calendar: each calendar day of the trusted clock the current day's reward can be
-/// collected once; the next one becomes current on the first later day the screen is loaded. The
-/// screen opens by itself after the loading screen unless today's reward is already collected.
+/// collected once; the next one becomes current on the first later day, at the trusted midnight while
+/// the game runs or at the next load. The screen opens by itself after the loading screen unless
+/// today's reward is already collected; once it is, the screen counts down to the next one.
 /// </summary>
 public sealed class DailyRewardManager : Component
 {
@@ -26,6 +28,14 @@ public sealed class DailyRewardManager : Component
     public GameObject? collectPanel;
     public Image? iconImage;
     public Label? amountText;
+    /// <summary>Counts down to the next reward once today's is collected; shows its authored text while one waits.</summary>
+    public Label? countdownText;
+    public string countdownTemplate = "Next reward in #";
+    /// <summary>
+    /// A component whose object stays active, to run the midnight watch on: the manager's own object
+    /// goes inactive whenever the screen is shut. The manager itself when none is set.
+    /// </summary>
+    public Component? clockHost;
 
     public int rewardIndex;
     public bool isCollected;
@@ -50,6 +60,7 @@ public sealed class DailyRewardManager : Component
     private List<Reward> Rewards => dailyRewardDatabase.dailyRewards;
     private KeyValueStore? Store => Runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null;
     private static InternetTime Clock => InternetTime.instance!;
+    private string? authoredCountdownText;
 
     protected override void Awake() => StartRoutine(StartUp());
 
@@ -66,7 +77,42 @@ public sealed class DailyRewardManager : Component
         InitializeUI();
         IsReady = true;
         StateChanged?.Invoke();
+        ShowCountdown();
+        (clockHost != null ? clockHost : this).StartRoutine(MidnightWatch());
         StartRoutine(OpenCoroutine());
+    }
+
+    // Once a real second: the countdown, and at the trusted midnight the next reward, as at a new load.
+    private IEnumerator<Wait> MidnightWatch()
+    {
+        var second = Wait.RealtimeSeconds(1f);
+        while (true)
+        {
+            yield return second;
+            if (isCollected && IsLaterDay(startTime))
+            {
+                CheckNewReward();
+                InitializeUI();
+                if (collectButton != null) collectButton.Interactable = !isCollected;
+                StateChanged?.Invoke();
+            }
+            ShowCountdown();
+        }
+    }
+
+    /// <summary>True when the trusted clock shows a later calendar day than <paramref name="dateTime"/>; an earlier one never counts.</summary>
+    public static bool IsLaterDay(DateTime dateTime) => Clock.CurrentTime.Date > dateTime.Date;
+
+    /// <summary>The time left to the next trusted midnight.</summary>
+    public static TimeSpan UntilMidnight => Clock.CurrentTime.Date.AddDays(1) - Clock.CurrentTime;
+
+    private void ShowCountdown()
+    {
+        if (countdownText == null) return;
+        authoredCountdownText ??= countdownText.Text;
+        countdownText.Text = isCollected
+            ? countdownTemplate.Replace("#", TimeSpan.FromSeconds(Math.Ceiling(UntilMidnight.TotalSeconds)).ToReadableString())
+            : authoredCountdownText;
     }
 
     public IEnumerator<Wait> OpenCoroutine()
@@ -104,9 +150,13 @@ public sealed class DailyRewardManager : Component
         canvas?.SetActive(true);
     }
 
+    /// <summary>
+    /// Makes the next reward current once today's was collected on an earlier day. Only a later day
+    /// counts: a clock that reads earlier than the last collection (set back) moves nothing.
+    /// </summary>
     public void CheckNewReward()
     {
-        if (Clock.CompareDates(startTime) || !isCollected) return;
+        if (!isCollected || !IsLaterDay(startTime)) return;
         rewardIndex++;
         if (rewardIndex >= Rewards.Count) rewardIndex = 0;
         isCollected = false;
@@ -150,6 +200,7 @@ public sealed class DailyRewardManager : Component
             SaveStartTime(startTime);
         }
         if (collectButton != null) collectButton.Interactable = false;
+        ShowCountdown();
         RewardCollected?.Invoke(reward);
         StateChanged?.Invoke();
     }

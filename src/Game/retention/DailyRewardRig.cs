@@ -24,6 +24,7 @@ public static class DailyRewardRig
     public const string CardName = "DailyRewardCard";
     public const string RewardAmountName = "DailyRewardAmount";
     public const string RailButtonName = "DailyRewardsButton";
+    public const string CaptionName = "DailyRewardCaption";
 
     private static readonly Vector2 CardSize = new(200, 270);
     private const float RowGap = 46;
@@ -44,7 +45,8 @@ public static class DailyRewardRig
         var size = new Vector2(960, 1060);
         var panel = Ui.DimmedCard(screen, new Vector2(0, 20), size);
         Ui.Ribbon(panel, size, 860, "Daily Rewards", 72, Palette.Ink);
-        Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, Palette.SoftInk, bold: false);
+        // Once today's reward is taken, the caption counts down to the next one.
+        var caption = Ui.Text(panel, CaptionName, Ui.Center, new Vector2(0, 370), new Vector2(820, 60), "Come back every day for a bigger haul", 42, Palette.SoftInk, bold: false);
 
         // The kit's round close, as on every other panel.
         var close = Ui.CloseButton(panel, CloseButtonName, Ui.Center, new Vector2(size.X / 2 - 40, size.Y / 2 - 40));
@@ -76,13 +78,15 @@ public static class DailyRewardRig
             collectPanel = collectPanel,
             iconImage = rewardIcon,
             amountText = rewardAmount,
+            countdownText = caption,
+            clockHost = canvas.GetComponent<Canvas>(),
         });
         collect.Button.SetListener(manager.OnClickDailyRewardButton);
         tap.SetListener(manager.OnClickTapToContinue);
         close.SetListener(manager.OnClickTapToContinue);
         // Esc does what the close button and "Tap to continue" do; it never collects.
-        screen.AddComponent(new ModalScreen { onEscape = manager.OnClickTapToContinue });
-        collectPanel.AddComponent(new ModalScreen { onEscape = manager.OnClickTapToContinue });
+        Panel.Following(screen, manager.OnClickTapToContinue);
+        Panel.Following(collectPanel, manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
         var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
         // The prize takes the whole screen: the calendar steps aside until the screen opens again.

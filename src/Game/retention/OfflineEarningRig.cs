@@ -20,7 +20,8 @@ public static class OfflineEarningRig
 
     public sealed record Parts(OfflineEarningController Controller, GameObject Canvas, Label Amount, Button Collect, Button Triple);
 
-    public static Parts Create(Scene scene, GameContent content)
+    /// <param name="powerUps">The hub's power-up cards: those boosting offline income pay for the part of the absence they ran.</param>
+    public static Parts Create(Scene scene, GameContent content, IReadOnlyList<PowerUps.PowerUp>? powerUps = null)
     {
         var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         var group = canvas.AddComponent<CanvasGroup>();
@@ -49,6 +50,7 @@ public static class OfflineEarningRig
         {
             settings = content.OfflineEarning,
             offlineEarningStat = content.GetStat(StatTypes.OfflineIncome),
+            offlineBoosts = powerUps?.OfType<PowerUps.StatPowerUp>().Where(p => p.stat == content.GetStat(StatTypes.OfflineIncome)).ToArray() ?? [],
             offlineEarningCanvas = canvas,
             canvasGroup = group,
             TXT_earnedMoneyAmount = amount,
@@ -65,7 +67,7 @@ public static class OfflineEarningRig
             coins.Transform.TweenScale(1.35f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaled();
         };
         // Modal with no close control: it is left only by collecting, so Esc does nothing while it shows.
-        canvas.AddComponent<ModalScreen>();
+        Panel.Following(canvas);
         canvas.SetActive(false);
         return new Parts(controller, canvas, amount, collect.Button, triple);
     }

@@ -7,6 +7,9 @@ using DeepHaul.Engine.Storage;
 /// </summary>
 internal static class TimedFinish
 {
+    /// <summary>How far two launches' trusted clocks may disagree before a stored finish counts as made up.</summary>
+    public const int ClockSlackSeconds = 60;
+
     public static void Save(KeyValueStore store, string key, DateTime finish) => store.SetLongText(key, finish.Ticks);
 
     public static bool TryLoad(KeyValueStore store, string key, out DateTime finish)

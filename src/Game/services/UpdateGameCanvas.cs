@@ -38,18 +38,11 @@ public static class UpdateGameCanvas
         var handler = button.GameObject.AddComponent<GoToStoreButtonHandler>();
         button.SetListener(handler.OnClickGoToStoreButton);
 
-        // Shown by the block with a plain activation: the popup still springs in, on real time (the game is frozen).
+        // Shown by the block with a plain activation: the popup still springs in, on real time (the game is
+        // frozen). It blocks play, so Esc does nothing on it.
         var animation = Ui.PopUpOn(canvas, popUp, backdrop, card);
-        popUp.AddComponent(new AppearOnEnable { popUp = animation });
+        Panel.Following(popUp, popUp: animation);
         popUp.SetActive(false);
         return canvas;
     }
-}
-
-/// <summary>Plays its popup's opening whenever its object is activated.</summary>
-public sealed class AppearOnEnable : Component
-{
-    public PopUp? popUp;
-
-    protected override void OnEnable() => popUp?.AppearAnimation();
 }

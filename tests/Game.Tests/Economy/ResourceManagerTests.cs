@@ -95,4 +95,18 @@ public sealed class ResourceManagerTests : IDisposable
     [Fact]
     public void An_unknown_name_gives_no_resource() =>
         Assert.Null(Wake("Pearl").GetResourceType("Pearl(Clone)"));
+
+    // Spending stops at 0, so no play leaves a negative amount: a stored one reads as 0.
+    [Fact]
+    public void A_negative_stored_amount_reads_as_none()
+    {
+        t.Store.SetFloat("Money", -500f);
+        t.Store.SetFloat("Gem", -3f);
+
+        var m = Wake("Pearl");
+
+        Assert.Equal(0f, m.money.GetResource());
+        Assert.Equal(0f, m.gem.GetResource());
+        Assert.False(m.money.DecreaseResource(1f));
+    }
 }

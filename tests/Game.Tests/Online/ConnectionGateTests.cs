@@ -17,9 +17,10 @@ public class ConnectionGateTests
         public readonly GameTestRuntime T = new();
         public readonly FakeNetwork Network = new();
 
-        public Gate(bool networkUp = true, bool timeFails = false, bool holdTime = false, bool consentAnswered = true)
+        public Gate(bool networkUp = true, bool timeFails = false, bool holdTime = false, bool consentAnswered = true, string? timeReply = null)
         {
             Network.Up = networkUp;
+            T.WebTime.Body = timeReply;
             T.WebTime.Fail = timeFails;
             T.WebTime.Hold = holdTime;
             T.Runtime.Services.Register<INetworkReachability>(Network);
@@ -80,6 +81,22 @@ public class ConnectionGateTests
         Assert.Equal(3, g.T.WebTime.Requests.Count);
         // The watch keeps asking every five seconds; try again itself never asked.
         Assert.True(g.Network.Checks - checks <= 2, $"{g.Network.Checks - checks} extra checks");
+    }
+
+    [Theory]
+    [InlineData("0001-01-01T00:00:00")]
+    [InlineData("9999-12-31T23:59:59.9999999")]
+    public void A_time_at_the_calendar_edge_gets_the_error_card_and_try_again_goes_on_when_the_time_is_sane(string dateTime)
+    {
+        using var g = new Gate(timeReply: $"{{\"dateTime\":\"{dateTime}\"}}");
+        Assert.True(g.Canvas && g.Error && !g.Loading);
+
+        g.T.WebTime.Body = null;
+        g.TryAgain();
+        g.T.Step(130);
+        g.T.StepUntil(() => g.InGame, 600);
+        g.T.StepSeconds(3f); // the dated parts (calendar, quests, power-ups) run on the sane time
+        Assert.Equal(g.T.WebTime.Now.Date, InternetTime.instance!.CurrentTime.Date);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ internal sealed class FakeWebTime : IHttpTextClient
 {
     public DateTime Now { get; set; } = new(2026, 3, 14, 9, 30, 0);
     public bool Fail { get; set; }
+    /// <summary>When set, the reply body as it stands, in place of one made from <see cref="Now"/>.</summary>
+    public string? Body { get; set; }
     /// <summary>While set, replies wait for <see cref="Release"/>.</summary>
     public bool Hold { get; set; }
     public List<Uri> Requests { get; } = new();
@@ -32,5 +34,5 @@ internal sealed class FakeWebTime : IHttpTextClient
 
     private HttpTextResult Answer() => Fail
         ? HttpTextResult.Failed("HTTP/1.1 503 Service Unavailable")
-        : HttpTextResult.Ok(LoopbackTimeService.ReplyFor(Now));
+        : HttpTextResult.Ok(Body ?? LoopbackTimeService.ReplyFor(Now));
 }

@@ -53,7 +53,7 @@ public class InternetTimeTests
     [Theory]
     [InlineData("2026-03-14 09:28:00", 120)]
     [InlineData("2026-03-13 09:30:00", 86400)]
-    [InlineData("2026-03-14 09:35:00", -299)] // a logout ahead of the clock; truncated toward zero
+    [InlineData("2026-03-14 09:35:00", 0)] // a logout ahead of the reply: the clock never reads earlier than it
     [InlineData("1900-01-01 00:00:00", int.MaxValue)] // far away: clamped, never wrapped
     [InlineData("14.03.2026 09:28", 0)] // damaged: counts as none
     public void Offline_time_is_the_whole_seconds_since_the_stored_logout(string stored, int expected)
@@ -172,6 +172,62 @@ public class InternetTimeTests
         Assert.Equal(1, errors);
         Assert.False(InternetSystemActions.isInternetTime);
         Assert.Contains(t.LogLines, l => l.StartsWith("Error While Sending: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("0001-01-01T00:00:00")]
+    [InlineData("9999-12-31T23:59:59.9999999")]
+    [InlineData("1999-12-31T23:59:59")]
+    [InlineData("2200-01-01T00:00:00")]
+    public void A_date_no_clock_can_show_is_a_failed_request(string dateTime)
+    {
+        using var t = new GameTestRuntime();
+        var time = NewClock(t, new FakeWebTime { Body = $"{{\"dateTime\":\"{dateTime}\"}}" });
+        int errors = 0;
+        InternetSystemActions.OnInternetError += () => errors++;
+
+        time.GetRealDateTimeAPIRequest();
+        t.Step(2);
+
+        Assert.Equal(1, errors);
+        Assert.False(InternetSystemActions.isInternetTime);
+        Assert.Contains(t.LogLines, l => l.StartsWith("Error While Sending: reply's dateTime " + dateTime + " is outside 2000-2199", StringComparison.Ordinal));
+        Assert.False(t.Store.HasKey("Latest Trusted Time"));
+    }
+
+    [Theory]
+    [InlineData("Latest Trusted Time")]
+    [InlineData("Last Log Out")] // a save from before the latest time was kept
+    public void A_reply_earlier_than_the_latest_trusted_time_counts_as_that_time(string key)
+    {
+        using var t = new GameTestRuntime();
+        var latest = Reply.AddHours(26);
+        t.Store.SetString(key, DateTimeText.ToStored(latest));
+        var time = NewClock(t, new FakeWebTime { Now = Reply });
+        time.GetRealDateTimeAPIRequest();
+        t.Step(2);
+
+        Assert.True(InternetSystemActions.isInternetTime);
+        Assert.InRange((time.CurrentTime - latest).TotalSeconds, 0, 0.1);
+        Assert.Equal(0, time.test_offlinePassTime);
+        Assert.Contains(t.LogLines, l => l.Contains("is earlier than the latest trusted time", StringComparison.Ordinal));
+
+        // Played on, the kept time moves with the clock.
+        t.StepSeconds(InternetTime.InGameLogOutInterval + 1);
+        Assert.True(DateTimeText.TryParseStored(t.Store.GetString("Latest Trusted Time"), out var kept));
+        Assert.True(kept > latest);
+    }
+
+    [Fact]
+    public void A_reply_after_the_latest_trusted_time_is_taken_and_kept()
+    {
+        using var t = new GameTestRuntime();
+        t.Store.SetString("Latest Trusted Time", DateTimeText.ToStored(Reply.AddDays(-3)));
+        var time = NewClock(t, new FakeWebTime { Now = Reply });
+        time.GetRealDateTimeAPIRequest();
+        t.Step(2);
+        Assert.InRange((time.CurrentTime - Reply).TotalSeconds, 0, 0.1);
+        Assert.Equal(DateTimeText.ToStored(Reply), t.Store.GetString("Latest Trusted Time"));
     }
 
     [Fact]

@@ -72,6 +72,80 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void At_the_trusted_midnight_the_next_reward_comes_while_the_game_runs_with_its_countdown()
+    {
+        using var save = KeyValueStore.InMemory();
+        using var v = new ReturnVisit(save, Day1.Date.AddHours(23).AddMinutes(58));
+        var caption = v.T.Runtime.Find(DailyRewardRig.CaptionName)!.GetComponent<Label>()!;
+        string authored = caption.Text;
+        var dot = v.T.Runtime.Find(DailyRewardRig.RailButtonName)!.Transform.Find("Badge")!.GameObject;
+        Collect(v);
+        Assert.Matches("^Next reward in 1m[0-9]*s?$", caption.Text);
+        Assert.False(dot.ActiveSelf);
+
+        var midnight = Day1.Date.AddDays(1);
+        v.T.StepSeconds((float)(midnight - InternetTime.instance!.CurrentTime).TotalSeconds - 20f);
+        v.T.StepSeconds(1.1f);
+        Assert.Matches("^Next reward in (1[89]|20)s$", caption.Text);
+        Assert.False(dot.ActiveSelf);
+        v.T.StepSeconds(20f);
+        Assert.True(dot.ActiveSelf);
+        Assert.Equal(1, save.GetInt("DailyRewardRewardIndex"));
+        Assert.Equal(0, save.GetInt("DailyRewardIsCollected"));
+
+        // The calendar, opened from the rail, offers day 2 at once.
+        v.T.Tap(DailyRewardRig.RailButtonName);
+        Assert.Equal("CT.....", Cards(v));
+        Assert.Equal(authored, caption.Text);
+        v.T.Tap(DailyRewardRig.CollectButtonName);
+        Assert.True(v.Shown(DailyRewardRig.TapToContinueName));
+        Assert.Equal(1, save.GetInt("DailyRewardIsCollected"));
+    }
+
+    [Fact]
+    public void A_clock_wound_back_and_forth_pays_each_day_and_stretch_once()
+    {
+        using var save = KeyValueStore.InMemory();
+        using (var v = new ReturnVisit(save, Day1)) Collect(v);
+        float afterDay2;
+        using (var ahead = new ReturnVisit(save, Day1.AddDays(1))) // a day on: day 2, and the offline pay
+        {
+            ahead.T.Tap(OfflineEarningRig.CollectButtonName);
+            Collect(ahead);
+            afterDay2 = ahead.Money;
+        }
+        string quests = save.GetString("LastSavedDay");
+
+        // Back to the first day, then forward to the second again, twice over: nothing more to take.
+        foreach (var moment in new[] { Day1, Day1.AddDays(1), Day1.AddMinutes(5), Day1.AddDays(1).AddMinutes(1) })
+        {
+            using var again = new ReturnVisit(save, moment);
+            again.T.StepSeconds(6f);
+            Assert.False(again.Shown(DailyRewardRig.CollectButtonName));
+            Assert.False(again.Shown(OfflineEarningRig.CanvasName));
+            Assert.Equal(afterDay2, again.Money);
+            Assert.Equal(1, save.GetInt("DailyRewardRewardIndex"));
+            Assert.Equal(quests, save.GetString("LastSavedDay"));
+        }
+    }
+
+    [Fact]
+    public void A_claim_dated_after_the_clock_moves_the_cycle_only_on_a_later_day()
+    {
+        // Collected on the 15th and killed before the clock's own time was kept: the 14th is no new day.
+        using var save = KeyValueStore.InMemory();
+        save.SetString("DailyRewardStartTime", DateTimeText.ToStored(Day1.AddDays(1)));
+        save.SetInt("DailyRewardIsCollected", 1);
+        using (var early = new ReturnVisit(save, Day1))
+        {
+            Assert.False(early.Shown(DailyRewardRig.CollectButtonName));
+            Assert.Equal(0, save.GetInt("DailyRewardRewardIndex"));
+        }
+        using var later = new ReturnVisit(save, Day1.AddDays(2));
+        Assert.Equal(1, save.GetInt("DailyRewardRewardIndex"));
+    }
+
+    [Fact]
     public void An_uncollected_reward_stays_current_however_long_the_player_stays_away()
     {
         using var save = KeyValueStore.InMemory();

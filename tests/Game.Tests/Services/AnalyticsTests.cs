@@ -107,4 +107,14 @@ public sealed class AnalyticsTests : IDisposable
             .Select(l => (l.GetProperty("severity").GetString(), l.GetProperty("message").GetString()));
         Assert.Equal([("Info", "isIteration ON"), ("Warning", "OfflineEarningController not found in scene")], errors);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-7, 1)]
+    public void The_rewarded_view_count_neither_wraps_nor_counts_from_below_zero(int stored, int after)
+    {
+        rig.Store.SetInt(RichEventsManager.RewardedCountKey, stored);
+        ads.RaiseImpression(new ImpressionData { adUnit = "rewarded_video" });
+        Assert.Equal(after, rig.Store.GetInt(RichEventsManager.RewardedCountKey));
+    }
 }

@@ -10,7 +10,10 @@ using Utility;
 /// </summary>
 public sealed class GameOverUIController : Component
 {
+    /// <summary>The screen's popup animation, behind <see cref="panel"/>.</summary>
     public PopUp? popUp;
+    /// <summary>Opens and closes the screen (Esc does nothing on it: only a choice or the countdown decides).</summary>
+    public Panel? panel;
     public Image? filler;
     public float waitDuration;
     public float gemCost;
@@ -40,7 +43,7 @@ public sealed class GameOverUIController : Component
             gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatGeneral(gemCost));
         // Fixed for this opening: gems that arrive while it is open do not light the button.
         if (gemReviveButton != null) gemReviveButton.Interactable = Gems >= gemCost;
-        popUp?.AppearAnimation();
+        panel?.Open();
     }
 
     /// <summary>Drains the bar on game time; when it runs out the dive ends as if declined.</summary>
@@ -96,7 +99,7 @@ public sealed class GameOverUIController : Component
         awaitingChoice = false;
         StopRoutine(reviveRoutine);
         reviveRoutine = null;
-        if (popUp != null) popUp.DisappearAnimation(outcome);
+        if (panel is { IsOpen: true }) panel.Close(outcome);
         else outcome();
     }
 

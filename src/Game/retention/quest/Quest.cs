@@ -97,7 +97,8 @@ public sealed class Quest
 
     public void SetProgress() => store?.SetInt(ProgressKey, progress);
 
-    public int GetProgress() => store?.GetInt(ProgressKey, defaultProgress) ?? defaultProgress;
+    // Progress only counts up from the start.
+    public int GetProgress() => store?.GetInt(ProgressKey, defaultProgress, 0, int.MaxValue) ?? defaultProgress;
 
     public void SetRewardCollect() => store?.SetInt(CollectedKey, IsRewardCollected ? 1 : 0);
 

@@ -64,7 +64,7 @@ public sealed class AnalyticsEventsManager : PersistentSingleton<AnalyticsEvents
     public void SendMAFCoinEvent(int rawAmount)
     {
         string amount = rawAmount.ToString(CultureInfo.InvariantCulture);
-        int rewardedViews = store?.GetInt(RichEventsManager.RewardedCountKey) ?? 0;
+        int rewardedViews = store?.GetInt(RichEventsManager.RewardedCountKey, 0, 0, int.MaxValue) ?? 0;
         float ltv = store?.GetFloat(RichEventsManager.LtvKey) ?? 0f;
         float played = (store?.GetFloat(CumulativePlaytimeKey) ?? 0f) + sessionPlaytime;
 

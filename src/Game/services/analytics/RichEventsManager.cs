@@ -41,7 +41,11 @@ public sealed class RichEventsManager : PersistentSingleton<RichEventsManager>
         HandleAttributionAdRevenue(impressionData);
         if (store is null) return;
         if (impressionData.adUnit == AdsManager.RewardedAdUnit)
-            store.SetInt(RewardedCountKey, store.GetInt(RewardedCountKey) + 1);
+        {
+            // A count: never below 0, and it stops at the top instead of wrapping to a negative.
+            int views = store.GetInt(RewardedCountKey, 0, 0, int.MaxValue);
+            store.SetInt(RewardedCountKey, views == int.MaxValue ? views : views + 1);
+        }
         // A report without the figure leaves the last known value.
         if (impressionData.lifetimeRevenue is double ltv && double.IsFinite(ltv))
             store.SetFloat(LtvKey, (float)ltv);

@@ -73,4 +73,21 @@ public sealed class PowerUpRestartTests
         card.PowerUpEffect();
         Assert.True(card.IsActive);
     }
+
+    // An activation ends one period after it; a finish further ahead was not made by play.
+    [Theory]
+    [InlineData(300.0 + TimedFinish.ClockSlackSeconds + 5)]
+    [InlineData(68 * 365 * 86400.0)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_stored_finish_further_ahead_than_one_period_counts_as_never_activated(double secondsAhead)
+    {
+        using var store = KeyValueStore.InMemory();
+        var finish = double.IsInfinity(secondsAhead) ? DateTime.MaxValue : RetentionScene.T0.AddSeconds(secondsAhead);
+        store.SetLongText("PowerUp_BombProof", finish.Ticks);
+        BombProof card = null!;
+        using var s = Launch(store, RetentionScene.T0, c => card = c);
+        Assert.False(card.isLastLogOutExist);
+        Assert.False(card.IsActive);
+        Assert.True(s.Catch.CanPickupBomb);
+    }
 }

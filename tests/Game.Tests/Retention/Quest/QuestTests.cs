@@ -119,4 +119,15 @@ public sealed class QuestTests : IDisposable
         row.CollectReward();
         Assert.Equal(0, collected);
     }
+
+    [Fact]
+    public void A_negative_stored_progress_reads_as_none()
+    {
+        t.Store.SetInt("Quest_Dives", -40);
+        var q = Make("Dives", 3, dives);
+        Assert.Equal(0, q.Progress);
+        q.RegisterListener();
+        dives.Raise();
+        Assert.Equal(1, q.Progress);
+    }
 }

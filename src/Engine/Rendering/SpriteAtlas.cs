@@ -1,102 +1,13 @@
-using System.Numerics;
-using DeepHaul.Engine.Rendering;
-using Raylib_cs;
-
-namespace DeepHaul.Engine.Backend;
-
-/// <summary>A sprite at one pixel size and tint colour.</summary>
-internal readonly record struct SizeKey(Sprite Sprite, uint Rgb, int Width16, int Height16);
-
-/// <summary>A sprite picture in the atlas: its size, where it sits between pixels, and whether it is a stand-in size.</summary>
-internal readonly record struct EntryKey(SizeKey Size, int Phase, bool Bucket);
-
-/// <summary>One picture in a page: its cell, and where the sprite's rectangle lies in it.</summary>
-internal sealed class AtlasEntry
-{
-    public required AtlasPage Page { get; init; }
-    public required EntryKey Key { get; init; }
-    public int X { get; init; }
-    public int Y { get; init; }
-    public int Width { get; init; }
-    public int Height { get; init; }
-
-    /// <summary>Where the rectangle's minimum corner lands in the cell, in texels (the fraction is the phase).</summary>
-    public Vector2 Origin { get; init; }
-
-    /// <summary>The rectangle's size in texels.</summary>
-    public Vector2 PictureSize { get; init; }
-
-    public int LastUsed { get; set; }
-}
-
-/// <summary>A render texture that pictures are packed into, in shelves.</summary>
-internal sealed class AtlasPage : IDisposable
-{
-    private readonly List<(int Y, int Height, int X)> _shelves = new();
-    private int _top;
-
-    public AtlasPage(int size)
-    {
-        Size = size;
-        Target = Raylib.LoadRenderTexture(size, size);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
-    }
-
-    public int Size { get; }
-    public RenderTexture2D Target { get; }
-
-    /// <summary>Set while the page may hold stale texels (new, or emptied): cleared before it is drawn into.</summary>
-    public bool NeedsClear { get; set; } = true;
-    public List<AtlasEntry> Entries { get; } = new();
-    public int LastUsed { get; set; } = -1;
-
-    /// <summary>Finds room for a cell, or false when the page is full.</summary>
-    public bool TryPlace(int width, int height, out int x, out int y)
-    {
-        x = y = 0;
-        if (width > Size || height > Size) return false;
-        // The lowest shelf that fits without wasting more than a third of its height.
-        int best = -1;
-        for (int i = 0; i < _shelves.Count; i++)
-        {
-            var s = _shelves[i];
-            if (s.Height < height || s.Height > height + height / 3 + 4 || s.X + width > Size) continue;
-            if (best < 0 || s.Height < _shelves[best].Height) best = i;
-        }
-        if (best < 0)
-        {
-            int h = (height + 3) & ~3;
-            if (_top + h > Size) return false;
-            _shelves.Add((_top, h, 0));
-            _top += h;
-            best = _shelves.Count - 1;
-        }
-        var shelf = _shelves[best];
-        x = shelf.X;
-        y = shelf.Y;
-        _shelves[best] = (shelf.Y, shelf.Height, shelf.X + width);
-        return true;
-    }
-
-    public void Reset()
-    {
-        _shelves.Clear();
-        _top = 0;
-        Entries.Clear();
-        LastUsed = -1;
-        NeedsClear = true;
-    }
-
-    public void Dispose() => Raylib.UnloadRenderTexture(Target);
-}
+namespace DeepHaul.Engine.Rendering;
 
 /// <summary>
-/// The rasterised sprites: pages of render textures, the pictures in them, and which sizes were asked
-/// for recently, so a sprite whose size changes every frame (a pulse, a popup scaling in) is drawn from a
-/// few stand-in sizes instead of being rasterised again each frame. Least recently used pages are emptied
-/// when every page is full.
+/// The book-keeping of the rasterised sprites: pages, the pictures packed in them, and which sizes were
+/// asked for recently, so a sprite whose size changes every frame (a pulse, a popup scaling in) is drawn
+/// from a few stand-in sizes instead of being rasterised again each frame. The page with the fewest pictures
+/// in use is emptied when every page is full. Plain code: the graphics backend keeps a texture per page and
+/// paints into the cells this hands out.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed class SpriteAtlas
 {
     public const int DefaultPageSize = 2048;
 
@@ -197,7 +108,7 @@ internal sealed class SpriteAtlas : IDisposable
         AtlasPage? page = null;
         if (_pages.Count < MaxPages)
         {
-            page = new AtlasPage(PageSize);
+            page = new AtlasPage(PageSize, _pages.Count);
             _pages.Add(page);
         }
         else
@@ -249,13 +160,5 @@ internal sealed class SpriteAtlas : IDisposable
         _sizeMisses.Clear();
         _phaseMisses.Clear();
         foreach (var p in _pages) p.Reset();
-    }
-
-    public void Dispose()
-    {
-        foreach (var p in _pages) p.Dispose();
-        _pages.Clear();
-        _entries.Clear();
-        _bySize.Clear();
     }
 }
