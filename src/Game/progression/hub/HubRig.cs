@@ -82,7 +82,11 @@ public static class HubRig
             tapToStart = tapToStart,
             hookDropped = QuestChannel(content, QuestEvents.DiveStarted),
         });
-        tapToStart.GetComponent<Button>()!.SetListener(hub.OnClickTapToStart);
+        var start = tapToStart.GetComponent<Button>()!;
+        start.SetListener(hub.OnClickTapToStart);
+        KeyboardNavigation.Of(scene.Runtime).SetMainScreen(new KeyboardNavigation.MainScreen(canvas,
+            () => tapToStart.ActiveInHierarchy && group.Interactable && !hub.IsSliding, start.Submit,
+            [.. new[] { StatTypes.Capacity, StatTypes.Depth, StatTypes.OfflineIncome }.Select(type => (Action)(() => PressCard(cards, type)))]));
 
         var (window, container) = BuildCollectionPopup(scene);
         var collection = rail.Add(CollectionButtonName, "Collection", HubArt.Album, window.Open);
@@ -103,6 +107,15 @@ public static class HubRig
     private static QuestEvent? QuestChannel(GameContent content, string name) =>
         content.Quests is { } quests && quests.TryGetEvent(name, out var channel) ? channel : null;
 
+    // A number key does what a click on the card's price does: the video offer when the card shows one.
+    private static void PressCard(IReadOnlyList<StatCard> cards, StatTypes type)
+    {
+        var card = cards.FirstOrDefault(c => c.statDatabase?.Type == type);
+        if (card is null) return;
+        if (card.adButton is { ActiveInHierarchy: true } ad && ad.GetComponent<Button>() is { } video) video.Submit();
+        else card.costButton?.Submit();
+    }
+
     // ---- tap to start ----
 
     private static GameObject BuildTapToStart(GameObject canvas)
@@ -113,6 +126,8 @@ public static class HubRig
         Ui.HitArea(area);
         var button = area.AddComponent<Button>();
         button.PressedScale = 1f;
+        // The start key reaches it; a ring round the whole sea would only hide the hub.
+        button.Focusable = false;
 
         var prompt = Ui.Box(area, "Prompt", Bottom, new Vector2(0, 630), new Vector2(PromptWidth, 140));
         Ui.Outline(Ui.Text(prompt, "Text", "TAP TO START", 108, Palette.Text, shadow: true), 7, Palette.PanelBorder);
