@@ -9,11 +9,11 @@ namespace ResourceSystem;
 public static class ResourceActions
 {
     /// <summary>"Money" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.money. Heard by ResourceFeedbackElement.SetTextWithAnimation (money counter), CountersOnTop.Lift, StatCard.SetButton, PowerUpFeedback.RefreshPrices.</remarks>
+    /// <remarks>Raised by ResourceManager.money. Heard by ResourceFeedbackElement.SetTextWithAnimation (money counter), CountersOnTop.Lift, StatCard.SetButton, PowerUpFeedback.RefreshPrices, DiveRecorder.MoneySet (a simulation).</remarks>
     public static GameEvent OnMoneySet = new();
 
     /// <summary>"Gem" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.gem. Heard by ResourceFeedbackElement.SetTextWithAnimation (gem counter), CountersOnTop.Lift, PowerUpFeedback.RefreshPrices.</remarks>
+    /// <remarks>Raised by ResourceManager.gem. Heard by ResourceFeedbackElement.SetTextWithAnimation (gem counter), CountersOnTop.Lift, PowerUpFeedback.RefreshPrices, DiveRecorder.GemsSet (a simulation).</remarks>
     public static GameEvent OnGemSet = new();
 
     /// <summary>"Total PCS", the pieces ever caught, was saved.</summary>

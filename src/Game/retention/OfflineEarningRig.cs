@@ -20,7 +20,8 @@ public static class OfflineEarningRig
 
     public sealed record Parts(OfflineEarningController Controller, GameObject Canvas, Label Amount, Button Collect, Button Triple);
 
-    public static Parts Create(Scene scene, GameContent content)
+    /// <param name="powerUps">The hub's power-up cards: those boosting offline income pay for the part of the absence they ran.</param>
+    public static Parts Create(Scene scene, GameContent content, IReadOnlyList<PowerUps.PowerUp>? powerUps = null)
     {
         var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         var group = canvas.AddComponent<CanvasGroup>();
@@ -47,6 +48,7 @@ public static class OfflineEarningRig
         {
             settings = content.OfflineEarning,
             offlineEarningStat = content.GetStat(StatTypes.OfflineIncome),
+            offlineBoosts = powerUps?.OfType<PowerUps.StatPowerUp>().Where(p => p.stat == content.GetStat(StatTypes.OfflineIncome)).ToArray() ?? [],
             offlineEarningCanvas = canvas,
             canvasGroup = group,
             TXT_earnedMoneyAmount = amount,

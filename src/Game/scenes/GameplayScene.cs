@@ -17,11 +17,11 @@ public static class GameplayScene
         var boat = BoatRig.Create(scene);
         DiveRig.Create(scene, content, camera, level, boat.Pulley);
         var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
-        // Before the offline popup: a running stat boost is back in force when the popup reads its stat.
-        RetentionRig.Create(scene, content, hub);
+        // Before the offline popup: it pays the offline-income boost for the part of the absence it ran.
+        var retention = RetentionRig.Create(scene, content, hub);
         ResultsRig.Create(scene);
         DailyRewardRig.Create(scene, content, hub.Rail);
-        OfflineEarningRig.Create(scene, content);
+        OfflineEarningRig.Create(scene, content, retention.PowerUps.Cards);
         var settings = SettingsRig.Create(scene, hub.Rail);
         PauseRig.Create(scene, settings.Controller);
     }

@@ -28,7 +28,7 @@ public sealed partial class EventMapTests
             }
     }
 
-    /// <summary>Every event with each subscriber seen on it in any frame of a launch and two whole dives.</summary>
+    /// <summary>Every event with each subscriber seen on it in any frame of a launch and two whole dives, the simulation's recorder on.</summary>
     internal static SortedDictionary<string, SortedSet<string>> LiveMap()
     {
         var events = Events().ToList();
@@ -42,6 +42,8 @@ public sealed partial class EventMapTests
 
         using var t = new GameTestRuntime(seed: 11);
         t.StartGame(autoplay: true);
+        // As a balancing simulation plays it: its recorder listens too.
+        DiveRecorder.Create(t.Runtime.Scenes.Active, 0, 0, 0, _ => { });
         int levels = 0;
         // Counted from the hub's own event by a look at the live list, not a subscription of ours.
         t.StepUntil(() =>
