@@ -9,7 +9,7 @@ namespace ResourceSystem;
 public static class ResourceActions
 {
     /// <summary>"Money" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.money. Heard by ResourceFeedbackElement.SetTextWithAnimation (money counter), CountersOnTop.Lift, StatCard.SetButton, PowerUpFeedback.RefreshPrices, DiveRecorder.MoneySet (a simulation).</remarks>
+    /// <remarks>Raised by ResourceManager.money. Heard by ResourceFeedbackElement.SetTextWithAnimation (money counter), CountersOnTop.Lift, StatCard.SetButton, PowerUpFeedback.RefreshPrices, DiveRecorder.MoneySet (a simulation), PlayerStatistics.CountEarned.</remarks>
     public static GameEvent OnMoneySet = new();
 
     /// <summary>"Gem" was saved.</summary>

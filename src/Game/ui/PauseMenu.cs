@@ -24,7 +24,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnEnable()
     {
-        PanelStack.Of(Runtime).SetEscapeFallback(Open);
+        PanelStack.Of(Runtime).SetEscapeFallback(Open, panel);
         if (panel == null) return;
         panel.Opened += Pause;
         panel.Closed += Unpause;
