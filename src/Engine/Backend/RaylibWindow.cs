@@ -4,30 +4,17 @@ using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Input;
 using DeepHaul.Engine.Rendering;
 using Raylib_cs;
-using GamepadButton = DeepHaul.Engine.Input.GamepadButton;
-using RlGamepadButton = Raylib_cs.GamepadButton;
 
 namespace DeepHaul.Engine.Backend;
 
 /// <summary>The desktop window and its devices, as the window host needs them.</summary>
 internal sealed class RaylibWindow : IDisposable
 {
-    private const float StickDeadZone = 0.15f;
-
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
-    {
-        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-        (Key.F11, KeyboardKey.F11), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.M, KeyboardKey.M),
-    };
-
-    private static readonly (GamepadButton Button, RlGamepadButton Raylib)[] Buttons =
-    {
-        (GamepadButton.South, RlGamepadButton.RightFaceDown), (GamepadButton.East, RlGamepadButton.RightFaceRight),
-        (GamepadButton.West, RlGamepadButton.RightFaceLeft), (GamepadButton.North, RlGamepadButton.RightFaceUp),
-        (GamepadButton.Start, RlGamepadButton.MiddleRight), (GamepadButton.Back, RlGamepadButton.MiddleLeft),
-    };
+    // Our key names are Raylib's: every key but None has its twin there.
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = Enum.GetValues<Key>()
+        .Where(k => k != Key.None && Enum.IsDefined(typeof(KeyboardKey), k.ToString()))
+        .Select(k => (k, Enum.Parse<KeyboardKey>(k.ToString())))
+        .ToArray();
 
     private static readonly int F11 = Array.FindIndex(Keys, k => k.Key == Key.F11);
 
@@ -148,13 +135,6 @@ internal sealed class RaylibWindow : IDisposable
 
         next.ButtonsDown.Clear();
         next.LeftStick = Vector2.Zero;
-        if (!Raylib.IsGamepadAvailable(0)) return;
-        foreach (var (button, rl) in Buttons)
-            if (Raylib.IsGamepadButtonDown(0, rl)) next.ButtonsDown.Add(button);
-        // Raylib's stick y grows downwards; ours grows upwards like the world.
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        float len = stick.Length();
-        next.LeftStick = len < StickDeadZone ? Vector2.Zero : stick / len * MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
     }
 
     public void BeginFrame()

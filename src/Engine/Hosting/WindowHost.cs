@@ -61,6 +61,9 @@ public sealed class WindowHost
         using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias, CacheSprites = o.CacheSprites };
         if (o.Audio) _runtime.Audio.Open(new RaylibAudioDevice());
 
+        // The real pad, unless a test or a demo plays one of its own.
+        if (o.ReadDevices) _runtime.Input.Gamepad ??= new RaylibGamepad();
+
         bool focused = true, everFocused = false, minimized = false;
         var stats = o.FrameStats;
         long nextFrame = Stopwatch.GetTimestamp();

@@ -8,7 +8,7 @@ using Utility;
 public static class PlayerActions
 {
     /// <summary>The player tapped to start: the shaft is rebuilt and the hook is on its way down.</summary>
-    /// <remarks>Raised by HubController.OnClickTapToStart. Heard by ObjectDisablerController.DisableFarItems, AutoplayBot.CountDive, PowerUp.SetCanPowerUpStopFalse (each power-up), SpecialOffer.SetCanPowerUpStopFalse, DiveRecorder.DiveStarted.</remarks>
+    /// <remarks>Raised by HubController.OnClickTapToStart. Heard by ObjectDisablerController.DisableFarItems, AutoplayBot.CountDive, PowerUp.SetCanPowerUpStopFalse (each power-up), SpecialOffer.SetCanPowerUpStopFalse, DiveRecorder.DiveStarted, PlayerStatistics.CountDive, FirstDiveHint.Hide.</remarks>
     public static GameEvent OnStartLevel = new();
 
     /// <summary>The hook touched a bomb while bombs count: the climb stops.</summary>
@@ -24,7 +24,7 @@ public static class PlayerActions
     public static GameEvent OnDie = new();
 
     /// <summary>The hook reached the bottom of its drop.</summary>
-    /// <remarks>Raised by HookMovementController.Descend. Heard by CameraSequenceController.Activate, ItemSpawner.StopAllSequences, DiveRecorder.DescendDone.</remarks>
+    /// <remarks>Raised by HookMovementController.Descend. Heard by CameraSequenceController.Activate, ItemSpawner.StopAllSequences, DiveRecorder.DescendDone, PlayerStatistics.CountDepth.</remarks>
     public static GameEvent OnCompleteDescend = new();
 
     /// <summary>The hook is back at the surface.</summary>
@@ -32,7 +32,7 @@ public static class PlayerActions
     public static GameEvent OnCompleteAscend = new();
 
     /// <summary>The catch has been cashed in (at once when nothing was caught).</summary>
-    /// <remarks>Raised by CollectItemController.FinishAnimation. Heard by DiveState (to Claim), CompleteUIController.OpenUI, GameplayUIController.SetTapToSpeedButtonDeactive.</remarks>
+    /// <remarks>Raised by CollectItemController.FinishAnimation. Heard by DiveState (to Claim), CompleteUIController.OpenUI, GameplayUIController.SetTapToSpeedButtonDeactive, PlayerStatistics.CountCatch.</remarks>
     public static GameEvent OnCompleteSequence = new();
 
     /// <summary>The player claimed the dive's earnings, plain or multiplied; the money is saved.</summary>

@@ -9,7 +9,7 @@ namespace ResourceSystem;
 public static class ResourceActions
 {
     /// <summary>"Money" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.money. Heard by ResourcesFeedback (money counter), StatCard.SetButton, DiveRecorder.MoneySet.</remarks>
+    /// <remarks>Raised by ResourceManager.money. Heard by ResourcesFeedback (money counter), StatCard.SetButton, DiveRecorder.MoneySet, PlayerStatistics.CountEarned.</remarks>
     public static GameEvent OnMoneySet = new();
 
     /// <summary>"Gem" was saved.</summary>
