@@ -18,12 +18,12 @@ internal sealed class RaylibWindow : IDisposable
 
     private static readonly int F11 = Array.FindIndex(Keys, k => k.Key == Key.F11);
 
-    private readonly ButtonTimeline _pointer = new();
+    private readonly PointerSync _pointer = new();
     private readonly ButtonTimeline[] _keys = Keys.Select(_ => new ButtonTimeline()).ToArray();
     private readonly bool[] _keyQueued = new bool[Keys.Length];
     private readonly Action<bool> _onButton;
     private X11ButtonEvents? _buttonEvents;
-    private bool _cursorOnWindow;
+    private Vector2? _polledPointer;
     private int _targetFps = int.MinValue;
     private int _vsync = -1;
     private bool _open;
@@ -141,22 +141,30 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         // The mouse has no such queue: where the X server is there, its events stand in for the polled state.
-        _cursorOnWindow = Raylib.IsCursorOnScreen();
+        _polledPointer = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         if (_buttonEvents is not null) _buttonEvents.Drain(_onButton);
-        else _pointer.Add(Raylib.IsMouseButtonDown(MouseButton.Left));
+        else _pointer.Polled(Raylib.IsMouseButtonDown(MouseButton.Left));
         _pointer.Step();
     }
 
     // Raw events come from clicks anywhere: a press counts over our window; a release always ends one.
+    // The window library may not have seen the pointer arrive yet, so the X server says where it is.
     private void OnButton(bool down)
     {
-        if (!down || _cursorOnWindow) _pointer.Add(down);
+        _pointer.Edge(down, down ? PointerOnWindow() : null, _polledPointer);
+    }
+
+    private Vector2? PointerOnWindow()
+    {
+        if (_buttonEvents?.PointerOnRoot() is not { } root) return null;
+        var at = root - Raylib.GetWindowPosition();
+        return at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight() ? at : null;
     }
 
     /// <summary>Writes this frame's devices into the snapshot; the pointer is in viewport pixels.</summary>
     public void ReadInput(InputSnapshot next, Rect viewport)
     {
-        next.PointerPosition = _cursorOnWindow ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
+        next.PointerPosition = _pointer.Position(_polledPointer) is { } at ? Letterbox.ToViewport(at, viewport) : null;
         next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
 
