@@ -12,7 +12,7 @@ public sealed class GameObject : EngineObject
         Runtime = runtime;
         base.Name = name;
         Transform = rect ? new RectTransform(this) : new Transform(this);
-        runtime.Names.Add(this);
+        if (rect) runtime.Names.Add(this);
     }
 
     public override string Name
@@ -22,7 +22,7 @@ public sealed class GameObject : EngineObject
         {
             string old = base.Name;
             base.Name = value;
-            if (IsDestroyed || old == base.Name) return;
+            if (IsDestroyed || old == base.Name || Transform is not global::DeepHaul.Engine.RectTransform) return;
             Runtime.Names.Remove(this, old);
             Runtime.Names.Add(this);
         }

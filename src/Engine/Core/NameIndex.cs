@@ -1,9 +1,10 @@
 namespace DeepHaul.Engine;
 
 /// <summary>
-/// Every live object of a runtime by its name, kept as objects are made, renamed and destroyed, so a
-/// look-up by name (the UI's finders, asked many times a frame by tools) costs the objects of that
-/// name, not a walk of every scene.
+/// The live UI objects (those made with a rect transform) of a runtime by name, kept as they are made,
+/// renamed and destroyed, so a look-up by name (the UI's finders, asked many times a frame by tools)
+/// costs the objects of that name, not a walk of every canvas. World objects stay out: a shaft of
+/// thousands would pay for a look-up nobody makes.
 /// </summary>
 internal sealed class NameIndex
 {

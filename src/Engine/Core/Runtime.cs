@@ -245,7 +245,7 @@ public sealed class Runtime : IDisposable
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--) Lifecycle.DestroyComponent(comps[i]);
         go.MarkDestroyed();
-        Names.Remove(go, go.Name);
+        if (t is RectTransform) Names.Remove(go, go.Name);
         if (!detach) return;
         if (t.Parent is null) go.Scene?.RemoveRoot(go);
         else _parentsToCompact.Add(t.Parent);
