@@ -175,11 +175,11 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
 
     public void FinishAnimation()
     {
-        dive?.CountEarnings(0f);
         isAtLeastCollectOneMoneyBag = false;
 
         if (collectedItems.Count == 0)
         {
+            dive?.CountEarnings(0f);
             PlayerActions.OnCompleteSequence.Invoke();
             PlayerActions.OnSetItemCapacityUI.Invoke(Capacity);
             return;
@@ -187,7 +187,8 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
 
         var sequence = Runtime.Tweens.Sequence().SetTarget(GameObject);
         finishParticle?.Play();
-        // The total and the per-kind counters of one cash-in are one write.
+        // The total, the per-kind counters and the money they earn (paid by the claim, or by the next
+        // launch if no claim comes) are one write.
         using var batch = Runtime.SaveBatch();
         ResourceManager.instance?.totalPcs.IncreaseResource(collectedItems.Count);
 
