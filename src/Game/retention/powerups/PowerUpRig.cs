@@ -101,7 +101,7 @@ public static class PowerUpRig
         powerUp.header = p.Header;
         powerUp.description = p.Description;
         powerUp.icon = Icon(p);
-        powerUp.powerUpClip = ActivateClip.Value;
+        powerUp.powerUpClip = Sounds.PowerUpOn;
         powerUp.powerUpActivated = channel;
         powerUp.frameActive = active;
         powerUp.frameFree = free;
@@ -172,8 +172,4 @@ public static class PowerUpRig
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-
-    // A rising shimmer for a boost switching on.
-    private static readonly Lazy<AudioClip> ActivateClip = new(() => AudioClip.Synthesize("PowerUpOn", 0.45f,
-        t => 0.28f * MathF.Sin(MathF.Tau * (520f + 900f * t) * t) * MathF.Exp(-t * 5f)));
 }

@@ -62,7 +62,7 @@ public static class DailyQuestRig
             view = view,
             allQuests = [.. content.Quests.AllQuests],
             audioSource = modal.Host.GetComponent<AudioSource>(),
-            questCollectClip = CollectClip.Value,
+            questCollectClip = Sounds.QuestCollect,
         });
         open.Button.SetListener(controller.EnablePanel);
         modal.Host.AddComponent(new QuestCollectBurst { view = view, flight = flight });
@@ -119,10 +119,6 @@ public static class DailyQuestRig
 
     private static UI_Text Template(Label label, string template) =>
         label.GameObject.AddComponent(new UI_Text { tmp_text = label, initialText = template });
-
-    // Two bright chimes: gems in the pocket.
-    private static readonly Lazy<AudioClip> CollectClip = new(() => AudioClip.Synthesize("QuestCollect", 0.4f,
-        t => 0.26f * MathF.Sin(MathF.Tau * (t < 0.12f ? 1047f : 1568f) * t) * MathF.Exp(-t * 7f)));
 }
 
 /// <summary>Sparkles over a row as its reward is collected, and its gems flying to their counter.</summary>
