@@ -77,7 +77,7 @@ public static class DailyQuestRig
 
         var disc = Ui.Box(root, "IconDisc", Left, new Vector2(24, 0), new Vector2(150, 150));
         disc.RectTransform.Pivot = Left;
-        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 75, Palette.CardBorder, 4);
+        Ui.Fill(disc, Palette.IconDisc, 75, Palette.CardBorder, 4);
         var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(124, 124), RetentionArt.Scroll);
 
         var title = Template(Ui.Text(root, "Title", new Vector2(0, 1), new Vector2(198, -26), new Vector2(440, 60), "", 44, Palette.TextDark, Alignment.MiddleLeft, shadow: false), "#1");
