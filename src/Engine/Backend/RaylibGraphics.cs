@@ -33,6 +33,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly float[] _matrix16 = new float[16];
     private readonly SpriteAtlas _atlas;
     private readonly AtlasTextures _pageTextures = new();
+    private readonly TextRuns _textRuns = new();
     private readonly PaintBounds _paintBounds = new();
     private readonly Dictionary<(ShapeKind, int, int), ShapeSprite> _shapes = new();
     // A shape that scales also changes its corner radius: whether shapes are animating is judged per kind.
@@ -59,6 +60,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public DrawCounts Counts => _counts;
 
     private DrawCounts _counts;
+
+    /// <summary>Text runs laid out so far, and how many are kept now.</summary>
+    public (int Built, int Held) TextRunStats => (_textRuns.Built, _textRuns.Count);
 
     /// <summary>Pictures rasterised into the atlas so far, and how many it holds now.</summary>
     public (int Rasterised, int Held, int Pages) AtlasStats => (_atlas.Rasterised, _atlas.EntryCount, _atlas.PageCount);
@@ -91,6 +95,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             _atlasScreen = viewport.Size;
         }
         _atlas.BeginFrame();
+        _textRuns.BeginFrame();
         _counts = default;
         // World drawing flips y, which reverses winding; nothing we draw relies on face culling.
         Rlgl.DisableBackfaceCulling();
@@ -373,9 +378,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
         var face = _fonts.Face(font);
         var m = _stack[^1];
-        if (_rasterDepth == 0 && IsOutsideClip(m, position, Measure(face, text, size, spacing), size)) { _counts.Culled++; return; }
         float pixelSize = size * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var atlas = _fonts.Atlas(face, pixelSize);
+        int built = _textRuns.Built;
+        var run = _textRuns.Get(face, atlas, text, size, spacing);
+        if (_rasterDepth == 0) _counts.TextRunsBuilt += _textRuns.Built - built;
+        if (_rasterDepth == 0 && IsOutsideClip(m, position, run.Box, size)) { _counts.Culled++; return; }
+        if (run.Glyphs == 0) return;
 
         // Unrotated text snaps to whole pixels: a glyph atlas sampled between pixels looks blurred.
         if (m.M12 == 0 && m.M21 == 0)
@@ -386,20 +395,28 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         LoadMatrix(m);
 
         var tint = ToRaylib(color);
-        var pen = position;
-        foreach (var rune in text.EnumerateRunes())
+        var q = run.Quads;
+        float px = position.X, py = position.Y;
+        Rlgl.CheckRenderBatchLimit(run.Glyphs * 4);
+        UseTexture(run.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0, o = 0; i < run.Glyphs; i++, o += 8)
         {
-            int cp = rune.Value;
-            if (cp == '\n') { pen = new Vector2(position.X, pen.Y + size * LineHeight); continue; }
-            if (cp != ' ' && cp != '\t' && cp != '\r')
-            {
-                if (atlas.Texture.Id != _texture) { _texture = atlas.Texture.Id; _counts.TextureSwitches++; }
-                Raylib.DrawTextCodepoint(atlas, cp, pen, size, tint);
-                if (_rasterDepth == 0) _counts.Glyphs++;
-            }
-            pen.X += (cp == '\t' ? face.Advance(' ') * 4 : face.Advance(cp)) * size + spacing;
+            float x0 = px + q[o], y0 = py + q[o + 1], x1 = px + q[o + 2], y1 = py + q[o + 3];
+            Rlgl.TexCoord2f(q[o + 4], q[o + 5]);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(q[o + 4], q[o + 7]);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(q[o + 6], q[o + 7]);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(q[o + 6], q[o + 5]);
+            Rlgl.Vertex2f(x1, y0);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.PopMatrix();
+        if (_rasterDepth == 0) _counts.Glyphs += run.Glyphs;
     }
 
     public Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0)
@@ -546,6 +563,7 @@ public struct DrawCounts
     public int PaintedSprites { get; internal set; }
     public int ShapeVertices { get; internal set; }
     public int Glyphs { get; internal set; }
+    public int TextRunsBuilt { get; internal set; }
     public int Rasterised { get; internal set; }
     public int TextureSwitches { get; internal set; }
     public float PictureKilopixels { get; internal set; }
@@ -553,7 +571,7 @@ public struct DrawCounts
     public int ClipChanges { get; internal set; }
 
     public override readonly string ToString() =>
-        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0} culled={Culled}";
+        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} text-runs-built={TextRunsBuilt} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0} culled={Culled}";
 }
 
 internal enum ShapeKind { RoundedRect, RoundedFrame, Ellipse, Ring }
