@@ -15,6 +15,8 @@ public static class Program
     {
         StandardStreams.MakeForgiving();
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (parsed.Simulation is { } simulation) return Simulate(simulation);
+        if (parsed.Session is { } session) return SimulationSession.Run(session, Console.Out);
         if (parsed.Options is not { } options) return parsed.ExitCode;
         if (options.ExportSavePath is not null || options.ImportSavePath is not null) return TransferSave(options);
 
@@ -58,6 +60,8 @@ public static class Program
                 new WindowHost(runtime, new WindowHostOptions
                 {
                     Title = "DeepHaul",
+                    Placement = WindowSettings.Load(store),
+                    PlacementAtQuit = placement => WindowSettings.Save(store, placement),
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     DefaultFontPath = Path.Combine(AppContext.BaseDirectory, Ui.RegularFontFile),
@@ -96,6 +100,19 @@ public static class Program
         }
         catch (SaveFileException e) { return Fail(e.Message + (options.ImportSavePath is null ? "." : "; your save was not changed."), BadInputExitCode); }
         catch (DataFolderException e) { return Fail(e.Message, e.ExitCode); }
+    }
+
+    private static int Simulate(SimulationOptions options)
+    {
+        // The content is checked here, once, rather than in every session the simulator starts.
+        try { GameContent.Load(); BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.DefaultFileName), options.SettingsPath); }
+        catch (ContentException e) { return Fail(e.Message, ContentExitCode); }
+        catch (SettingsException e) { return Fail(e.Message, BadInputExitCode); }
+        try { return SimulationRunner.Run(options, Console.Out, Console.Error); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"simulate: cannot write to '{options.OutDir}' ({e.Message}).", BadInputExitCode);
+        }
     }
 
     private static int Fail(string message, int exitCode)

@@ -9,7 +9,13 @@ public static class CommandLine
     public const int BadArgumentExitCode = 2;
     public const string DataDirVariable = "DEEPHAUL_DATA_DIR";
 
-    public readonly record struct Result(GameOptions? Options, int ExitCode);
+    public readonly record struct Result(GameOptions? Options, int ExitCode)
+    {
+        /// <summary>Set when the command line asked for the balancing simulator.</summary>
+        public SimulationOptions? Simulation { get; init; }
+        /// <summary>Set in a session process the simulator started.</summary>
+        public SessionOptions? Session { get; init; }
+    }
 
     public static Result Parse(string[] args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
     {
@@ -31,16 +37,34 @@ public static class CommandLine
         {
             dataDir, headless, frames, screenshot, seed, autoplay, settings, frameStats, exportSave, importSave,
         };
+        var simulator = new SimulateCommand();
+        var simulate = simulator.Simulate();
+        var session = simulator.SimulateSession();
+        root.Subcommands.Add(simulate);
+        root.Subcommands.Add(session);
+        // With subcommands beside it, the game itself must be an action of its own, or a plain start would ask for a command.
+        root.SetAction(_ => 0);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
             return Fail(error, parsed.Errors[0].Message);
 
         // --help and --version answer and stop: the game does not start and nothing is written.
-        if (parsed.Action is not null)
+        if (parsed.Action is not null && !ReferenceEquals(parsed.Action, root.Action))
         {
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new Result(null, 0);
+        }
+
+        if (parsed.CommandResult.Command == simulate)
+        {
+            var (options, problem) = simulator.ReadSimulate(parsed);
+            return options is null ? Fail(error, problem!) : new Result(null, 0) { Simulation = options };
+        }
+        if (parsed.CommandResult.Command == session)
+        {
+            var (options, problem) = simulator.ReadSession(parsed);
+            return options is null ? Fail(error, problem!) : new Result(null, 0) { Session = options };
         }
 
         int? frameCount = parsed.GetValue(frames);
@@ -109,7 +133,7 @@ public static class CommandLine
     }
 
     // Parse errors of System.CommandLine name .NET types; the player gets the option and the value.
-    private static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option) => result =>
+    internal static Func<System.CommandLine.Parsing.ArgumentResult, int?> WholeNumber(string option) => result =>
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))

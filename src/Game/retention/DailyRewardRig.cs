@@ -85,8 +85,8 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.SetListener(manager.OnClickTapToContinue);
         // Esc does what the close button and "Tap to continue" do; it never collects.
-        screen.AddComponent(new ModalScreen { onEscape = manager.OnClickTapToContinue });
-        collectPanel.AddComponent(new ModalScreen { onEscape = manager.OnClickTapToContinue });
+        Panel.Following(screen, manager.OnClickTapToContinue);
+        Panel.Following(collectPanel, manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
         var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);
         // The prize takes the whole screen: the calendar steps aside until the screen opens again.

@@ -12,12 +12,14 @@ public static class UpdateGameCanvas
 {
     public const string PopUpName = "UpdatePopUp";
     public const string StoreButtonName = "GoToStoreButton";
+    public const string StoreNoteName = "StoreNote";
     public const int SortOrder = 5000;
 
     public const string TitleText = "Update Game";
     public const string BodyText = "A new version of DeepHaul is out, with fresh catches below. Update to keep diving!";
 
-    private static readonly Vector2 CardSize = new(880, 760);
+    // Tall enough for the store note under the text once Update was pressed.
+    private static readonly Vector2 CardSize = new(880, 920);
 
     public static GameObject Build(Scene scene)
     {
@@ -35,21 +37,20 @@ public static class UpdateGameCanvas
 
         var (button, face) = Ui.RaisedButton(card, StoreButtonName, Ui.Bottom, new Vector2(0, 70), new Vector2(560, 140), Palette.Button, Palette.ButtonShadow, 54);
         Ui.Text(face.GameObject, "Text", "Update", 64, Palette.Text, shadow: true);
-        var handler = button.GameObject.AddComponent<GoToStoreButtonHandler>();
+        // Where the store page is, once Update was pressed: the way to it when no browser opens.
+        var note = Ui.Text(card, StoreNoteName, Ui.Top, new Vector2(0, -520), new Vector2(800, 150), "", 38, Palette.SoftInk, bold: false);
+        note.WordWrap = true;
+        note.AutoShrink = true;
+        note.MinFontSize = 20;
+        note.GameObject.SetActive(false);
+        var handler = button.GameObject.AddComponent(new GoToStoreButtonHandler { note = note });
         button.SetListener(handler.OnClickGoToStoreButton);
 
-        // Shown by the block with a plain activation: the popup still springs in, on real time (the game is frozen).
+        // Shown by the block with a plain activation: the popup still springs in, on real time (the game is
+        // frozen). It blocks play, so Esc does nothing on it.
         var animation = Ui.PopUpOn(canvas, popUp, backdrop, card);
-        popUp.AddComponent(new AppearOnEnable { popUp = animation });
+        Panel.Following(popUp, popUp: animation);
         popUp.SetActive(false);
         return canvas;
     }
-}
-
-/// <summary>Plays its popup's opening whenever its object is activated.</summary>
-public sealed class AppearOnEnable : Component
-{
-    public PopUp? popUp;
-
-    protected override void OnEnable() => popUp?.AppearAnimation();
 }

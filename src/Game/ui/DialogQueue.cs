@@ -24,6 +24,22 @@ public sealed class DialogQueue : Component
     private readonly List<Entry> waiting = new();
     private readonly List<Entry> showing = new();
 
+    /// <summary>While set (the outdated-build block is up), no dialog gets its turn.</summary>
+    public bool Held { get; set; }
+
+    /// <summary>Runs <paramref name="open"/> now, or once the line is no longer held.</summary>
+    public void WhenFree(Action open)
+    {
+        if (!Held) open();
+        else StartRoutine(OpenWhenFree(open));
+    }
+
+    private IEnumerator<Wait> OpenWhenFree(Action open)
+    {
+        yield return Wait.Until(() => !Held);
+        open();
+    }
+
     /// <summary>The runtime's queue, made on first use.</summary>
     public static DialogQueue Of(Runtime runtime)
     {
@@ -69,7 +85,7 @@ public sealed class DialogQueue : Component
     private bool TryGrant(Entry entry)
     {
         Prune();
-        if (showing.Count > 0 || !entry.IsReady()) return false;
+        if (Held || showing.Count > 0 || !entry.IsReady()) return false;
         foreach (var e in waiting)
             if (!ReferenceEquals(e, entry) && e.Place < entry.Place && e.IsReady()) return false;
         waiting.Remove(entry);

@@ -6,10 +6,12 @@ using DeepHaul.Engine.UI;
 using Utility;
 
 /// <summary>
-/// A modal popup: a dim backdrop that keeps taps off the game, a rounded card with a title plate and a
-/// close button, opened and closed with the shared <see cref="PopUp"/> animation. Open panels stack;
-/// Esc closes the topmost (see <see cref="PanelStack"/>). Put the screen's content under
-/// <see cref="Body"/>, the card's area below the title.
+/// The one way a popup opens over the game: a dim backdrop that keeps taps off the game, a card, the
+/// shared <see cref="PopUp"/> animation, and a place on the Esc stack (<see cref="PanelStack"/>: Esc
+/// closes the topmost). <see cref="Create"/> builds the kit's card with a title plate and a close button;
+/// put the screen's content under <see cref="Body"/>. A screen whose controller shows and hides its own
+/// object takes <see cref="Following"/> instead: it is on the stack while its object is active.
+/// Esc does what the close control does, or nothing when there is none; it never pays or claims.
 /// </summary>
 public sealed class Panel : Component, IEscapable
 {
@@ -22,41 +24,82 @@ public sealed class Panel : Component, IEscapable
     public GameObject? body;
     public Button? closeButton;
     public Label? titleText;
+    /// <summary>What Esc does while this is on top; null: <see cref="Close"/> when there is a close button, else nothing.</summary>
+    public Action? onEscape;
+    /// <summary>Opened and closed by showing and hiding its object (the screen's own controller does that), not by <see cref="Open"/>.</summary>
+    public bool followsObject;
 
     /// <summary>Raised when the panel starts to open.</summary>
     public event Action? Opened;
     /// <summary>Raised when the panel starts to close, by its button, by Esc or by code.</summary>
     public event Action? Closed;
 
-    public bool IsOpen { get; private set; }
+    private bool isOpen;
+
+    public bool IsOpen => followsObject ? IsActiveAndEnabled && GameObject.ActiveInHierarchy : isOpen;
 
     public GameObject Body => body!;
 
     public void Open()
     {
-        if (IsOpen) return;
-        IsOpen = true;
+        if (followsObject || isOpen) return;
+        isOpen = true;
         PanelStack.Of(Runtime).Push(this);
         popUp?.AppearAnimation();
         Opened?.Invoke();
     }
 
-    public void Close()
+    public void Close() => Close(null);
+
+    /// <summary>Closes; <paramref name="finished"/> runs once the card has gone (at once without an animation).</summary>
+    public void Close(Action? finished)
     {
-        if (!IsOpen) return;
-        IsOpen = false;
+        if (followsObject || !isOpen) return;
+        isOpen = false;
         PanelStack.Of(Runtime).Remove(this);
-        popUp?.DisappearAnimation();
+        if (popUp != null) popUp.DisappearAnimation(finished);
+        else finished?.Invoke();
         Closed?.Invoke();
     }
 
-    void IEscapable.Escape() => Close();
+    void IEscapable.Escape()
+    {
+        if (onEscape is not null) onEscape();
+        else if (closeButton != null) Close();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!followsObject) return;
+        PanelStack.Of(Runtime).Push(this);
+        popUp?.AppearAnimation();
+    }
+
+    protected override void OnDisable()
+    {
+        if (followsObject && PanelStack.TryOf(Runtime, out var stack)) stack.Remove(this);
+    }
 
     protected override void OnDestroy()
     {
-        if (IsOpen && PanelStack.TryOf(Runtime, out var stack)) stack.Remove(this);
-        IsOpen = false;
+        if (isOpen && PanelStack.TryOf(Runtime, out var stack)) stack.Remove(this);
+        isOpen = false;
     }
+
+    /// <summary>
+    /// A popup built its own way (its card, its buttons), opened and closed through this panel with
+    /// <paramref name="popUp"/>'s animation; Esc does <paramref name="onEscape"/> (nothing when null).
+    /// </summary>
+    public static Panel Over(GameObject host, PopUp popUp, Action? onEscape = null) =>
+        host.AddComponent(new Panel { popUp = popUp, onEscape = onEscape });
+
+    /// <summary>
+    /// A screen with a card and buttons of its own whose controller shows and hides <paramref name="screen"/>:
+    /// on the Esc stack while it shows, Esc doing <paramref name="onEscape"/> (nothing when null); with
+    /// <paramref name="popUp"/>, each showing springs in with its animation.
+    /// </summary>
+    public static Panel Following(GameObject screen, Action? onEscape = null, PopUp? popUp = null) =>
+        screen.AddComponent(new Panel { followsObject = true, onEscape = onEscape, popUp = popUp });
 
     /// <summary>
     /// A closed panel on a canvas of its own: backdrop, card of <paramref name="size"/>, title, close button
@@ -102,12 +145,14 @@ public interface IEscapable
 
 /// <summary>
 /// The open panels of a runtime, newest on top. Esc closes the topmost; with none open it runs the
-/// fallback (the pause screen registers one). Lives on an object that survives scene loads.
+/// fallback (the pause screen registers one). Lives on an object that survives scene loads, with the
+/// <see cref="KeyboardNavigation"/> that reads the keys.
 /// </summary>
-public sealed class PanelStack : Component, IUpdatable
+public sealed class PanelStack : Component
 {
     private readonly List<IEscapable> open = new();
     private Action? fallback;
+    private IEscapable? fallbackPanel;
 
     /// <summary>The runtime's stack, made on first use.</summary>
     public static PanelStack Of(Runtime runtime)
@@ -116,6 +161,7 @@ public sealed class PanelStack : Component, IUpdatable
         var host = runtime.CreateObject("PanelStack");
         host.DontDestroyOnLoad();
         stack = host.AddComponent<PanelStack>();
+        host.AddComponent<KeyboardNavigation>();
         runtime.Services.Register(stack);
         return stack;
     }
@@ -133,8 +179,15 @@ public sealed class PanelStack : Component, IUpdatable
         get { Prune(); return open.Count > 0 ? open[^1] : null; }
     }
 
-    /// <summary>What Esc does when no panel is open; null for nothing.</summary>
-    public void SetEscapeFallback(Action? onEscape) => fallback = onEscape;
+    /// <summary>What Esc does when no panel is open; null for nothing. <paramref name="opens"/> is the panel it opens, if any.</summary>
+    public void SetEscapeFallback(Action? onEscape, IEscapable? opens = null)
+    {
+        fallback = onEscape;
+        fallbackPanel = onEscape is null ? null : opens;
+    }
+
+    /// <summary>Whether this is the panel the fallback opens (the pause panel).</summary>
+    public bool IsFallbackPanel(IEscapable panel) => fallbackPanel is not null && ReferenceEquals(panel, fallbackPanel);
 
     internal void Push(IEscapable panel)
     {
@@ -143,11 +196,6 @@ public sealed class PanelStack : Component, IUpdatable
     }
 
     internal void Remove(IEscapable panel) => open.RemoveAll(p => ReferenceEquals(p, panel));
-
-    public void Update()
-    {
-        if (Runtime.Input.WasKeyPressed(Key.Escape)) Escape();
-    }
 
     /// <summary>Closes the topmost panel, or runs the fallback when none is open.</summary>
     public void Escape()

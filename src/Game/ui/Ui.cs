@@ -16,8 +16,10 @@ using static ArtInk;
 /// pictures, texts and buttons under it, e.g.
 /// <c>Ui.Text(card, "Title", Ui.Top, new(0, -20), new(600, 80), "Shop", 60, Palette.Text, shadow: true)</c> and
 /// <c>var (buy, _) = Ui.RaisedButton(card, "BuyButton", Ui.Bottom, new(0, 30), new(400, 120), Palette.Button, Palette.ButtonShadow, 40)</c>.
-/// A popup over the game is a <see cref="Panel"/> (<see cref="Panel.Create"/>: backdrop, card, title,
-/// close button, Esc closes the topmost); a button on the hub's side goes on the <see cref="HubRail"/>
+/// A popup over the game is always a <see cref="Panel"/>: <see cref="Panel.Create"/> (backdrop, card, title,
+/// close button, Esc closes the topmost), <see cref="Panel.Over"/> for a card built its own way around a
+/// <see cref="PopUpOn"/> animation, <see cref="Panel.Following"/> for a screen its controller shows and
+/// hides; a button on the hub's side goes on the <see cref="HubRail"/>
 /// (<see cref="HubRail.Add"/>). Name every button the tests and the autoplay bot tap with a constant.
 /// </para>
 /// </summary>

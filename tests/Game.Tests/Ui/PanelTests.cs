@@ -91,4 +91,36 @@ public sealed class PanelTests : IDisposable
         Assert.False(PanelStack.Of(t.Runtime).AnyOpen);
         Assert.Null(PanelStack.Of(t.Runtime).Top);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screen_shown_by_its_own_controller_is_on_the_stack_while_it_shows_and_Esc_does_only_its_close_control(bool hasClose)
+    {
+        var stack = PanelStack.Of(t.Runtime);
+        int fallbacks = 0, closes = 0;
+        stack.SetEscapeFallback(() => fallbacks++);
+        var screen = t.Scene.CreateUIObject("Screen");
+        screen.SetActive(false);
+        var panel = Panel.Following(screen, hasClose ? () => { closes++; screen.SetActive(false); } : null);
+        t.Step();
+        Assert.False(panel.IsOpen);
+        panel.Open(); // its controller shows it, not Open
+        Assert.False(stack.AnyOpen);
+
+        screen.SetActive(true);
+        t.Step();
+        Assert.Same(panel, stack.Top);
+        first.Open();
+        Settle();
+        PressEscape(); // the kit panel over it goes first
+        Assert.False(first.IsOpen);
+        Assert.True(panel.IsOpen);
+
+        PressEscape();
+        Assert.Equal(hasClose ? 1 : 0, closes);
+        Assert.Equal(!hasClose, screen.ActiveSelf);
+        Assert.Equal(hasClose ? null : panel, stack.Top);
+        Assert.Equal(0, fallbacks); // never past the screen to the pause
+    }
 }

@@ -12,7 +12,10 @@ using Utility;
 /// </summary>
 public sealed class CompleteUIController : Component
 {
+    /// <summary>The screen's popup animation, behind <see cref="panel"/>.</summary>
     public PopUp? popUp;
+    /// <summary>Opens and closes the screen (Esc does nothing on it: the money is taken only by a choice).</summary>
+    public Panel? panel;
     public Image? filler;
     public Label? multiplierText;
     public Label? earnedText;
@@ -70,7 +73,7 @@ public sealed class CompleteUIController : Component
         adMultiplierButton?.SetActive(worthMultiplying);
         gemMultiplierButton?.GameObject.SetActive(worthMultiplying);
         if (!worthMultiplying) noThanksButton?.SetActive(true);
-        popUp?.AppearAnimation();
+        panel?.Open();
     }
 
     /// <summary>Steps the factor on offer each <see cref="waitDuration"/> of game time until the last one.</summary>
@@ -145,6 +148,7 @@ public sealed class CompleteUIController : Component
     {
         if (!awaitingClaim) return;
         StopMultiplier();
+        using var batch = Runtime.SaveBatch();
         Resources?.money.IncreaseResource(TakeEarnings());
     }
 
@@ -157,7 +161,7 @@ public sealed class CompleteUIController : Component
         // The pay-out and everything the level's end writes (quests, claims, power-ups) land as one.
         using var batch = Runtime.SaveBatch();
         Resources?.money.IncreaseResource(TakeEarnings() * factor);
-        popUp?.DisappearAnimation();
+        panel?.Close();
         // The dive's phase returns to the hub on this event, so no second pay-out is taken.
         PlayerActions.OnCompleteLevel.Invoke();
     }

@@ -10,7 +10,10 @@ using Utility;
 /// </summary>
 public sealed class GameOverUIController : Component
 {
+    /// <summary>The screen's popup animation, behind <see cref="panel"/>.</summary>
     public PopUp? popUp;
+    /// <summary>Opens and closes the screen (Esc does nothing on it: only a choice or the countdown decides).</summary>
+    public Panel? panel;
     public Image? filler;
     public float waitDuration;
     public float gemCost;
@@ -40,7 +43,7 @@ public sealed class GameOverUIController : Component
             gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatGeneral(gemCost));
         // Fixed for this opening: gems that arrive while it is open do not light the button.
         if (gemReviveButton != null) gemReviveButton.Interactable = Gems >= gemCost;
-        popUp?.AppearAnimation();
+        panel?.Open();
     }
 
     /// <summary>Drains the bar on game time; when it runs out the dive ends as if declined.</summary>
@@ -80,7 +83,12 @@ public sealed class GameOverUIController : Component
     {
         if (!awaitingChoice) return;
         var gem = Resources?.gem;
-        if (gem is null || !gem.DecreaseResource(gemCost)) return;
+        // The price and its hold are one write: a kill before this dive's cash-in gives the gems back.
+        using (Runtime.SaveBatch())
+        {
+            if (gem is null || !gem.DecreaseResource(gemCost)) return;
+            DiveState.instance?.HoldRevivePrice(gemCost);
+        }
         ReviveRewarded();
     }
 
@@ -96,7 +104,7 @@ public sealed class GameOverUIController : Component
         awaitingChoice = false;
         StopRoutine(reviveRoutine);
         reviveRoutine = null;
-        if (popUp != null) popUp.DisappearAnimation(outcome);
+        if (panel is { IsOpen: true }) panel.Close(outcome);
         else outcome();
     }
 

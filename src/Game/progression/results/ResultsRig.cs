@@ -68,6 +68,7 @@ public static class ResultsRig
         var v = BuildGameOverView(scene);
         var controller = v.Canvas.AddComponent<GameOverUIController>();
         controller.popUp = v.PopUp;
+        controller.panel = Panel.Over(v.Canvas, v.PopUp);
         controller.filler = v.Filler;
         controller.waitDuration = ReviveSeconds;
         controller.gemCost = ReviveGemCost;
@@ -148,6 +149,7 @@ public static class ResultsRig
         var v = BuildCompleteView(scene);
         var controller = v.Canvas.AddComponent<CompleteUIController>();
         controller.popUp = v.PopUp;
+        controller.panel = Panel.Over(v.Canvas, v.PopUp);
         controller.filler = v.Filler;
         controller.multiplierText = v.MultiplierText;
         controller.earnedText = v.Earned;

@@ -40,7 +40,7 @@ public sealed class MoneyOfferView : Component
 
     public MoneyOfferSettings? settings;
     public GameObject? canvas;
-    /// <summary>When set, the panel opens and closes as this modal panel; Esc counts as the close control.</summary>
+    /// <summary>The panel the view opens and closes; Esc on it counts as the close control.</summary>
     public Panel? panel;
     public Image? background_img;
     public Transform? panel_transform;
@@ -49,7 +49,7 @@ public sealed class MoneyOfferView : Component
     public Button? claim_btn;
     public UI_Text? offeredMoney_txt;
 
-    public bool IsPanelOpen => panel != null ? panel.IsOpen : canvas is { ActiveSelf: true };
+    public bool IsPanelOpen => panel != null && panel.IsOpen;
 
     private bool closingFromView;
 
@@ -93,30 +93,19 @@ public sealed class MoneyOfferView : Component
 
     public void SetPanel(bool value) => canvas?.SetActive(value);
 
-    public void EnablePanel()
-    {
-        if (panel != null)
-        {
-            panel.Open();
-            return;
-        }
-        SetPanel(true);
-        EnableAnimation();
-    }
+    /// <summary>Opens the panel: it shows the canvas and plays the popup animation (backdrop fade, card springing in).</summary>
+    public void EnablePanel() => panel?.Open();
 
     public void DisablePanel()
     {
-        if (panel == null)
-        {
-            SetPanel(false);
-            return;
-        }
+        if (panel == null) return;
         closingFromView = true;
         panel.Close();
         closingFromView = false;
     }
 
-    public void EnableAnimation() => PanelAnimation.Open(panel_transform, background_img, settings?.panelEnableDuration ?? 0.2f);
+    /// <summary>The opening animation again, on the open panel.</summary>
+    public void EnableAnimation() => panel?.popUp?.AppearAnimation();
 
     public void UpdateView(MoneyOfferModel model) =>
         offeredMoney_txt?.FillText(NumberFormatter.Format(model.OfferMoney, NumberToLetterRounds.Round));

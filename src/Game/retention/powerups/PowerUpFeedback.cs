@@ -14,8 +14,9 @@ namespace PowerUps;
 /// </summary>
 public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
 {
+    /// <summary>The popup animation, behind <see cref="panel"/>.</summary>
     public PopUp? popUp;
-    /// <summary>When set, the popup opens and closes as this modal panel (Esc closes it).</summary>
+    /// <summary>The panel the popup opens and closes as (Esc closes it).</summary>
     public Panel? panel;
     public Label? headerText;
     public Label? descriptionText;
@@ -47,7 +48,7 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     }
 
     /// <summary>The popup is showing (or opening).</summary>
-    public bool IsOpen => panel != null ? panel.IsOpen : popUp?.parent is { ActiveSelf: true };
+    public bool IsOpen => panel != null && panel.IsOpen;
 
     public void SetUp(string header, string description, Sprite? icon, Action buttonAction, float moneyCost, float gemCost)
     {
@@ -67,8 +68,7 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
         if (costGemText != null)
             costGemText.Text = TemplateText.Replace(costGemTextPlaceHolder, NumberFormatter.Format(gemCost, NumberToLetterRounds.Round));
         RefreshPrices();
-        if (panel != null) panel.Open();
-        else popUp?.AppearAnimation();
+        panel?.Open();
     }
 
     public void SetPurchaseButtons(Button? button, Resource resource, float cost, Action buttonAction)
@@ -131,9 +131,5 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     }
 
     /// <summary>Closes without buying.</summary>
-    public void Close()
-    {
-        if (panel != null) panel.Close();
-        else popUp?.DisappearAnimation();
-    }
+    public void Close() => panel?.Close();
 }

@@ -16,7 +16,7 @@ public sealed class DailyQuestView : Component
     public static GameEvent<Quest> QuestCollected = new();
 
     public GameObject? canvas;
-    /// <summary>When set, the view opens and closes as this modal panel (Esc closes it).</summary>
+    /// <summary>The panel the view opens and closes (Esc closes it too).</summary>
     public Panel? panel;
     public Image? background_img;
     public Transform? panel_transform;
@@ -29,30 +29,19 @@ public sealed class DailyQuestView : Component
     public float panelEnableDuration = 0.2f;
     public List<QuestRow> questRows = new();
 
-    public bool IsOpen => panel != null ? panel.IsOpen : canvas is { ActiveSelf: true };
+    public bool IsOpen => panel != null && panel.IsOpen;
 
     internal static void ResetForTests() => QuestCollected = new();
 
-    public void EnablePanel()
-    {
-        if (panel != null)
-        {
-            panel.Open();
-            return;
-        }
-        SetPanel(true);
-        EnableAnimation();
-    }
+    /// <summary>Opens the panel: it shows the canvas and plays the popup animation (backdrop fade, card springing in).</summary>
+    public void EnablePanel() => panel?.Open();
 
-    public void DisablePanel()
-    {
-        if (panel != null) panel.Close();
-        else SetPanel(false);
-    }
+    public void DisablePanel() => panel?.Close();
 
     public void SetPanel(bool value) => canvas?.SetActive(value);
 
-    public void EnableAnimation() => PanelAnimation.Open(panel_transform, background_img, panelEnableDuration);
+    /// <summary>The opening animation again, on the open panel.</summary>
+    public void EnableAnimation() => panel?.popUp?.AppearAnimation();
 
     public void InitializeView(List<Quest> activeQuests)
     {

@@ -19,20 +19,22 @@ public sealed class MoneyOfferTests
     {
         settings ??= new MoneyOfferSettings();
         beforeWake?.Invoke(rs);
-        var go = scene.CreateUIObject("MoneyOffer");
-        go.AddComponent<Canvas>();
-        var panel = go.CreateChild("Panel");
+        var modal = Panel.Create(scene, "MoneyOffer", "Free Money", new System.Numerics.Vector2(800, 800), "MoneyOfferClose");
+        var go = modal.GameObject;
+        var panel = modal.Body;
         var amount = panel.CreateChild("Amount");
         rig.Amount = amount.AddComponent<Label>();
         var text = amount.AddComponent(new UI_Text { initialText = "#1" });
         rig.View = go.AddComponent(new MoneyOfferView
         {
             settings = settings,
-            canvas = panel,
-            panel_transform = panel.Transform,
+            canvas = modal.popUp!.parent,
+            panel = modal,
+            panel_transform = modal.popUp.panel,
             openPanel_btn = go.CreateChild("Open").AddComponent<Button>(),
-            closePanel_btn = panel.CreateChild("Close").AddComponent<Button>(),
-            claim_btn = panel.CreateChild("Claim").AddComponent<Button>(),
+            // Beside the card, so a click counts while it still springs in: these tests are about the gift, not the animation.
+            closePanel_btn = go.CreateChild("Close").AddComponent<Button>(),
+            claim_btn = go.CreateChild("Claim").AddComponent<Button>(),
             offeredMoney_txt = text,
         });
         rig.Model = go.AddComponent(new MoneyOfferModel { settings = settings });

@@ -149,16 +149,17 @@ public sealed class PowerUpTests
 
     internal static PowerUpFeedback BuyPopup(Scene scene)
     {
-        var host = scene.CreateUIObject("BuyPopup");
-        host.AddComponent<Canvas>();
-        var root = host.CreateChild("Root");
-        var panel = root.CreateChild("Panel");
-        var popUp = host.AddComponent(new PopUp { parent = root, panel = panel.Transform, scaleDuration = 0.1f, fadeDuration = 0.1f });
+        var modal = Panel.Create(scene, "BuyPopup", "Power-up", new System.Numerics.Vector2(800, 900), "BuyPopupClose");
+        var host = modal.GameObject;
+        var panel = modal.Body;
+        var popUp = modal.popUp!;
+        popUp.scaleDuration = popUp.fadeDuration = 0.1f;
         Label Text(string name) => panel.CreateChild(name).AddComponent<Label>();
         Button Btn(string name) => panel.CreateChild(name).AddComponent<Button>();
         var feedback = host.AddComponent(new PowerUpFeedback
         {
             popUp = popUp,
+            panel = modal,
             headerText = Text("Header"),
             descriptionText = Text("Description"),
             costMoneyText = Text("Money"),
@@ -166,7 +167,6 @@ public sealed class PowerUpTests
             purchaseMoneyButton = Btn("BuyMoney"),
             purchaseGemButton = Btn("BuyGem"),
         });
-        root.SetActive(false);
         return feedback;
     }
 }

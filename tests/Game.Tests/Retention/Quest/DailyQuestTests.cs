@@ -21,10 +21,11 @@ public sealed class DailyQuestTests
 
     private static RetentionScene Launch(Rig rig, KeyValueStore? store = null, DateTime? at = null) => new((scene, rs) =>
     {
-        var go = scene.CreateUIObject("DailyQuests");
-        go.AddComponent<Canvas>();
-        var panel = go.CreateChild("Panel");
-        var rows = panel.CreateChild("Rows");
+        var modal = Panel.Create(scene, "DailyQuests", "Daily Quests", new System.Numerics.Vector2(900, 1000), "DailyQuestsClose");
+        var go = modal.GameObject;
+        var panel = modal.Body;
+        // Beside the card, so a row's button counts with the panel closed: these tests are about the quests.
+        var rows = go.CreateChild("Rows");
         rig.Badge = go.CreateChild("Badge");
         rig.BadgeText = rig.Badge.AddComponent<Label>();
         var row = new Template("QuestRow", root =>
@@ -40,7 +41,8 @@ public sealed class DailyQuestTests
         });
         rig.View = go.AddComponent(new DailyQuestView
         {
-            canvas = panel,
+            canvas = modal.popUp!.parent,
+            panel = modal,
             rowsParent = rows.Transform,
             rowPrefab = row,
             completedQuestMarker = rig.Badge,
