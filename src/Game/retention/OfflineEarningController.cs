@@ -6,6 +6,7 @@ using DeepHaul.Engine.UI;
 using InternetSystem;
 using PowerUps;
 using ResourceSystem;
+using Tarvik.Utility;
 using Utility;
 
 /// <summary>
@@ -22,6 +23,10 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     public CanvasGroup? canvasGroup;
     /// <summary>Its authored text holds "#" where the amount goes.</summary>
     public Label? TXT_earnedMoneyAmount;
+    /// <summary>"You were away 3 hours."</summary>
+    public Label? TXT_awayFor;
+    /// <summary>Shown only when the absence passed the cap: pay stopped there.</summary>
+    public Label? TXT_capNote;
     public Button? collect_BTN;
     public Button? triple_BTN;
     public VideoHint? noVideoHint;
@@ -80,17 +85,34 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         return float.IsFinite(product) && product > 0 ? (int)Math.Min(product, int.MaxValue) : 0;
     }
 
+    /// <summary>The absence this launch's amount was worked out for, up to the cap.</summary>
+    public int PaidAwaySeconds { get; private set; }
+
     public float GetOfflineEarning()
     {
         var clock = InternetTime.instance is { } c && InternetSystemActions.isInternetTime ? c : null;
         int offlineTime = clock?.test_offlinePassTime ?? 0;
         int amount = CalculateOfflineEarning(offlineTime, clock is null ? [] : BoostsDuringAbsence(clock, offlineTime));
+        PaidAwaySeconds = amount > 0 ? Math.Min(offlineTime, settings.maxOfflineEarningTime) : 0;
+        TellAbsence(offlineTime);
         if (TXT_earnedMoneyAmount != null)
         {
             authoredAmountText ??= TXT_earnedMoneyAmount.Text;
             TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", amount.ToString(CultureInfo.InvariantCulture));
         }
         return amount;
+    }
+
+    // How long the player was away, and that pay stops at the cap when it was reached.
+    private void TellAbsence(int offlineTime)
+    {
+        if (TXT_awayFor != null)
+            TXT_awayFor.Text = $"You were away {TimeSpan.FromSeconds(Math.Max(0, offlineTime)).ToWords()}";
+        if (TXT_capNote != null)
+        {
+            TXT_capNote.Text = $"Pay stops after {TimeSpan.FromSeconds(settings.maxOfflineEarningTime).ToWords()} away.";
+            TXT_capNote.GameObject.SetActive(offlineTime > settings.maxOfflineEarningTime);
+        }
     }
 
     // For each boost, the seconds of the absence it ran through: from the logout (or its start) to its

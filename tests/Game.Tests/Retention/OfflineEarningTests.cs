@@ -158,4 +158,21 @@ public class OfflineEarningTests
         Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
         Assert.Equal(before, visit.Money);
     }
+
+    // The card tells how long the player was away, and past the cap that pay stopped there.
+    [Theory]
+    [InlineData(5, "You were away 5 minutes", false)]
+    [InlineData(200, "You were away 3 hours 20 minutes", true)]
+    public void The_welcome_back_says_how_long_the_player_was_away_and_when_pay_stopped_at_the_cap(int minutesAway, string awayText, bool capped)
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(minutesAway));
+        using var visit = new ReturnVisit(save, Now);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+
+        Assert.Equal(awayText, t.Runtime.Find("AwayFor")!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+        var note = t.Runtime.Find("CapNote");
+        Assert.Equal(capped, note is { ActiveInHierarchy: true });
+        if (capped) Assert.Equal("Pay stops after 2 hours away.", note!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+    }
 }

@@ -135,6 +135,7 @@ public static class HubRig
 
         var hand = Ui.Picture(area, "Hand", Bottom, new Vector2(90, 410), new Vector2(150, 188), Icons.Hand);
         hand.GameObject.AddComponent(new UiLoop { motion = UiLoop.Motion.Bob, amount = 28f, period = 0.55f });
+        area.AddComponent(new FirstDiveHint { hand = hand.GameObject });
         return area;
     }
 
@@ -153,6 +154,13 @@ public static class HubRig
         feedback.money = Counter(bar, "MoneyCounter", Icons.Money, new Vector2(-330, 0), 340);
         feedback.gem = Counter(bar, "GemCounter", Icons.Gem, new Vector2(30, 0), 290);
         feedback.totalPcs = Counter(bar, "PiecesCounter", Icons.Pieces, new Vector2(355, 0), 290);
+        // A crate and a number say little on their own: the pill says what it counts, under the number.
+        var pieces = feedback.totalPcs.transform!.GameObject;
+        var amount = pieces.Transform.Find("Amount")!.GameObject.RectTransform;
+        amount.AnchoredPosition += new Vector2(0, 12);
+        amount.SizeDelta = new Vector2(amount.SizeDelta.X, 54);
+        Ui.Text(pieces, "Caption", new Vector2(1, 0.5f), new Vector2(-22, -26), new Vector2(amount.SizeDelta.X, 28),
+            "pieces caught", 24, Palette.TextMuted, bold: false).RectTransform.Pivot = new Vector2(1, 0.5f);
         return feedback;
     }
 
