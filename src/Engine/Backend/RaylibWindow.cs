@@ -151,12 +151,18 @@ internal sealed class RaylibWindow : IDisposable
         if (seconds > 0) Raylib.WaitTime(seconds);
     }
 
-    /// <summary>Saves the viewport of the frame just presented (call after EndFrame).</summary>
+    /// <summary>
+    /// Saves the viewport of the frame drawn so far; call before <see cref="EndFrame"/>. After presenting,
+    /// what the back buffer holds is up to the driver: a software renderer can hand back a frame with
+    /// pictures missing from it.
+    /// </summary>
     public void SaveScreenshot(string path, Rect viewport)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // What is still queued belongs in the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
