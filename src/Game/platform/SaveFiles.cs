@@ -27,9 +27,11 @@ public static class SaveFiles
     {
         var save = SavePath(dataDir);
         if (!File.Exists(save) || new FileInfo(save).Length == 0) return null;
+        var folder = Path.Combine(dataDir, BackupFolderName);
+        bool hadFolder = Directory.Exists(folder);
         try
         {
-            var folder = Directory.CreateDirectory(Path.Combine(dataDir, BackupFolderName)).FullName;
+            Directory.CreateDirectory(folder);
             var stem = BackupPrefix + nowUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             // Within one second the sequence only grows, so the newest is never the one pruned.
             var taken = new DateTime(nowUtc.Ticks - nowUtc.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
@@ -43,8 +45,29 @@ public static class SaveFiles
         {
             // A backup is a kindness: a full disk or an unreadable save must not stop the game.
             log.Warning($"No backup of the save was taken this time ({e.Message}).");
+            if (!hadFolder) RemoveIfEmpty(folder);
             return null;
         }
+    }
+
+    /// <summary>Takes back a backup this launch took, when the launch is refused and must leave the folder as it found it.</summary>
+    public static void DropBackup(string dataDir, string backup)
+    {
+        try
+        {
+            File.Delete(backup);
+            RemoveIfEmpty(Path.Combine(dataDir, BackupFolderName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void RemoveIfEmpty(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any()) Directory.Delete(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The backups in the data folder, newest first.</summary>
