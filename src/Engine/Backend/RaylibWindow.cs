@@ -120,6 +120,9 @@ internal sealed class RaylibWindow : IDisposable
         next.PointerPosition = _cursorOnWindow ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
         next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
+        if (Raylib.IsFileDropped()) next.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) next.TypedText += char.ConvertFromUtf32(c);
 
         next.KeysDown.Clear();
         for (int i = 0; i < Keys.Length; i++)

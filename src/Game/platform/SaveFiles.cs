@@ -13,8 +13,10 @@ public static class SaveFiles
     public const int BackupsKept = 5;
     public const string BackupFolderName = "backups";
     public const string ExportExtension = ".dhsave";
-    // What was asked for in the game: "restore <backup file name>" or "reset".
+    // What was asked for in the game: "restore <backup file name>", "import" or "reset".
     public const string PendingFileName = "save.pending";
+    // The checked copy of a file to import, waiting for the save to close.
+    private const string ImportFileName = "import.pending.db";
 
     private const string BackupPrefix = "save-";
     private const string BackupExtension = ".db";
@@ -144,10 +146,37 @@ public static class SaveFiles
     public static void AskRestore(string dataDir, Backup backup) =>
         WritePending(dataDir, "restore " + Path.GetFileName(backup.Path));
 
+    /// <summary>
+    /// Checks <paramref name="file"/> whole and keeps a copy of it to replace the save once the save is
+    /// closed (the running game holds it open). Throws <see cref="SaveFileException"/> with nothing asked.
+    /// </summary>
+    public static void AskImport(string dataDir, string file)
+    {
+        if (StoreFile.Problem(file) is { } problem)
+            throw new SaveFileException($"'{Path.GetFileName(file)}' cannot be imported: {problem}");
+        var copy = Path.Combine(dataDir, ImportFileName);
+        try
+        {
+            File.Copy(file, copy + ".partial", overwrite: true);
+            if (StoreFile.Problem(copy + ".partial") is { } copyProblem)
+                throw new SaveFileException($"'{Path.GetFileName(file)}' cannot be imported: {copyProblem}");
+            File.Move(copy + ".partial", copy, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"'{Path.GetFileName(file)}' could not be copied for the import ({e.Message})");
+        }
+        finally
+        {
+            StoreFile.DeleteWithSidecars(copy + ".partial");
+        }
+        WritePending(dataDir, "import");
+    }
+
     /// <summary>Asks for a fresh save once the current one is closed (it is kept in the backups).</summary>
     public static void AskReset(string dataDir) => WritePending(dataDir, "reset");
 
-    /// <summary>What the game asked for and the save has not had yet: "restore", "reset" or null.</summary>
+    /// <summary>What the game asked for and the save has not had yet: "restore", "import", "reset" or null.</summary>
     public static string? Pending(string dataDir) =>
         ReadPending(dataDir) is { } text ? text.Split(' ', 2)[0] : null;
 
@@ -164,6 +193,20 @@ public static class SaveFiles
                 TakeBackup(dataDir, log, nowUtc);
                 StoreFile.DeleteWithSidecars(SavePath(dataDir));
                 done = "The save was reset; the old one is in the backups.";
+            }
+            else if (text == "import")
+            {
+                var copy = Path.Combine(dataDir, ImportFileName);
+                if (StoreFile.Problem(copy) is { } problem)
+                {
+                    log.Warning($"The imported save was not put in place: {problem}.");
+                }
+                else
+                {
+                    Put(dataDir, copy, log, nowUtc);
+                    done = "The imported save is in place; the one it replaced is in the backups.";
+                }
+                StoreFile.DeleteWithSidecars(copy);
             }
             else if (text.StartsWith("restore ", StringComparison.Ordinal))
             {
