@@ -18,12 +18,12 @@ internal sealed class RaylibWindow : IDisposable
 
     private static readonly int F11 = Array.FindIndex(Keys, k => k.Key == Key.F11);
 
-    private readonly ButtonTimeline _pointer = new();
+    private readonly PointerSync _pointer = new();
     private readonly ButtonTimeline[] _keys = Keys.Select(_ => new ButtonTimeline()).ToArray();
     private readonly bool[] _keyQueued = new bool[Keys.Length];
     private readonly Action<bool> _onButton;
     private X11ButtonEvents? _buttonEvents;
-    private bool _cursorOnWindow;
+    private Vector2? _polledPointer;
     private int _targetFps = int.MinValue;
     private int _vsync = -1;
     private bool _open;
@@ -60,7 +60,46 @@ internal sealed class RaylibWindow : IDisposable
     public bool FullscreenKeyPressed => _keys[F11].Down && _keys[F11].WasUp;
 
     /// <summary>Borderless full screen: keeps the desktop resolution, unlike an exclusive mode switch.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = Windowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private WindowPlacement _windowed;
+
+    private static WindowPlacement Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Where the window is now; in full screen, the window it came from, marked full screen.</summary>
+    public WindowPlacement Placement => IsFullscreen ? _windowed with { Fullscreen = true } : Windowed();
+
+    /// <summary>The monitors' desktop rectangles, in pixels.</summary>
+    public static IReadOnlyList<Rect> Monitors()
+    {
+        var list = new List<Rect>();
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new Rect(at.X, at.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window (then goes full screen, when asked).</summary>
+    public void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        _windowed = p with { Fullscreen = false };
+        if (p.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Frames per second the host paces itself to (0 = as fast as it can); Raylib's own cap stays off.</summary>
     public int TargetFps => _targetFps > 0 ? _targetFps : 0;
@@ -102,22 +141,30 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         // The mouse has no such queue: where the X server is there, its events stand in for the polled state.
-        _cursorOnWindow = Raylib.IsCursorOnScreen();
+        _polledPointer = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         if (_buttonEvents is not null) _buttonEvents.Drain(_onButton);
-        else _pointer.Add(Raylib.IsMouseButtonDown(MouseButton.Left));
+        else _pointer.Polled(Raylib.IsMouseButtonDown(MouseButton.Left));
         _pointer.Step();
     }
 
     // Raw events come from clicks anywhere: a press counts over our window; a release always ends one.
+    // The window library may not have seen the pointer arrive yet, so the X server says where it is.
     private void OnButton(bool down)
     {
-        if (!down || _cursorOnWindow) _pointer.Add(down);
+        _pointer.Edge(down, down ? PointerOnWindow() : null, _polledPointer);
+    }
+
+    private Vector2? PointerOnWindow()
+    {
+        if (_buttonEvents?.PointerOnRoot() is not { } root) return null;
+        var at = root - Raylib.GetWindowPosition();
+        return at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight() ? at : null;
     }
 
     /// <summary>Writes this frame's devices into the snapshot; the pointer is in viewport pixels.</summary>
     public void ReadInput(InputSnapshot next, Rect viewport)
     {
-        next.PointerPosition = _cursorOnWindow ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
+        next.PointerPosition = _pointer.Position(_polledPointer) is { } at ? Letterbox.ToViewport(at, viewport) : null;
         next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
         if (Raylib.IsFileDropped()) next.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
