@@ -60,7 +60,46 @@ internal sealed class RaylibWindow : IDisposable
     public bool FullscreenKeyPressed => _keys[F11].Down && _keys[F11].WasUp;
 
     /// <summary>Borderless full screen: keeps the desktop resolution, unlike an exclusive mode switch.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = Windowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private WindowPlacement _windowed;
+
+    private static WindowPlacement Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Where the window is now; in full screen, the window it came from, marked full screen.</summary>
+    public WindowPlacement Placement => IsFullscreen ? _windowed with { Fullscreen = true } : Windowed();
+
+    /// <summary>The monitors' desktop rectangles, in pixels.</summary>
+    public static IReadOnlyList<Rect> Monitors()
+    {
+        var list = new List<Rect>();
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new Rect(at.X, at.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window (then goes full screen, when asked).</summary>
+    public void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        _windowed = p with { Fullscreen = false };
+        if (p.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Frames per second the host paces itself to (0 = as fast as it can); Raylib's own cap stays off.</summary>
     public int TargetFps => _targetFps > 0 ? _targetFps : 0;
@@ -128,6 +167,9 @@ internal sealed class RaylibWindow : IDisposable
         next.PointerPosition = _pointer.Position(_polledPointer) is { } at ? Letterbox.ToViewport(at, viewport) : null;
         next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
+        if (Raylib.IsFileDropped()) next.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) next.TypedText += char.ConvertFromUtf32(c);
 
         next.KeysDown.Clear();
         for (int i = 0; i < Keys.Length; i++)
