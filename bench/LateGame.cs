@@ -34,7 +34,7 @@ public static class LateGame
         {
             var (ms, bytes, physicsBytes, bodies) = HangingFrames(n, frames);
             if (n == 0) zero = ms;
-            Console.WriteLine($"  {n,5} items on the hook: {ms,7:F3} ms/frame ({ms / zero,5:F2}x the empty hook), {bytes,9:F0} B/frame, physics {physicsBytes,6:F0} B/frame, {bodies} bodies");
+            Console.WriteLine($"  {n,5} items on the hook: {ms,7:F3} ms/frame ({ms / zero,5:F2}x the empty hook), {bytes,9:F0} B/frame, contacts and joints {physicsBytes,4:F0} B/frame, {bodies} bodies");
         }
         WholeDive();
         Pace("late save", late: true, frames: 36_000);
@@ -149,13 +149,13 @@ public static class LateGame
         // Let the catch tweens and the first swings settle.
         game.Host.RunFrames(90);
         var physics = game.Runtime.Physics;
-        long physicsBefore = physics.AllocatedBytes;
+        long physicsBefore = physics.ContactAndJointBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         game.Host.RunFrames(frames);
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        long physicsBytes = physics.AllocatedBytes - physicsBefore;
+        long physicsBytes = physics.ContactAndJointBytes - physicsBefore;
         if (collector.collectedItems.Count != caught) throw new InvalidOperationException("The catch changed while measuring.");
         return (watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, (double)physicsBytes / frames, physics.BodyCount);
     }

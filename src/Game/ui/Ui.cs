@@ -307,7 +307,7 @@ public static class Ui
         var canvas = Canvas(scene, name + "Canvas", sortOrder);
         var root = Stretch(canvas, name + "Popup");
         root.SetActive(false);
-        var backdrop = Backdrop(root, Hex(0x061222));
+        var backdrop = Backdrop(root, Palette.Night);
         var panel = Box(root, "Panel", Center, new Vector2(0, 40), panelSize);
         Card(panel, panelSize);
         return (canvas, root, backdrop, panel);

@@ -21,7 +21,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
     /// The newest catches swing on their hinges; older ones, buried under them in the pile, are packed
     /// (held still without physics), so a hook of two thousand items costs what one of this many does.
     /// </summary>
-    public const int SwingingItems = 30;
+    public const int SwingingItems = 12;
 
     public StatDatabase? capacityDatabase;
     /// <summary>Where caught items hang, in the hook's local space.</summary>

@@ -36,7 +36,7 @@ public sealed record CatchCardView(
         var name = Ui.Text(root, "Name", Ui.Top, new Vector2(0, -14), new Vector2(Size.X - 24, 48), "", 34, Palette.TextDark);
 
         var disc = Ui.Box(root, "IconDisc", Ui.Top, new Vector2(0, -62), new Vector2(166, 166));
-        Ui.Fill(disc, Color.FromHex(0xD6ECFF), 83, Palette.CardBorder, 4);
+        Ui.Fill(disc, Palette.CatchDisc, 83, Palette.CardBorder, 4);
         Ui.Picture(disc, "Glow", Ui.Center, Vector2.Zero, new Vector2(156, 156), HubArt.Glow);
         var icon = Ui.Picture(disc, "Icon", Ui.Center, Vector2.Zero, new Vector2(134, 134), Icons.Sparkle);
         var unknown = Ui.Box(disc, "Unknown", Ui.Center, new Vector2(0, 4), new Vector2(140, 140));

@@ -264,7 +264,7 @@ public static class HubRig
         var panel = Panel.Create(scene, "CatchCollection", "Catch Collection", new Vector2(1000, 1620), CollectionCloseName, CollectionSortOrder);
         var progress = Ui.Text(panel.Body, "Progress", Top, new Vector2(0, -6), new Vector2(700, 56), "", 40, Palette.Text, shadow: true);
         var inner = Ui.Stretch(panel.Body, "Inner", new Edges(22, 22, 22, 98));
-        Ui.Fill(inner, Color.FromHex(0x15304F), 34);
+        Ui.Fill(inner, Palette.PanelSolid, 34);
 
         var viewport = Ui.Stretch(inner, "Viewport", new Edges(12, 12, 12, 12));
         Ui.HitArea(viewport);

@@ -32,7 +32,7 @@ public sealed record StatCardView(
         var headerText = Ui.Text(ribbon, "Text", header, 40, Palette.Text, shadow: true);
 
         var disc = Ui.Box(root, "IconDisc", Ui.Top, new Vector2(0, -92), new Vector2(140, 140));
-        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 70, Palette.CardBorder, 4);
+        Ui.Fill(disc, Palette.IconDisc, 70, Palette.CardBorder, 4);
         var iconImage = Ui.Picture(disc, "Icon", Ui.Center, Vector2.Zero, new Vector2(106, 106), icon);
 
         var levelPill = Ui.Box(root, "Level", Ui.Top, new Vector2(0, -210), new Vector2(120, 46));

@@ -69,22 +69,12 @@ public static class MoneyOfferRig
             depthDatabase = content.StatDatabases.FirstOrDefault(s => s.Type == StatTypes.Depth),
             capacityDatabase = content.StatDatabases.FirstOrDefault(s => s.Type == StatTypes.Capacity),
             audioSource = modal.Host.GetComponent<AudioSource>(),
-            panelOpenAudio = OpenClip.Value,
-            panelCloseAudio = CloseClip.Value,
-            claimAudio = ClaimClip.Value,
+            panelOpenAudio = Sounds.MoneyOfferOpen,
+            panelCloseAudio = Sounds.MoneyOfferClose,
+            claimAudio = Sounds.MoneyOfferClaim,
         });
         // The panel closes as it pays: the coins fly from its button to the counter (with the claim's own sound).
         if (flight != null) controller.Claimed += money => flight.Pay(claim.RectTransform.ScreenRect.Center, ResourceSystem.ResourceManager.MoneyName, money, null);
         return new Parts(controller, view, model);
     }
-
-    private static readonly Lazy<AudioClip> OpenClip = new(() => AudioClip.Synthesize("MoneyOfferOpen", 0.25f,
-        t => 0.22f * MathF.Sin(MathF.Tau * (660f + 600f * t) * t) * MathF.Exp(-t * 8f)));
-
-    private static readonly Lazy<AudioClip> CloseClip = new(() => AudioClip.Synthesize("MoneyOfferClose", 0.18f,
-        t => 0.18f * MathF.Sin(MathF.Tau * (520f - 500f * t) * t) * MathF.Exp(-t * 12f)));
-
-    // A cascade of coin clinks.
-    private static readonly Lazy<AudioClip> ClaimClip = new(() => AudioClip.Synthesize("MoneyOfferClaim", 0.6f,
-        t => 0.22f * MathF.Sin(MathF.Tau * (1200f + 400f * MathF.Floor(t * 10f % 3f)) * t) * MathF.Exp(-(t * 10f % 1f) * 6f) * MathF.Exp(-t * 3f)));
 }

@@ -62,7 +62,7 @@ public static class OffersRig
         {
             var item = rewards.CreateChild("Reward");
             item.RectTransform.SizeDelta = new Vector2(230, 130);
-            Ui.Fill(item, Color.FromHex(0xDCEBFA), 30, Palette.CardBorder, 4);
+            Ui.Fill(item, Palette.IconDisc, 30, Palette.CardBorder, 4);
             var icon = Ui.Picture(item, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 100), RetentionArt.Gift);
             icon.RectTransform.Pivot = new Vector2(0, 0.5f);
             var amountPanel = Ui.Box(item, "Amount", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 70));

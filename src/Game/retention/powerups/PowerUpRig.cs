@@ -58,7 +58,7 @@ public static class PowerUpRig
         button.TargetGraphic = faceImage;
 
         var disc = Ui.Box(root, "IconDisc", Center, new Vector2(0, 2), new Vector2(100, 100));
-        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 50, Palette.PanelBorder, 3).RaycastTarget = false;
+        Ui.Fill(disc, Palette.IconDisc, 50, Palette.PanelBorder, 3).RaycastTarget = false;
         Pic(disc, "Icon", Center, Vector2.Zero, new Vector2(82, 82), Icon(p));
 
         // While free: a small plus in the corner says the tile can be bought.
@@ -101,7 +101,7 @@ public static class PowerUpRig
         powerUp.header = p.Header;
         powerUp.description = p.Description;
         powerUp.icon = Icon(p);
-        powerUp.powerUpClip = ActivateClip.Value;
+        powerUp.powerUpClip = Sounds.PowerUpOn;
         powerUp.powerUpActivated = channel;
         powerUp.frameActive = active;
         powerUp.frameFree = free;
@@ -117,7 +117,7 @@ public static class PowerUpRig
         var body = modal.Body;
 
         var disc = Ui.Box(body, "IconDisc", Top, new Vector2(0, -20), new Vector2(260, 260));
-        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 130, Palette.PanelBorder, 6);
+        Ui.Fill(disc, Palette.IconDisc, 130, Palette.PanelBorder, 6);
         Ui.Picture(disc, "Glow", Center, Vector2.Zero, new Vector2(250, 250), HubArt.Glow);
         var icon = Pic(disc, "Icon", Center, Vector2.Zero, new Vector2(200, 200), RetentionArt.Shield);
         var description = Txt(body, "Description", Top, new Vector2(0, -300), new Vector2(760, 150), "", 44, Palette.Text, shadow: true);
@@ -172,8 +172,4 @@ public static class PowerUpRig
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-
-    // A rising shimmer for a boost switching on.
-    private static readonly Lazy<AudioClip> ActivateClip = new(() => AudioClip.Synthesize("PowerUpOn", 0.45f,
-        t => 0.28f * MathF.Sin(MathF.Tau * (520f + 900f * t) * t) * MathF.Exp(-t * 5f)));
 }

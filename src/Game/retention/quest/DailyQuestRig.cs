@@ -62,7 +62,7 @@ public static class DailyQuestRig
             view = view,
             allQuests = [.. content.Quests.AllQuests],
             audioSource = modal.Host.GetComponent<AudioSource>(),
-            questCollectClip = CollectClip.Value,
+            questCollectClip = Sounds.QuestCollect,
         });
         open.Button.SetListener(controller.EnablePanel);
         modal.Host.AddComponent(new QuestCollectBurst { view = view, flight = flight });
@@ -77,7 +77,7 @@ public static class DailyQuestRig
 
         var disc = Ui.Box(root, "IconDisc", Left, new Vector2(24, 0), new Vector2(150, 150));
         disc.RectTransform.Pivot = Left;
-        Ui.Fill(disc, Color.FromHex(0xDCEBFA), 75, Palette.CardBorder, 4);
+        Ui.Fill(disc, Palette.IconDisc, 75, Palette.CardBorder, 4);
         var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(124, 124), RetentionArt.Scroll);
 
         var title = Template(Ui.Text(root, "Title", new Vector2(0, 1), new Vector2(198, -26), new Vector2(440, 60), "", 44, Palette.TextDark, Alignment.MiddleLeft, shadow: false), "#1");
@@ -119,10 +119,6 @@ public static class DailyQuestRig
 
     private static UI_Text Template(Label label, string template) =>
         label.GameObject.AddComponent(new UI_Text { tmp_text = label, initialText = template });
-
-    // Two bright chimes: gems in the pocket.
-    private static readonly Lazy<AudioClip> CollectClip = new(() => AudioClip.Synthesize("QuestCollect", 0.4f,
-        t => 0.26f * MathF.Sin(MathF.Tau * (t < 0.12f ? 1047f : 1568f) * t) * MathF.Exp(-t * 7f)));
 }
 
 /// <summary>Sparkles over a row as its reward is collected, and its gems flying to their counter.</summary>
