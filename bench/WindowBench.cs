@@ -244,7 +244,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     public FrameStats? Stats { get; set; }
     public WindowHost? Host { get; set; }
     private int _ready = -1, _counted = -1;
-    private long _pictures, _painted, _vertices, _glyphs, _rasterised, _switches, _clips;
+    private long _pictures, _painted, _vertices, _glyphs, _runsBuilt, _rasterised, _switches, _clips;
     private double _kpx;
     private long _culled;
     private bool _startupTaken;
@@ -261,7 +261,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
             if (_counted > 0 && Host is not null)
             {
                 var c = Host.LastDrawCounts;
-                _pictures += c.Pictures; _painted += c.PaintedSprites; _vertices += c.ShapeVertices; _glyphs += c.Glyphs; _rasterised += c.Rasterised; _switches += c.TextureSwitches; _clips += c.ClipChanges; _kpx += c.PictureKilopixels; _culled += c.Culled;
+                _pictures += c.Pictures; _painted += c.PaintedSprites; _vertices += c.ShapeVertices; _glyphs += c.Glyphs; _runsBuilt += c.TextRunsBuilt; _rasterised += c.Rasterised; _switches += c.TextureSwitches; _clips += c.ClipChanges; _kpx += c.PictureKilopixels; _culled += c.Culled;
             }
             if (++_counted >= Frames) Runtime.Quit();
             return;
@@ -288,7 +288,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     {
         double n = Math.Max(1, _counted - 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"pictures={_pictures / n:F0} painted={_painted / n:F1} shape-vertices={_vertices / n:F0} glyphs={_glyphs / n:F0} rasterised={_rasterised / n:F2} texture-switches={_switches / n:F0} clip-changes={_clips / n:F0} picture-kpx={_kpx / n:F0} culled={_culled / n:F0}");
+            $"pictures={_pictures / n:F0} painted={_painted / n:F1} shape-vertices={_vertices / n:F0} glyphs={_glyphs / n:F0} text-runs-built={_runsBuilt / n:F2} rasterised={_rasterised / n:F2} texture-switches={_switches / n:F0} clip-changes={_clips / n:F0} picture-kpx={_kpx / n:F0} culled={_culled / n:F0}");
     }
 
     private IEnumerator<Wait> TakeStartup()
