@@ -33,7 +33,7 @@ public static class KeysPage
         var reset = Ui.PillButton(page, SettingsRig.ResetKeysButtonName, Ui.Center, Vector2.Zero, new Vector2(420, 96), "Reset keys", Palette.ButtonAlt, 44);
         reset.SetListener(rebinder.ResetKeys);
 
-        var list = Ui.Text(page, "FixedKeys", Ui.Center, Vector2.Zero, new Vector2(880, 250), FixedKeys, 34, Palette.Text, Alignment.MiddleLeft, shadow: true);
+        var list = Ui.Text(page, "FixedKeys", Ui.Center, Vector2.Zero, new Vector2(880, 190), FixedKeys, 32, Palette.Text, Alignment.MiddleLeft, shadow: true);
         list.WordWrap = true;
     }
 }

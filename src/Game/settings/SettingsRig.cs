@@ -50,8 +50,11 @@ public static class SettingsRig
     public static readonly Vector2 PanelSize = new(980, 1560);
     private const float RowWidth = 880f;
     private const float RowHeight = 132f;
+    /// <summary>Room under the tabs' pages for what the body holds besides them (the button to the save screen).</summary>
+    public const float FooterHeight = 150f;
 
-    public sealed record Parts(SettingsUIController Controller, SoundSettings Sound, AmbianceMusicSettings Music, VibrationSettings Vibration, SettingsTabs Tabs);
+    /// <param name="Body">The panel's body: the pages sit over its foot, where a further button may go.</param>
+    public sealed record Parts(SettingsUIController Controller, SoundSettings Sound, AmbianceMusicSettings Music, VibrationSettings Vibration, GameObject Body, SettingsTabs Tabs);
 
     public static Parts Create(Scene scene, HubRail? rail)
     {
@@ -61,7 +64,7 @@ public static class SettingsRig
 
         var bar = Ui.Box(panel.Body, "Tabs", Ui.Top, new Vector2(0, -10), new Vector2(RowWidth, SettingsTabs.BarHeight));
         bar.AddComponent(new RowLayout { Spacing = 16, ChildAlignment = Alignment.MiddleLeft });
-        var pages = Ui.Stretch(panel.Body, "Pages", new Edges(50, 40, 50, SettingsTabs.BarHeight + 30));
+        var pages = Ui.Stretch(panel.Body, "Pages", new Edges(50, FooterHeight, 50, SettingsTabs.BarHeight + 30));
         var tabs = panel.GameObject.AddComponent(new SettingsTabs { bar = bar, pages = pages });
 
         var soundPage = tabs.AddTab(SoundTabName, "Sound");
@@ -89,7 +92,7 @@ public static class SettingsRig
         KeysPage.Build(tabs.AddTab(ControlsTabName, "Controls"));
 
         rail?.Add(RailButtonName, "Settings", SettingsArt.Gear, controller.AppearAnimation, Palette.ButtonAlt, Palette.ButtonAltShadow);
-        return new Parts(controller, sound.Switch, music.Switch, vibration.Switch, tabs);
+        return new Parts(controller, sound.Switch, music.Switch, vibration.Switch, panel.Body, tabs);
     }
 
     /// <summary>A row of the options: its background and caption; the control goes on the right.</summary>
