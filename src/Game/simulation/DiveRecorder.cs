@@ -16,7 +16,7 @@ public sealed class DiveRecorder : Component, IUpdatable
     private double _playTimeBefore;
 
     private int _dives;
-    private double _diveStartedAt;
+    private double _diveStartedAt, _videoTime;
     private float _depthReached;
     private int _bombs, _revives, _videos, _powerUps;
     private float _lastMoney, _lastGems, _lastPieces;
@@ -74,7 +74,11 @@ public sealed class DiveRecorder : Component, IUpdatable
     // The resources and ads come up with the first scenes; the baseline is taken once they are there.
     public void Update()
     {
-        if (_started) return;
+        if (_started)
+        {
+            if (IsShown(HouseAdVideo.OverlayName)) _videoTime += Time.UnscaledDeltaTime;
+            return;
+        }
         if (ResourceManager.instance is not { } resources || AdsManager.instance is not { } ads) return;
         if (!Runtime.Services.TryGet<GameContent>(out var content)) return;
         _content = content;
@@ -92,6 +96,7 @@ public sealed class DiveRecorder : Component, IUpdatable
     private void DiveStarted()
     {
         _diveStartedAt = PlayTime;
+        _videoTime = 0;
         _depthReached = 0;
         _bombs = 0;
         _revives = 0;
@@ -192,6 +197,7 @@ public sealed class DiveRecorder : Component, IUpdatable
                 Session = _session,
                 PlayTime = Math.Round(PlayTime, 3),
                 DiveTime = Math.Round(PlayTime - _diveStartedAt, 3),
+                VideoTime = Math.Round(_videoTime, 3),
                 DepthReached = _depthReached,
                 ItemsCaught = caught,
                 BombsHit = _bombs,
@@ -203,6 +209,7 @@ public sealed class DiveRecorder : Component, IUpdatable
                 DepthLevel = _content.GetStat(StatTypes.Depth).LevelIndex,
                 OfflineIncomeLevel = _content.GetStat(StatTypes.OfflineIncome).LevelIndex,
                 NextPrice = CheapestPrice(),
+                CostToTop = CostToTop(),
                 PowerUps = _powerUps,
                 Videos = _videos,
                 OfflinePay = _offline,
@@ -215,6 +222,14 @@ public sealed class DiveRecorder : Component, IUpdatable
         });
         _diveEarned = _offline = _gift = _offers = _calendar = _collection = _questGems = 0;
         _powerUps = _videos = 0;
+    }
+
+    private double CostToTop()
+    {
+        double sum = 0;
+        foreach (var stat in _content!.StatDatabases)
+            for (int level = stat.LevelIndex; level < StatDatabase.MaxLevel; level++) sum += stat.CostAt(level);
+        return sum;
     }
 
     private float CheapestPrice()
