@@ -60,6 +60,8 @@ public static class Program
                 new WindowHost(runtime, new WindowHostOptions
                 {
                     Title = "DeepHaul",
+                    Placement = WindowSettings.Load(store),
+                    PlacementAtQuit = placement => WindowSettings.Save(store, placement),
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     DefaultFontPath = Path.Combine(AppContext.BaseDirectory, Ui.RegularFontFile),

@@ -1,5 +1,6 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.Diagnostics;
+using DeepHaul.Engine.Input;
 using DeepHaul.Engine.Storage;
 using DeepHaul.Game.Tests.Online;
 
@@ -103,6 +104,38 @@ internal sealed class GameTestRuntime : IDisposable
     }
 
     public void Tap(string name) => Assert.True(TryTap(name), $"no widget named '{name}' is showing");
+
+    /// <summary>A key through the real input path: down for two frames (with any <paramref name="held"/> keys), then up for two.</summary>
+    public void PressKey(Key key, params Key[] held)
+    {
+        var keys = Runtime.Input.Next.KeysDown;
+        keys.UnionWith(held);
+        keys.Add(key);
+        Step(2);
+        keys.Remove(key);
+        keys.ExceptWith(held);
+        Step(2);
+    }
+
+    /// <summary>The pad the game reads, played from a script (made and plugged in on first use).</summary>
+    public ScriptedGamepad Pad
+    {
+        get
+        {
+            if (Runtime.Input.Gamepad is not ScriptedGamepad pad) Runtime.Input.Gamepad = pad = new ScriptedGamepad();
+            return pad;
+        }
+    }
+
+    /// <summary>A pad button pressed and let go, the frames stepped until the script has played.</summary>
+    public void PressPad(GamepadButton button)
+    {
+        Pad.Tap(button);
+        StepUntil(() => Pad.Idle, 60);
+    }
+
+    /// <summary>The object name of the widget under the keyboard ring, or null.</summary>
+    public string? Ringed => (Runtime.UI.Focused as Component)?.GameObject.Name;
 
     public void Dispose()
     {

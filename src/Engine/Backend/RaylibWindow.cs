@@ -4,39 +4,26 @@ using DeepHaul.Engine.Hosting;
 using DeepHaul.Engine.Input;
 using DeepHaul.Engine.Rendering;
 using Raylib_cs;
-using GamepadButton = DeepHaul.Engine.Input.GamepadButton;
-using RlGamepadButton = Raylib_cs.GamepadButton;
 
 namespace DeepHaul.Engine.Backend;
 
 /// <summary>The desktop window and its devices, as the window host needs them.</summary>
 internal sealed class RaylibWindow : IDisposable
 {
-    private const float StickDeadZone = 0.15f;
-
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
-    {
-        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-        (Key.F11, KeyboardKey.F11), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.M, KeyboardKey.M),
-    };
-
-    private static readonly (GamepadButton Button, RlGamepadButton Raylib)[] Buttons =
-    {
-        (GamepadButton.South, RlGamepadButton.RightFaceDown), (GamepadButton.East, RlGamepadButton.RightFaceRight),
-        (GamepadButton.West, RlGamepadButton.RightFaceLeft), (GamepadButton.North, RlGamepadButton.RightFaceUp),
-        (GamepadButton.Start, RlGamepadButton.MiddleRight), (GamepadButton.Back, RlGamepadButton.MiddleLeft),
-    };
+    // Our key names are Raylib's: every key but None has its twin there.
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = Enum.GetValues<Key>()
+        .Where(k => k != Key.None && Enum.IsDefined(typeof(KeyboardKey), k.ToString()))
+        .Select(k => (k, Enum.Parse<KeyboardKey>(k.ToString())))
+        .ToArray();
 
     private static readonly int F11 = Array.FindIndex(Keys, k => k.Key == Key.F11);
 
-    private readonly ButtonTimeline _pointer = new();
+    private readonly PointerSync _pointer = new();
     private readonly ButtonTimeline[] _keys = Keys.Select(_ => new ButtonTimeline()).ToArray();
     private readonly bool[] _keyQueued = new bool[Keys.Length];
     private readonly Action<bool> _onButton;
     private X11ButtonEvents? _buttonEvents;
-    private bool _cursorOnWindow;
+    private Vector2? _polledPointer;
     private int _targetFps = int.MinValue;
     private int _vsync = -1;
     private bool _open;
@@ -73,7 +60,46 @@ internal sealed class RaylibWindow : IDisposable
     public bool FullscreenKeyPressed => _keys[F11].Down && _keys[F11].WasUp;
 
     /// <summary>Borderless full screen: keeps the desktop resolution, unlike an exclusive mode switch.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = Windowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private WindowPlacement _windowed;
+
+    private static WindowPlacement Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Where the window is now; in full screen, the window it came from, marked full screen.</summary>
+    public WindowPlacement Placement => IsFullscreen ? _windowed with { Fullscreen = true } : Windowed();
+
+    /// <summary>The monitors' desktop rectangles, in pixels.</summary>
+    public static IReadOnlyList<Rect> Monitors()
+    {
+        var list = new List<Rect>();
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new Rect(at.X, at.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window (then goes full screen, when asked).</summary>
+    public void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        _windowed = p with { Fullscreen = false };
+        if (p.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Frames per second the host paces itself to (0 = as fast as it can); Raylib's own cap stays off.</summary>
     public int TargetFps => _targetFps > 0 ? _targetFps : 0;
@@ -115,22 +141,30 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         // The mouse has no such queue: where the X server is there, its events stand in for the polled state.
-        _cursorOnWindow = Raylib.IsCursorOnScreen();
+        _polledPointer = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         if (_buttonEvents is not null) _buttonEvents.Drain(_onButton);
-        else _pointer.Add(Raylib.IsMouseButtonDown(MouseButton.Left));
+        else _pointer.Polled(Raylib.IsMouseButtonDown(MouseButton.Left));
         _pointer.Step();
     }
 
     // Raw events come from clicks anywhere: a press counts over our window; a release always ends one.
+    // The window library may not have seen the pointer arrive yet, so the X server says where it is.
     private void OnButton(bool down)
     {
-        if (!down || _cursorOnWindow) _pointer.Add(down);
+        _pointer.Edge(down, down ? PointerOnWindow() : null, _polledPointer);
+    }
+
+    private Vector2? PointerOnWindow()
+    {
+        if (_buttonEvents?.PointerOnRoot() is not { } root) return null;
+        var at = root - Raylib.GetWindowPosition();
+        return at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight() ? at : null;
     }
 
     /// <summary>Writes this frame's devices into the snapshot; the pointer is in viewport pixels.</summary>
     public void ReadInput(InputSnapshot next, Rect viewport)
     {
-        next.PointerPosition = _cursorOnWindow ? Letterbox.ToViewport(Raylib.GetMousePosition(), viewport) : null;
+        next.PointerPosition = _pointer.Position(_polledPointer) is { } at ? Letterbox.ToViewport(at, viewport) : null;
         next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
 
@@ -140,13 +174,6 @@ internal sealed class RaylibWindow : IDisposable
 
         next.ButtonsDown.Clear();
         next.LeftStick = Vector2.Zero;
-        if (!Raylib.IsGamepadAvailable(0)) return;
-        foreach (var (button, rl) in Buttons)
-            if (Raylib.IsGamepadButtonDown(0, rl)) next.ButtonsDown.Add(button);
-        // Raylib's stick y grows downwards; ours grows upwards like the world.
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        float len = stick.Length();
-        next.LeftStick = len < StickDeadZone ? Vector2.Zero : stick / len * MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
     }
 
     public void BeginFrame()

@@ -8,7 +8,8 @@ namespace DeepHaul.Engine.Backend;
 /// when it polls, once a frame, so a click shorter than a frame (a touchpad tap) never shows there.
 /// Raw events are selected on the root window: selecting ordinary button events on the game's window
 /// would take them, and the pointer's motion during a press, away from GLFW, which polls the rest.
-/// Raw events carry no window, so the caller keeps only presses made while the pointer is over it.
+/// Raw events carry no window nor position: the caller asks where the pointer is as each press comes in
+/// (the X server answers in order, so after the press) and keeps only presses made over its window.
 /// </summary>
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
@@ -70,6 +71,16 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0) return false;
         XFlush(display);
         return true;
+    }
+
+    /// <summary>Where the pointer is now, in root window pixels; null when it is on another screen.</summary>
+    public System.Numerics.Vector2? PointerOnRoot()
+    {
+        nuint root, child;
+        int rootX, rootY, winX, winY;
+        uint mask;
+        if (XQueryPointer(_display, XDefaultRootWindow(_display), &root, &child, &rootX, &rootY, &winX, &winY, &mask) == 0) return null;
+        return new System.Numerics.Vector2(rootX, rootY);
     }
 
     /// <summary>Hands every left-button press (true) and release (false) since the last call, in order.</summary>
@@ -143,6 +154,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XQueryPointer(IntPtr display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, int* major, int* minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, nuint window, XIEventMask* masks, int count);
 }

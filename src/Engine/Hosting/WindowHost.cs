@@ -31,6 +31,9 @@ public sealed class WindowHost
     /// <summary>What the last frame drew (pictures, painted sprites, shape vertices, glyphs).</summary>
     public DrawCounts LastDrawCounts { get; private set; }
 
+    /// <summary>Where the window was when the run ended (null before then).</summary>
+    public WindowPlacement? LastPlacement { get; private set; }
+
     /// <summary>Where the game's screen sat in the window on the last frame, in window pixels.</summary>
     public Rect Viewport { get; private set; }
 
@@ -58,8 +61,12 @@ public sealed class WindowHost
         var manual = time.Clock as ManualClock;
         using var window = new RaylibWindow();
         window.Open(o.Title, o.Width, o.Height, o.Resizable, o.Hidden, time.VSyncCount > 0, log);
+        if (o.Placement is { } placement) window.Place(placement.ClampTo(RaylibWindow.Monitors()));
         using var graphics = new RaylibGraphics(o.DefaultFontPath, log, o.ExtraCharacters) { AntiAlias = o.AntiAlias, CacheSprites = o.CacheSprites };
         if (o.Audio) _runtime.Audio.Open(new RaylibAudioDevice());
+
+        // The real pad, unless a test or a demo plays one of its own.
+        if (o.ReadDevices) _runtime.Input.Gamepad ??= new RaylibGamepad();
 
         bool focused = true, everFocused = false, minimized = false;
         var stats = o.FrameStats;
@@ -120,6 +127,9 @@ public sealed class WindowHost
                 if (last) break;
                 nextFrame = Pace(window.TargetFps, nextFrame);
             }
+            // Before the quit notification, so the game keeps it with the rest of what it saves at quit.
+            LastPlacement = window.Placement;
+            o.PlacementAtQuit?.Invoke(LastPlacement.Value);
             _runtime.NotifyQuit();
         }
         finally

@@ -11,6 +11,12 @@ public sealed record WindowHostOptions
     public int Height { get; init; } = 960;
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Where to put the window (as it was left last time); moved onto a monitor that exists now. Null: the size above, where the system puts it.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Told where the window is when the run ends (before the game's quit notification), to keep for next time.</summary>
+    public Action<WindowPlacement>? PlacementAtQuit { get; init; }
+
     /// <summary>Aspect of the game's screen; the window's remainder becomes black bars.</summary>
     public int AspectWidth { get; init; } = 9;
     public int AspectHeight { get; init; } = 16;

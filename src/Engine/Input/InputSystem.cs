@@ -2,15 +2,26 @@ using System.Numerics;
 
 namespace DeepHaul.Engine.Input;
 
+/// <summary>Keyboard keys by their place on a US layout. The names are the ones kept in saves: never rename one.</summary>
 public enum Key
 {
     None, A, D, S, W, Left, Right, Up, Down, Space, Enter, Escape, F11, P, R, M,
+    B, C, E, F, G, H, I, J, K, L, N, O, Q, T, U, V, X, Y, Z,
+    Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
+    Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Insert, Delete, Home, End, PageUp, PageDown,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F12,
 }
 
+/// <summary>Gamepad buttons by position: South is the bottom face button (A on most pads).</summary>
 public enum GamepadButton
 {
-    South, East, West, North, Start, Back,
+    South, East, West, North, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,
 }
+
+/// <summary>What the player last touched: the ring of keyboard focus shows for keys and pads only.</summary>
+public enum InputDevice { Mouse, Keyboard, Gamepad }
 
 /// <summary>
 /// Raw device state for one frame, filled by the host (the window backend polls devices; tests and the
@@ -65,6 +76,25 @@ public sealed partial class InputSystem
     public bool IsButtonDown(GamepadButton b) => _current.ButtonsDown.Contains(b);
     public bool WasButtonPressed(GamepadButton b) => _current.ButtonsDown.Contains(b) && !_previous.ButtonsDown.Contains(b);
 
+    /// <summary>The device of the last press (or pointer move); the pointer before anything happened.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
+
+    /// <summary>A pad the frame reads besides what the host writes: the window's real pad, or a scripted one in tests.</summary>
+    public IGamepadSource? Gamepad { get; set; }
+
+    /// <summary>The first key that went down this frame, for "press a key" prompts.</summary>
+    public bool TryGetKeyPressed(out Key key)
+    {
+        foreach (var k in _current.KeysDown)
+        {
+            if (k == Key.None || _previous.KeysDown.Contains(k)) continue;
+            key = k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
     private Vector2 _lastPointer;
 
     internal void BeginFrame()
@@ -72,8 +102,27 @@ public sealed partial class InputSystem
         _current.CopyTo(_previous);
         Next.CopyTo(_current);
         Next.Scroll = 0;
+        if (Gamepad is { Connected: true } pad)
+        {
+            pad.Read(_current.ButtonsDown, out var stick);
+            if (stick.LengthSquared() > _current.LeftStick.LengthSquared()) _current.LeftStick = stick;
+        }
+        TrackDevice();
         if (_current.PointerPosition is Vector2 p) _lastPointer = p;
         UpdateActions();
+    }
+
+    // Moving the mouse counts as using it; a resting pointer does not take the ring away from the keys.
+    private void TrackDevice()
+    {
+        if (PointerPressed || _current.Scroll != 0
+            || _current.PointerPosition is Vector2 p && _previous.PointerPosition is Vector2 q && Vector2.DistanceSquared(p, q) > 4f)
+            LastDevice = InputDevice.Mouse;
+        foreach (var k in _current.KeysDown)
+            if (!_previous.KeysDown.Contains(k)) { LastDevice = InputDevice.Keyboard; break; }
+        foreach (var b in _current.ButtonsDown)
+            if (!_previous.ButtonsDown.Contains(b)) { LastDevice = InputDevice.Gamepad; break; }
+        if (_current.LeftStick.LengthSquared() > 0.25f && _previous.LeftStick.LengthSquared() <= 0.25f) LastDevice = InputDevice.Gamepad;
     }
 
     partial void UpdateActions();

@@ -31,6 +31,9 @@ internal sealed class BodyProxy
     /// <summary>Hinges whose own body is this one, re-anchored when code moves it.</summary>
     public readonly List<HingeJoint2D> Hinges = new();
 
+    /// <summary>Hinges whose connected body is this one, ended with it.</summary>
+    public readonly List<HingeJoint2D> ConnectedHinges = new();
+
     // Copies of the rigidbody's settings, so the per-step walk over idle bodies touches little memory.
     public BodyType Type;
     public bool NeedsExtras;

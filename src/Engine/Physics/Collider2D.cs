@@ -27,7 +27,7 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? EventRigidbody { get; set; }
     internal readonly List<Fixture> Fixtures = new();
     /// <summary>Colliders this one overlaps with at least one trigger between them.</summary>
-    internal readonly List<Collider2D> Touching = new();
+    internal readonly HashSet<Collider2D> Touching = new(ReferenceEqualityComparer.Instance);
     internal bool DirtyQueued { get; set; }
     internal bool ShapeDirty { get; set; }
     internal bool MovedQueued { get; set; }
@@ -35,6 +35,13 @@ public abstract class Collider2D : Component
     internal Matrix3x2 ShapeMatrix { get; set; }
     internal int QueryStamp { get; set; }
     internal int PairStamp { get; set; }
+
+    // Where the trigger broad phase keeps this collider: its grid (-1: none), its box, its cells.
+    internal int GridIndex = -1;
+    internal Vector2 BoxMin, BoxMax;
+    internal int CellX0, CellY0, CellX1, CellY1;
+    internal bool InLargeList;
+    internal int CandidateStamp;
 
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger != value) { _isTrigger = value; Changed(); } } }
 

@@ -25,6 +25,8 @@ public sealed class HingeJoint2D : Component
     internal bool DirtyQueued { get; set; }
     internal bool NeedsRebuild { get; set; }
     internal bool Registered { get; set; }
+    /// <summary>The body whose <see cref="Rigidbody2D.ConnectedHinges"/> lists this hinge.</summary>
+    internal Rigidbody2D? IndexedBody { get; set; }
     internal int Id { get; set; }
 
     public Rigidbody2D? ConnectedBody { get => _connectedBody; set { if (!ReferenceEquals(_connectedBody, value)) { _connectedBody = value; Changed(); } } }

@@ -19,17 +19,34 @@ public sealed partial class PhysicsWorld
     private void SyncHinge(HingeJoint2D h)
     {
         bool want = h.Attached && !h.IsDestroyed && h.IsActiveAndEnabled;
-        if (want && !h.Registered) { _hinges.Add(h); h.Registered = true; }
-        else if (!want && h.Registered) { _hinges.Remove(h); h.Registered = false; }
+        h.Registered = want;
+        var connected = want && EngineObject.IsAlive(h.ConnectedBody) ? h.ConnectedBody : null;
+        Index(h, connected);
 
         var own = want ? h.GetComponent<Rigidbody2D>()?.Proxy : null;
-        var connected = h.ConnectedBody;
-        var other = want && EngineObject.IsAlive(connected) ? connected!.Proxy : null;
+        var other = connected?.Proxy;
         bool ok = own is not null && other is not null && own != other;
 
         if (h.Joint is not null && (!ok || h.NeedsRebuild || h.OwnProxy != own || h.ConnectedProxy != other)) RemoveJoint(h);
         h.NeedsRebuild = false;
         if (ok && h.Joint is null) CreateJoint(h, own!, other!);
+    }
+
+    /// <summary>Lists the hinge under the body it connects to, and under no other.</summary>
+    private static void Index(HingeJoint2D h, Rigidbody2D? connected)
+    {
+        if (ReferenceEquals(h.IndexedBody, connected)) return;
+        h.IndexedBody?.ConnectedHinges.Remove(h);
+        h.IndexedBody = connected;
+        connected?.ConnectedHinges.Add(h);
+    }
+
+    /// <summary>The body came into the world or left it: its own hinges and those connected to it are re-judged.</summary>
+    private void MarkHinges(Rigidbody2D rb)
+    {
+        foreach (var c in rb.GameObject.Components)
+            if (c is HingeJoint2D { Registered: true } h) MarkDirty(h, rebuild: false);
+        foreach (var h in rb.ConnectedHinges) MarkDirty(h, rebuild: false);
     }
 
     private void CreateJoint(HingeJoint2D h, BodyProxy own, BodyProxy other)
@@ -55,6 +72,7 @@ public sealed partial class PhysicsWorld
         h.OwnProxy = own;
         h.ConnectedProxy = other;
         own.Hinges.Add(h);
+        other.ConnectedHinges.Add(h);
         if (own.Type != BodyType.Static) own.Body.Awake = true;
     }
 
@@ -63,6 +81,7 @@ public sealed partial class PhysicsWorld
         if (h.Joint is null) return;
         if (h.Joint.World is not null) _world.Remove(h.Joint);
         h.OwnProxy?.Hinges.Remove(h);
+        h.ConnectedProxy?.ConnectedHinges.Remove(h);
         h.Joint = null;
         h.OwnProxy = null;
         h.ConnectedProxy = null;

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             RemoveProxy(rb.Proxy!);
             rb.Proxy = null;
         }
-        foreach (var h in _hinges) MarkDirty(h, rebuild: false);
+        MarkHinges(rb);
     }
 
     private void SyncColliders()
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
             if (target is not null) Attach(c, target);
         }
         c.ShapeDirty = false;
-        if (c.Proxy is null) EndPairs(c);
+        if (c.Proxy is null) _triggers.End(c);
     }
 
     /// <summary>The body of the nearest rigidbody on the collider's object or above it; none found means a fixed body of its own.</summary>
@@ -136,8 +136,8 @@ public sealed partial class PhysicsWorld
             MarkDirty(c);
         }
         p.Colliders.Clear();
-        foreach (var h in _hinges)
-            if (h.OwnProxy == p || h.ConnectedProxy == p) RemoveJoint(h);
+        for (int i = p.Hinges.Count - 1; i >= 0; i--) RemoveJoint(p.Hinges[i]);
+        for (int i = p.ConnectedHinges.Count - 1; i >= 0; i--) RemoveJoint(p.ConnectedHinges[i]);
         _world.Remove(p.Body);
         SwapRemove(_bodies, p.Slot, static (moved, slot) => moved.Slot = slot);
         p.Slot = -1;
@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
         p.HasChildColliders |= c.Transform != p.Transform;
         BuildFixtures(c);
         ApplyMass(p);
-        MarkMoved(c);
+        _triggers.MarkMoved(c);
     }
 
     private void Detach(Collider2D c)
@@ -214,6 +214,6 @@ public sealed partial class PhysicsWorld
         RemoveFixtures(c);
         BuildFixtures(c);
         ApplyMass(c.Proxy!);
-        MarkMoved(c);
+        _triggers.MarkMoved(c);
     }
 }

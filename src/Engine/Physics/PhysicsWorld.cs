@@ -39,21 +39,18 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider2D> _dirtyColliders = new();
     private readonly List<Collider2D> _colliderBatch = new();
     private readonly List<Collider2D> _colliderScratch = new();
-    private readonly List<HingeJoint2D> _hinges = new();
     private readonly List<HingeJoint2D> _dirtyHinges = new();
     private readonly List<BodyProxy> _extras = new();
     private readonly List<BodyProxy> _driven = new();
-    private readonly List<Collider2D> _moved = new();
     private readonly List<Collider2D> _candidates = new();
     private readonly List<Collider2D> _queryResults = new();
     private readonly List<Shape> _shapes = new();
-    private readonly List<Component> _handlers = new();
-    private readonly Dictionary<long, int> _solidContacts = new();
-    private readonly uint[] _ignoredLayers = new uint[32];
+    private readonly LayerMatrix _layers = new();
+    private readonly ContactEvents _events;
+    private readonly SolidContacts _solid;
+    private readonly TriggerContacts _triggers;
     private readonly QueryReportFixtureDelegate _collect;
     private readonly CircleShape _probe = new(1f, 1f);
-    private List<ContactEvent> _events = new();
-    private List<ContactEvent> _delivering = new();
     private int _nextId;
     private int _stamp;
 
@@ -61,9 +58,9 @@ public sealed partial class PhysicsWorld
     {
         _runtime = runtime;
         _world = new World(new AVec(0, -9.81f));
-        _world.ContactManager.ContactFilter = ShouldCollide;
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
+        _events = new ContactEvents(runtime);
+        _solid = new SolidContacts(_world, _layers, _events);
+        _triggers = new TriggerContacts(_layers, _events);
         _collect = CollectFixture;
     }
 
@@ -92,19 +89,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders on these two layers neither touch nor trigger each other.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        CheckLayer(layerA);
-        CheckLayer(layerB);
-        if (GetIgnoreLayerCollision(layerA, layerB) == ignore) return;
-        if (ignore)
-        {
-            _ignoredLayers[layerA] |= 1u << layerB;
-            _ignoredLayers[layerB] |= 1u << layerA;
-        }
-        else
-        {
-            _ignoredLayers[layerA] &= ~(1u << layerB);
-            _ignoredLayers[layerB] &= ~(1u << layerA);
-        }
+        if (!_layers.Set(layerA, layerB, ignore)) return;
         // Rare (set-up time): re-judge every pair.
         foreach (var p in _bodies)
             foreach (var c in p.Colliders)
@@ -114,15 +99,15 @@ public sealed partial class PhysicsWorld
                     f.CollisionGroup = 1;
                     f.CollisionGroup = 0;
                 }
-                MarkMoved(c);
+                _triggers.MarkMoved(c);
             }
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
     {
-        CheckLayer(layerA);
-        CheckLayer(layerB);
-        return (_ignoredLayers[layerA] & (1u << layerB)) != 0;
+        LayerMatrix.Check(layerA);
+        LayerMatrix.Check(layerB);
+        return !_layers.Touch(layerA, layerB);
     }
 
     // Queries see bodies where the last step left them, plus colliders added or removed since.
@@ -175,18 +160,26 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    internal bool HasSolidContact(Collider2D a, Collider2D b) => _solidContacts.ContainsKey(PairKey(a, b));
+    internal bool HasSolidContact(Collider2D a, Collider2D b) => _solid.Has(a, b);
+
+    /// <summary>
+    /// Bytes allocated on the game thread by the physics steps so far, the handlers they call left out
+    /// (benchmarks read it).
+    /// </summary>
+    public long AllocatedBytes { get; private set; }
 
     internal void Step(float deltaTime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         SyncStructure();
         SyncTransforms(deltaTime);
         SyncHinges();
         if (deltaTime > 0 && _bodies.Count > 0) Simulate(deltaTime);
         FinishDrives();
         WriteBack();
-        DetectTriggers();
-        Deliver();
+        _triggers.Detect();
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _events.Deliver();
     }
 
     // ---- simulation ----
@@ -245,4 +238,30 @@ public sealed partial class PhysicsWorld
             if (moved) MarkMoved(p);
         }
     }
+
+    private void MarkMoved(BodyProxy p)
+    {
+        foreach (var c in p.Colliders) _triggers.MarkMoved(c);
+    }
+
+    /// <summary>Distinct colliders whose broadphase boxes touch the box, into <see cref="_candidates"/>.</summary>
+    private void Gather(AABB box)
+    {
+        _candidates.Clear();
+        _stamp++;
+        _world.QueryAABB(_collect, ref box);
+    }
+
+    private bool CollectFixture(Fixture f)
+    {
+        if (f.Tag is Collider2D c && c.QueryStamp != _stamp)
+        {
+            c.QueryStamp = _stamp;
+            _candidates.Add(c);
+        }
+        return true;
+    }
+
+    private bool Accepts(Collider2D c, int layerMask) =>
+        c.Proxy is not null && (layerMask & (1 << c.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger);
 }

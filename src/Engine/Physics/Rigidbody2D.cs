@@ -46,6 +46,8 @@ public sealed class Rigidbody2D : Component
     internal int Id { get; set; }
     internal bool DirtyQueued { get; set; }
     internal bool StartAsleep { get; set; }
+    /// <summary>Enabled hinges whose connected body this is, so a change of this body re-judges only them.</summary>
+    internal readonly List<HingeJoint2D> ConnectedHinges = new();
 
     public BodyType BodyType
     {

@@ -43,14 +43,14 @@ public sealed class KeyValueStore : IDisposable
         ") WITHOUT ROWID;";
 
     private readonly object _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertType;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
-    private readonly SqliteCommand _deleteAll;
+    private SqliteConnection _connection;
+    private SqliteCommand _upsert = null!;
+    private SqliteParameter _upsertKey = null!;
+    private SqliteParameter _upsertType = null!;
+    private SqliteParameter _upsertValue = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteParameter _deleteKey = null!;
+    private SqliteCommand _deleteAll = null!;
     private readonly Dictionary<string, Entry> _cache;
     // Changes not yet on disk: a null entry is a delete. Kept until one transaction takes them all.
     private readonly Dictionary<string, Entry?> _pending = new(StringComparer.Ordinal);
@@ -58,7 +58,11 @@ public sealed class KeyValueStore : IDisposable
     private readonly Log _log;
     private bool _pendingClear;
     private bool _needsSchema;
+    // False while another program kept the save out of WAL mode; each write tries the switch again.
+    private bool _isWal = true;
     private int _batchDepth;
+    private int? _cutAt;
+    private WriteCut _cut;
     private long _lastAttemptTicks;
     private bool _disposed;
 
@@ -68,7 +72,11 @@ public sealed class KeyValueStore : IDisposable
         _cache = cache;
         _log = log;
         FilePath = filePath;
+        CreateCommands(connection);
+    }
 
+    private void CreateCommands(SqliteConnection connection)
+    {
         _upsert = connection.CreateCommand();
         _upsert.CommandText =
             "INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) " +
@@ -116,6 +124,9 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>Transactions written to the disk by this store so far.</summary>
+    internal int Transactions { get; private set; }
+
     /// <summary>Raised when writes start failing (with the reason) and when they succeed again (with null).</summary>
     public event Action<StoreFault?>? WriteFaultChanged;
 
@@ -135,7 +146,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Opens or creates the store at <paramref name="filePath"/>, creating its folder.</summary>
     public static KeyValueStore Open(string filePath, Log? log = null) => Open(filePath, log, () => DateTime.Now);
 
-    internal static KeyValueStore Open(string filePath, Log? log, Func<DateTime> now)
+    internal static KeyValueStore Open(string filePath, Log? log, Func<DateTime> now, OpenFaults? faults = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         log ??= Log.Null;
@@ -144,13 +155,13 @@ public sealed class KeyValueStore : IDisposable
 
         try
         {
-            return OpenFile(path, log);
+            return OpenFile(path, log, faults);
         }
         catch (StoreUnreadableException ex)
         {
             var aside = MoveAside(path, now());
             log.Warning($"Save file '{path}' could not be opened ({ex.Message}); kept it as '{aside}' and started a new save.");
-            var store = OpenFile(path, log);
+            var store = OpenFile(path, log, null);
             store.RecoveredFrom = aside;
             store.CorruptionNotice =
                 $"Your saved progress could not be read, so a new save was started. The old save was kept as '{Path.GetFileName(aside)}'.";
@@ -349,9 +360,7 @@ public sealed class KeyValueStore : IDisposable
             }
 
             _disposed = true;
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
+            DisposeCommands();
             try
             {
                 // Closing checkpoints the WAL, which can fail on a full disk; the WAL keeps the data.
@@ -370,6 +379,28 @@ public sealed class KeyValueStore : IDisposable
         lock (_gate)
         {
             Execute(_connection, readOnly ? "PRAGMA query_only = ON;" : "PRAGMA query_only = OFF;");
+        }
+    }
+
+    /// <summary>
+    /// For tests: the transaction after the next <paramref name="writes"/> ones fails like a disk error
+    /// (<see cref="WriteCut.Fail"/>, until <see cref="ClearCut"/>) or never reaches the disk, nor does
+    /// anything after it (<see cref="WriteCut.Stop"/>, a kill at that exact write).
+    /// </summary>
+    internal void CutAfter(int writes, WriteCut cut)
+    {
+        lock (_gate)
+        {
+            _cutAt = Transactions + writes;
+            _cut = cut;
+        }
+    }
+
+    internal void ClearCut()
+    {
+        lock (_gate)
+        {
+            _cutAt = null;
         }
     }
 
@@ -438,14 +469,61 @@ public sealed class KeyValueStore : IDisposable
             return true;
         }
 
+        if (_cutAt <= Transactions && _cut == WriteCut.Stop)
+        {
+            // Killed: what is queued now never reaches the disk.
+            _pending.Clear();
+            _pendingClear = false;
+            return true;
+        }
+
         _lastAttemptTicks = Environment.TickCount64;
+        if (WriteFault?.Kind == StoreFaultKind.ReadOnly)
+        {
+            ReopenIfWritable();
+        }
+
+        var fault = TryWriteQueued();
+        if (fault?.Kind == StoreFaultKind.DiskFull && TruncateWal())
+        {
+            // The WAL this store grew may be what filled the disk: with it emptied, try once more.
+            fault = TryWriteQueued();
+        }
+
+        if (fault is not null)
+        {
+            SetFault(fault);
+            return false;
+        }
+
+        Transactions++;
+        _pending.Clear();
+        _pendingClear = false;
+        SetFault(null);
+        return true;
+    }
+
+    private StoreFault? TryWriteQueued()
+    {
         try
         {
+            if (_cutAt <= Transactions)
+            {
+                throw _cut == WriteCut.DiskFull
+                    ? new SqliteException("database or disk is full (cut for a test)", SqliteFull)
+                    : new SqliteException("disk I/O error (cut for a test)", SqliteIoError);
+            }
+
             if (_needsSchema)
             {
                 MakeStore(_connection);
                 _needsSchema = false;
+                _isWal = true;
                 Prepare(this);
+            }
+            else if (!_isWal)
+            {
+                _isWal = TrySwitchToWal(_connection);
             }
 
             // Raw BEGIN IMMEDIATE takes the write lock under SQLite's own short busy wait; the
@@ -470,6 +548,7 @@ public sealed class KeyValueStore : IDisposable
             }
 
             Check(raw.sqlite3_exec(_connection.Handle, "COMMIT;"));
+            return null;
         }
         catch (Exception ex) when (ex is SqliteException or IOException)
         {
@@ -478,14 +557,71 @@ public sealed class KeyValueStore : IDisposable
                 raw.sqlite3_exec(_connection.Handle, "ROLLBACK;");
             }
 
-            SetFault(StoreFault.From(ex));
+            return StoreFault.From(ex);
+        }
+    }
+
+    // SQLite keeps a connection read-only once it opened a file it could not write, so a save made
+    // writable again only takes writes through a new connection.
+    private void ReopenIfWritable()
+    {
+        if (FilePath is null || raw.sqlite3_db_readonly(_connection.Handle, "main") != 1)
+        {
+            return;
+        }
+
+        var connection = new SqliteConnection(ConnectionString(FilePath));
+        try
+        {
+            connection.Open();
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                connection.Dispose();
+                return;
+            }
+
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
+            var isWal = TrySwitchToWal(connection);
+            DisposeCommands();
+            _connection.Dispose();
+            _connection = connection;
+            _isWal = isWal;
+            CreateCommands(connection);
+            if (!_needsSchema)
+            {
+                Prepare(this);
+            }
+        }
+        catch (SqliteException ex)
+        {
+            connection.Dispose();
+            _log.Warning($"The save could not be opened for writing yet ({ex.Message}).");
+        }
+    }
+
+    private bool TruncateWal()
+    {
+        if (FilePath is null || !_isWal)
+        {
             return false;
         }
 
-        _pending.Clear();
-        _pendingClear = false;
-        SetFault(null);
-        return true;
+        try
+        {
+            Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private void DisposeCommands()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
     }
 
     private void WriteRow(string key, Entry entry)
@@ -615,38 +751,81 @@ public sealed class KeyValueStore : IDisposable
         return store;
     }
 
-    private static string ConnectionString(string dataSource) => new SqliteConnectionStringBuilder
+    private static string ConnectionString(string dataSource, bool readOnly = false) => new SqliteConnectionStringBuilder
     {
         DataSource = dataSource,
-        Mode = SqliteOpenMode.ReadWriteCreate,
+        Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
         // No pool: a closed store must let go of the file, or it could not be moved aside or reopened cleanly.
         Pooling = false,
         // Reads at open wait this long (seconds) for another program's lock; writes use BusyTimeoutMs.
         DefaultTimeout = 5,
     }.ToString();
 
-    private static KeyValueStore OpenFile(string path, Log log)
+    // A read that fails on the disk (EIO) shows in SQLite as an I/O error or even as corruption; only
+    // damage that is still there when read again sets the save aside.
+    private const int ReadAttempts = 3;
+
+    private static KeyValueStore OpenFile(string path, Log log, OpenFaults? faults)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return OpenFileOnce(path, log, faults);
+            }
+            catch (Exception ex) when (attempt < ReadAttempts && IsWorthReadingAgain(ex))
+            {
+                log.Info($"Reading the save failed ({ex.Message}); reading it again.");
+                Thread.Sleep(50 * attempt);
+            }
+            catch (StoreUnreadableException ex) when (ex.IsReadError)
+            {
+                // Not damage: the disk failed to give the pages. The save stays where it is.
+                throw new IOException($"the disk reported an error reading the save ({ex.Message})", ex);
+            }
+        }
+    }
+
+    private static bool IsWorthReadingAgain(Exception ex) => ex switch
+    {
+        StoreUnreadableException unreadable => unreadable.IsRepeatable,
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteIoError or SqliteCorrupt or SqliteNotADatabase,
+        _ => ex is IOException,
+    };
+
+    private static KeyValueStore OpenFileOnce(string path, Log log, OpenFaults? faults)
     {
         // Garbage is caught before SQLite opens it: SQLite would fold or drop the -wal beside it
         // on close, and the save must be kept aside exactly as it was.
         if (!HasSqliteHeader(path))
         {
-            throw new StoreUnreadableException("not an SQLite database");
+            throw new StoreUnreadableException("not an SQLite database", isRepeatable: false);
         }
 
-        var connection = new SqliteConnection(ConnectionString(path));
+        var readOnly = faults is { ReadOnly: true };
+        var connection = new SqliteConnection(ConnectionString(path, readOnly));
+        if (faults is not null)
+        {
+            faults.ReadOnly = false;
+        }
+
         try
         {
             connection.Open();
-            var cache = LoadOrCreate(connection, log, out var needsSchema);
+            var cache = LoadOrCreate(connection, log, faults, out var needsSchema, out var isWal);
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
-            var store = new KeyValueStore(connection, cache, path, log) { _needsSchema = needsSchema };
+            var store = new KeyValueStore(connection, cache, path, log) { _needsSchema = needsSchema, _isWal = isWal };
+            if (!isWal)
+            {
+                log.Warning("The save is held out of WAL mode by another program; writes wait for it and switch the save back.");
+            }
+
             return needsSchema ? store : Prepare(store);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             connection.Dispose();
-            throw new StoreUnreadableException(ex.Message);
+            throw new StoreUnreadableException(ex.Message, isRepeatable: true);
         }
         catch
         {
@@ -670,17 +849,24 @@ public sealed class KeyValueStore : IDisposable
             && header.SequenceEqual("SQLite format 3\0"u8);
     }
 
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private static Dictionary<string, Entry> LoadOrCreate(SqliteConnection connection, Log log, out bool needsSchema)
+    private static Dictionary<string, Entry> LoadOrCreate(
+        SqliteConnection connection, Log log, OpenFaults? faults, out bool needsSchema, out bool isWal)
     {
         needsSchema = false;
+        isWal = true;
         // Check before switching to WAL, which would write to a file that is not ours.
-        var integrity = Scalar(connection, "PRAGMA integrity_check;") as string;
-        if (integrity != "ok")
+        var problems = IntegrityProblems(connection, faults);
+        if (problems.Count > 0)
         {
-            throw new StoreUnreadableException($"integrity check failed: {integrity?.ReplaceLineEndings(" ")}");
+            throw new StoreUnreadableException(
+                $"integrity check failed: {string.Join("; ", problems).ReplaceLineEndings(" ")}",
+                isRepeatable: true,
+                isReadError: problems.Any(IsReadErrorLine));
         }
 
         var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id;"), CultureInfo.InvariantCulture);
@@ -692,7 +878,7 @@ public sealed class KeyValueStore : IDisposable
             if (applicationId != ApplicationId || version != SchemaVersion)
             {
                 throw new StoreUnreadableException(
-                    $"not a store of this kind (application id {applicationId}, version {version})");
+                    $"not a store of this kind (application id {applicationId}, version {version})", isRepeatable: false);
             }
         }
 
@@ -714,25 +900,90 @@ public sealed class KeyValueStore : IDisposable
             return new Dictionary<string, Entry>(StringComparer.Ordinal);
         }
 
-        SwitchToWal(connection);
-        return LoadAll(connection, log);
+        var cache = LoadAll(connection, log);
+        // Reads at open wait out another program's lock; the switch to WAL only asks.
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
+        isWal = TrySwitchToWal(connection);
+        return cache;
     }
 
-    private static void SwitchToWal(SqliteConnection connection)
+    // What the integrity check finds wrong with the file itself. A row that breaks the table's
+    // constraints (a type no version writes) is one odd value, read as missing by LoadAll.
+    private static List<string> IntegrityProblems(SqliteConnection connection, OpenFaults? faults)
     {
-        var journal = Scalar(connection, "PRAGMA journal_mode = WAL;") as string;
-        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+        var problems = new List<string>();
+        if (faults?.FaultyRead?.Invoke() is { } injected)
         {
-            throw new IOException($"could not switch the save to WAL mode (journal mode is '{journal}')");
+            problems.Add(injected);
+            return problems;
         }
 
-        // Per connection, so on every open: WAL + NORMAL keeps committed sets through a killed process.
-        Execute(connection, "PRAGMA synchronous = NORMAL;");
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var line = reader.GetValue(0) as string ?? "";
+            if (line != "ok" && !line.StartsWith("CHECK constraint failed in kv", StringComparison.Ordinal)
+                && !line.StartsWith("NULL value in kv.", StringComparison.Ordinal))
+            {
+                problems.Add(line);
+            }
+        }
+
+        return problems;
     }
+
+    // "unable to get the page. error code=266": the page could not be read (an I/O error code),
+    // which says nothing about what is on it.
+    private static bool IsReadErrorLine(string line)
+    {
+        const string marker = "error code=";
+        var at = line.IndexOf(marker, StringComparison.Ordinal);
+        return at >= 0
+            && int.TryParse(line.AsSpan(at + marker.Length).TrimEnd(), NumberStyles.None, CultureInfo.InvariantCulture, out var code)
+            && (code & 0xFF) == SqliteIoError;
+    }
+
+    // The save stays in WAL mode with a bounded WAL: checkpoints every few hundred KB and a WAL
+    // cut back to that size, so even a small disk holds it. Another program holding a lock may keep
+    // the file in another journal mode for now; that is no reason to stop.
+    private static bool TrySwitchToWal(SqliteConnection connection)
+    {
+        // Raw, so a held lock costs one short busy wait, not the driver's retry loop.
+        string? journal = null;
+        if (raw.sqlite3_prepare_v2(connection.Handle, "PRAGMA journal_mode = WAL;", out var statement) == raw.SQLITE_OK)
+        {
+            using (statement)
+            {
+                if (raw.sqlite3_step(statement) == raw.SQLITE_ROW)
+                {
+                    journal = raw.sqlite3_column_text(statement, 0).utf8_to_string();
+                }
+            }
+        }
+
+        var isWal = string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase);
+        // Per connection, so on every open: WAL + NORMAL keeps committed sets through a killed
+        // process; a rollback journal needs FULL for the same.
+        Execute(connection, isWal ? "PRAGMA synchronous = NORMAL;" : "PRAGMA synchronous = FULL;");
+        Execute(connection, $"PRAGMA wal_autocheckpoint = {WalCheckpointPages}; PRAGMA journal_size_limit = {WalSizeLimitBytes};");
+        return isWal;
+    }
+
+    /// <summary>The WAL is checkpointed into the save after this many pages.</summary>
+    internal const int WalCheckpointPages = 64;
+
+    /// <summary>A checkpointed WAL is cut back to this size.</summary>
+    internal const int WalSizeLimitBytes = 256 * 1024;
 
     private static void MakeStore(SqliteConnection connection)
     {
-        SwitchToWal(connection);
+        if (!TrySwitchToWal(connection))
+        {
+            throw new IOException("could not switch the new save to WAL mode");
+        }
+
         using var transaction = connection.BeginTransaction();
         Execute(connection, CreateSchemaSql, transaction);
         Execute(connection, $"PRAGMA application_id = {ApplicationId};", transaction);
@@ -750,10 +1001,13 @@ public sealed class KeyValueStore : IDisposable
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                var key = reader.GetString(0);
-                var type = (Kind)reader.GetInt32(1);
+                if (reader.GetValue(0) is not string key)
+                {
+                    continue;
+                }
+
                 // One odd row costs that key alone, never the whole save.
-                if (ReadEntry(key, type, reader.GetValue(2), log) is { } entry)
+                if (ReadEntry(key, reader.GetValue(1), reader.GetValue(2), log) is { } entry)
                 {
                     cache[key] = entry;
                 }
@@ -762,14 +1016,21 @@ public sealed class KeyValueStore : IDisposable
         catch (SqliteException ex) when (ex.SqliteErrorCode == 1)
         {
             // SQLITE_ERROR here means the table is missing or shaped differently.
-            throw new StoreUnreadableException($"wrong layout: {ex.Message}");
+            throw new StoreUnreadableException($"wrong layout: {ex.Message}", isRepeatable: false);
         }
 
         return cache;
     }
 
-    private static Entry? ReadEntry(string key, Kind type, object value, Log log)
+    private static Entry? ReadEntry(string key, object storedType, object value, Log log)
     {
+        if (storedType is not long typeNumber || typeNumber is < (long)Kind.Int or > (long)Kind.String)
+        {
+            log.Warning($"Save value '{key}' has a type this game does not know ({storedType}); treated as missing.");
+            return null;
+        }
+
+        var type = (Kind)typeNumber;
         switch (type, value)
         {
             case (Kind.Int, long number) when number is < int.MinValue or > int.MaxValue:
@@ -850,5 +1111,13 @@ public sealed class KeyValueStore : IDisposable
 
     private readonly record struct Entry(Kind Type, long Number, string? Text);
 
-    private sealed class StoreUnreadableException(string message) : Exception(message);
+    private sealed class StoreUnreadableException(string message, bool isRepeatable, bool isReadError = false)
+        : Exception(message)
+    {
+        /// <summary>Another read may see the file differently (a read error can pass for damage).</summary>
+        public bool IsRepeatable { get; } = isRepeatable;
+
+        /// <summary>The disk failed to give pages; nothing says the file is damaged.</summary>
+        public bool IsReadError { get; } = isReadError;
+    }
 }

@@ -6,7 +6,7 @@ namespace DeepHaul.Engine.UI;
 /// takes over cancels the press. While held, the target graphic is tinted and the button's subtree shrinks.
 /// A tap on a button whose own flag is off raises <see cref="OnRefusedClick"/> instead, so it can say no.
 /// </summary>
-public sealed class Button : Component, IPointerPressHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerPressHandler, IPointerClickHandler, IFocusable
 {
     private bool _pressArmed;
     private bool _clickArmed;
@@ -46,6 +46,21 @@ public sealed class Button : Component, IPointerPressHandler, IPointerClickHandl
     {
         if (IsInteractable()) OnClick.Invoke();
     }
+
+    /// <summary>Whether the keyboard ring stops here (off for large tap areas that keys reach another way).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Showing and reachable. A button that is off keeps its place in the walk (a price not yet affordable), so the ring does not jump as things change.</summary>
+    public bool CanFocus => Focusable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+
+    /// <summary>A key press on the button: a click, or the refusal a tap on it would get.</summary>
+    public void Submit()
+    {
+        if (IsInteractable()) OnClick.Invoke();
+        else if (IsRefusing()) OnRefusedClick.Invoke();
+    }
+
+    bool IFocusable.Nudge(int direction) => false;
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 

@@ -14,6 +14,8 @@ public sealed class Joystick : Component, IPointerPressHandler, IDragHandler, IL
 {
     private Vector2? _origin;
     private Vector2 _pressScreen;
+    // A press taken over while already held: no drag events come for it, so the stick follows the pointer.
+    private bool _heldFromBefore;
 
     public RectTransform? Knob { get; set; }
 
@@ -121,8 +123,37 @@ public sealed class Joystick : Component, IPointerPressHandler, IDragHandler, IL
         TouchValue = v.Length() < DeadZone ? Vector2.Zero : v;
     }
 
+    /// <summary>
+    /// Takes over a press already held when the stick could not take it (it was off, or the press began
+    /// elsewhere): the deflection is measured from where the pointer is now and follows it until release.
+    /// Does nothing when the pointer is up or the stick is already pressed.
+    /// </summary>
+    public void CatchHeldPress()
+    {
+        var input = Runtime.Input;
+        if (IsPressed || !input.PointerDown || !input.HasPointer) return;
+        IsPressed = true;
+        _heldFromBefore = true;
+        _pressScreen = input.PointerPosition;
+        TouchValue = Vector2.Zero;
+    }
+
+    private void FollowHeldPress()
+    {
+        var input = Runtime.Input;
+        if (!input.PointerDown)
+        {
+            _heldFromBefore = false;
+            IsPressed = false;
+            TouchValue = Vector2.Zero;
+            return;
+        }
+        Track(input.PointerPosition);
+    }
+
     void IPointerPressHandler.OnPointerPress(PointerEvent e)
     {
+        _heldFromBefore = false;
         IsPressed = true;
         _pressScreen = e.Position;
         TouchValue = Vector2.Zero;
@@ -130,6 +161,7 @@ public sealed class Joystick : Component, IPointerPressHandler, IDragHandler, IL
 
     void IPointerPressHandler.OnPointerRelease(PointerEvent e)
     {
+        _heldFromBefore = false;
         IsPressed = false;
         TouchValue = Vector2.Zero;
     }
@@ -145,11 +177,13 @@ public sealed class Joystick : Component, IPointerPressHandler, IDragHandler, IL
 
     void ILateUpdatable.LateUpdate()
     {
+        if (_heldFromBefore) FollowHeldPress();
         if (Knob is not null) Knob.AnchoredPosition = Value * MovementRange;
     }
 
     protected override void OnDisable()
     {
+        _heldFromBefore = false;
         IsPressed = false;
         TouchValue = Vector2.Zero;
         if (Knob is not null) Knob.AnchoredPosition = Vector2.Zero;

@@ -7,7 +7,7 @@ namespace DeepHaul.Engine.UI;
 /// follows the normalized value) and an optional handle. With <see cref="Draggable"/>, pressing or dragging
 /// over the slider's rectangle sets the value from the pointer, left to right (or bottom to top).
 /// </summary>
-public sealed class Slider : Component, IPointerPressHandler, IDragHandler
+public sealed class Slider : Component, IPointerPressHandler, IDragHandler, IFocusable
 {
     private float _min;
     private float _max = 1;
@@ -42,6 +42,20 @@ public sealed class Slider : Component, IPointerPressHandler, IDragHandler
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
+
+    /// <summary>How far one left or right key moves the value; 0 moves a tenth of the range (one step for whole numbers).</summary>
+    public float KeyStep { get; set; }
+
+    public bool CanFocus => IsInteractable();
+
+    void IFocusable.Submit() { }
+
+    bool IFocusable.Nudge(int direction)
+    {
+        float step = KeyStep > 0 ? KeyStep : _whole ? 1 : (_max - _min) / 10f;
+        Value = _value + direction * step;
+        return true;
+    }
 
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 

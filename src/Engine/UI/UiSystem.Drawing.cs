@@ -95,6 +95,7 @@ public sealed partial class UiSystem
         UpdateLayout();
         _paint.Reset(g);
         foreach (var c in _sorted) Walk(c.RectTransform, Matrix3x2.Identity, c.CanvasToScreen, 1, true, g);
+        DrawFocus(g);
         _paint.Reset(null);
     }
 

@@ -8,15 +8,15 @@ using Utility;
 public static class PlayerActions
 {
     /// <summary>The player tapped to start: the shaft is rebuilt and the hook is on its way down.</summary>
-    /// <remarks>Raised by HubController.OnClickTapToStart. Heard by ObjectDisablerController.DisableFarItems, AutoplayBot.CountDive, PowerUp.SetCanPowerUpStopFalse (each power-up), SpecialOffer.SetCanPowerUpStopFalse, DiveRecorder.DiveStarted.</remarks>
+    /// <remarks>Raised by HubController.OnClickTapToStart. Heard by AmbianceMusicDirector.OnStartLevel (dive music), AutoplayBot.CountDive, DiveVisibility.EnterDive, ObjectDisablerController.DisableFarItems, PowerUp.SetCanPowerUpStopFalse (each power-up), TemporaryOffer.SetCanPowerUpStopFalse (each timed offer), DiveRecorder.DiveStarted (a simulation), PlayerStatistics.CountDive, FirstDiveHint.Hide.</remarks>
     public static GameEvent OnStartLevel = new();
 
     /// <summary>The hook touched a bomb while bombs count: the climb stops.</summary>
-    /// <remarks>Raised by CollectItemController.TouchBomb. Heard by DiveState (to BombOffer), GameOverUIController.OpenUI, DiveRecorder.BombHit.</remarks>
+    /// <remarks>Raised by CollectItemController.TouchBomb. Heard by DiveState.BombTouched (to BombOffer), GameOverUIController.OpenUI, DiveRecorder.BombHit (a simulation).</remarks>
     public static GameEvent OnCollectBomb = new();
 
     /// <summary>The player revived, by a video watched to the end or by gems.</summary>
-    /// <remarks>Raised by GameOverUIController.ReviveRewarded. Heard by DiveState (to Playing), CollectItemController.ContinuePlaying, DiveRecorder.Revived.</remarks>
+    /// <remarks>Raised by GameOverUIController.ReviveRewarded. Heard by DiveState.Revive (back to Playing), CollectItemController.ContinuePlaying, DiveRecorder.Revived (a simulation).</remarks>
     public static GameEvent OnRevive = new();
 
     /// <summary>The revive was declined or its countdown ran out.</summary>
@@ -24,23 +24,23 @@ public static class PlayerActions
     public static GameEvent OnDie = new();
 
     /// <summary>The hook reached the bottom of its drop.</summary>
-    /// <remarks>Raised by HookMovementController.Descend. Heard by CameraSequenceController.Activate, ItemSpawner.StopAllSequences, DiveRecorder.DescendDone.</remarks>
+    /// <remarks>Raised by HookMovementController.Descend. Heard by CameraSequenceController.Activate, ItemSpawner.StopAllSequences, DiveRecorder.DescendDone (a simulation), PlayerStatistics.CountDepth.</remarks>
     public static GameEvent OnCompleteDescend = new();
 
     /// <summary>The hook is back at the surface.</summary>
-    /// <remarks>Raised by HookMovementController.Ascend. Heard by DiveState (to CashIn), CollectItemController.FinishAnimation, CameraSequenceController.Disable, GameplayUIController.SetTapToSpeedButtonActive, ItemSpawner.ClearSequenceList.</remarks>
+    /// <remarks>Raised by HookMovementController.Ascend. Heard by DiveState.Surfaced (to CashIn), CollectItemController.FinishAnimation, CameraSequenceController.Disable, GameplayUIController.SetTapToSpeedButtonActive, ItemSpawner.ClearSequenceList.</remarks>
     public static GameEvent OnCompleteAscend = new();
 
     /// <summary>The catch has been cashed in (at once when nothing was caught).</summary>
-    /// <remarks>Raised by CollectItemController.FinishAnimation. Heard by DiveState (to Claim), CompleteUIController.OpenUI, GameplayUIController.SetTapToSpeedButtonDeactive.</remarks>
+    /// <remarks>Raised by CollectItemController.FinishAnimation. Heard by DiveState.CashedIn (to Claim), CompleteUIController.OpenUI, AmbianceMusicDirector.OnCompleteSequence, GameplayUIController.SetTapToSpeedButtonDeactive, PlayerStatistics.CountCatch.</remarks>
     public static GameEvent OnCompleteSequence = new();
 
     /// <summary>The player claimed the dive's earnings, plain or multiplied; the money is saved.</summary>
-    /// <remarks>Raised by CompleteUIController.Pay. Heard by DiveState (to Hub), HubController.OpenHub, MyCatchUIController.UpdateCards, StatUpgradeController.DecideAdButton, GameplayUIController.SetTapToSpeedButtonDeactive, PowerUp.SetCanPowerUpStopTrue (each power-up), SpecialOffer.SetCanPowerUpStopTrue, DiveRecorder.DivePaid.</remarks>
+    /// <remarks>Raised by CompleteUIController.Pay. Heard by DiveState.LevelComplete (to Hub), HubController.OpenHub, DiveVisibility.LeaveDive, MyCatchUIController.UpdateCards, StatUpgradeController.DecideAdButton, AmbianceMusicDirector.OnCompleteLevel, GameplayUIController.SetTapToSpeedButtonDeactive, PowerUp.SetCanPowerUpStopTrue (each power-up), TemporaryOffer.SetCanPowerUpStopTrue (each timed offer), DiveRecorder.DivePaid (a simulation).</remarks>
     public static GameEvent OnCompleteLevel = new();
 
     /// <summary>A stat's level, multiplier or extra value was set.</summary>
-    /// <remarks>Raised by StatDatabase (its three setters). Heard by CollectItemController.UpdateCapacity, HookMovementController.UpdateDepth, StatCard.UpdateCard, DiveRecorder.StatChanged.</remarks>
+    /// <remarks>Raised by StatDatabase (its three setters). Heard by CollectItemController.UpdateCapacity, HookMovementController.UpdateDepth, StatCard.UpdateCard, DiveRecorder.StatChanged (a simulation).</remarks>
     public static GameEvent<StatTypes> OnStatUpgrade = new();
 
     /// <summary>The number for the hook's capacity label.</summary>

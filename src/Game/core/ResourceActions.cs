@@ -9,15 +9,15 @@ namespace ResourceSystem;
 public static class ResourceActions
 {
     /// <summary>"Money" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.money. Heard by ResourcesFeedback (money counter), StatCard.SetButton, DiveRecorder.MoneySet.</remarks>
+    /// <remarks>Raised by ResourceManager.money. Heard by ResourceFeedbackElement.SetTextWithAnimation (money counter), CountersOnTop.Lift, StatCard.SetButton, PowerUpFeedback.RefreshPrices, DiveRecorder.MoneySet (a simulation), PlayerStatistics.CountEarned.</remarks>
     public static GameEvent OnMoneySet = new();
 
     /// <summary>"Gem" was saved.</summary>
-    /// <remarks>Raised by ResourceManager.gem. Heard by ResourcesFeedback (gem counter), DiveRecorder.GemsSet.</remarks>
+    /// <remarks>Raised by ResourceManager.gem. Heard by ResourceFeedbackElement.SetTextWithAnimation (gem counter), CountersOnTop.Lift, PowerUpFeedback.RefreshPrices, DiveRecorder.GemsSet (a simulation).</remarks>
     public static GameEvent OnGemSet = new();
 
     /// <summary>"Total PCS", the pieces ever caught, was saved.</summary>
-    /// <remarks>Raised by ResourceManager.totalPcs. Heard by ResourcesFeedback (pieces counter).</remarks>
+    /// <remarks>Raised by ResourceManager.totalPcs. Heard by ResourceFeedbackElement.SetTextWithAnimation (pieces counter), CountersOnTop.Lift.</remarks>
     public static GameEvent OnTotalPcsSet = new();
 
     internal static void ResetForTests()

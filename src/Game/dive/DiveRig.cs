@@ -26,6 +26,7 @@ public static class DiveRig
         var visibility = joystick.Canvas.AddComponent<SteeringVisibility>();
         visibility.steering = hook.Steering;
         visibility.group = joystick.Group;
+        hook.Steering.positioner = joystick.Positioner;
         joystick.Group.Alpha = 0f; // steering is off until the first play
         if (level is not null) level.Disabler.hookTransform = hook.Hook.Transform;
         var tutorial = TutorialRig.Create(scene, content.Tutorial);

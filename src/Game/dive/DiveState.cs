@@ -1,4 +1,7 @@
+using System.Globalization;
 using DeepHaul.Engine;
+using DeepHaul.Engine.Storage;
+using ResourceSystem;
 using Utility;
 
 /// <summary>What the dive is doing, from the hub through one trip of the hook to the claim of its pay-out.</summary>
@@ -47,11 +50,21 @@ public enum DiveStep
 /// <see cref="CollectItemController.isCollectBomb"/>, <see cref="CollectItemController.canPickupBomb"/>,
 /// <see cref="HubController.canEnterOrExitAnimationPlay"/>, <see cref="CompleteUIController.AwaitingClaim"/>)
 /// are read from here. The money of the last cash-in travels with the phase to the claim.
+/// What a kill or a quit must not lose is kept in the save with the writes it belongs to: the catch's
+/// money from its cash-in until its claim, and a gem revive's price until the dive it bought is cashed
+/// in. A launch that finds either pays it back: the catch plainly (a video or gem factor not taken is
+/// gone), the gems whole, since the dive they bought was lost.
 /// </summary>
 public sealed class DiveState : Singleton<DiveState>, IUpdatable
 {
     /// <summary>Bombs touched this soon after play starts only explode: the hook lands among them.</summary>
     public const float BombGraceSeconds = 0.5f;
+
+    /// <summary>The money of a cash-in whose claim has not come yet.</summary>
+    public const string UnpaidCatchKey = "UnpaidCatch";
+
+    /// <summary>Gems paid for revives in a dive not yet cashed in: given back if the dive is lost.</summary>
+    public const string RevivePriceKey = "RevivePriceHeld";
 
     private DivePhase phase = DivePhase.Hub;
     private float timeInPhase;
@@ -113,20 +126,60 @@ public sealed class DiveState : Singleton<DiveState>, IUpdatable
         return true;
     }
 
-    /// <summary>Set by the cash-in as soon as the catch is counted, before its animation plays.</summary>
+    /// <summary>
+    /// Set by the cash-in as soon as the catch is counted, before its animation plays, inside the
+    /// cash-in's save batch: the counters, the unpaid money and the end of any revive's price hold
+    /// reach the disk together.
+    /// </summary>
     public void CountEarnings(float money)
     {
         EarnedMoney = money;
         claimed = false;
+        if (Store is not { } store) return;
+        if (money > 0f) store.SetFloat(UnpaidCatchKey, money);
+        else if (store.HasKey(UnpaidCatchKey)) store.DeleteKey(UnpaidCatchKey);
+        // The dive the revive bought is counted now: its price stands.
+        if (store.HasKey(RevivePriceKey)) store.DeleteKey(RevivePriceKey);
     }
 
-    /// <summary>The money of the claim, once: a quit that pays it leaves nothing for a later tap.</summary>
+    /// <summary>
+    /// The money of the claim, once: a quit that pays it leaves nothing for a later tap. Call it inside
+    /// the save batch that pays it, so the pay-out and the end of the unpaid record land together.
+    /// </summary>
     public float TakeEarnings()
     {
         if (claimed) return 0f;
         claimed = true;
+        if (Store is { } store && store.HasKey(UnpaidCatchKey)) store.DeleteKey(UnpaidCatchKey);
         return EarnedMoney;
     }
+
+    /// <summary>A gem revive's price, written in the same batch as the gems it takes.</summary>
+    public void HoldRevivePrice(float gems)
+    {
+        if (Store is not { } store || !(gems > 0f)) return;
+        store.SetFloat(RevivePriceKey, store.GetFloat(RevivePriceKey, 0f, 0f, float.MaxValue) + gems);
+    }
+
+    // The last run ended between a cash-in and its claim, or inside a dive bought with gems.
+    protected override void Start()
+    {
+        if (Store is not { } store || ResourceManager.instance is not { } resources) return;
+        float catchMoney = store.GetFloat(UnpaidCatchKey, 0f, 0f, float.MaxValue);
+        float gems = store.GetFloat(RevivePriceKey, 0f, 0f, float.MaxValue);
+        if (!store.HasKey(UnpaidCatchKey) && !store.HasKey(RevivePriceKey)) return;
+        using (Runtime.SaveBatch())
+        {
+            if (catchMoney > 0f) resources.money.IncreaseResource(catchMoney);
+            if (gems > 0f) resources.gem.IncreaseResource(gems);
+            store.DeleteKey(UnpaidCatchKey);
+            store.DeleteKey(RevivePriceKey);
+        }
+        if (catchMoney > 0f) Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The last catch was never claimed: paid {catchMoney} plainly."));
+        if (gems > 0f) Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The last dive bought with gems was lost: {gems} gem(s) given back."));
+    }
+
+    private KeyValueStore? Store => Runtime.Services.TryGet<KeyValueStore>(out var store) ? store : null;
 
     public void Update()
     {

@@ -87,6 +87,9 @@ public sealed class InternetTime : Singleton<InternetTime>
 
     public DateTime LastLogOut => lastLogOut;
 
+    /// <summary>The logout this launch's offline time counts from (play moves the stored one on); null when none was stored.</summary>
+    public DateTime? OfflineSince { get; private set; }
+
     /// <summary>Whole seconds from the recorded logout to now; 0 when none is known, negative when it lies ahead.</summary>
     public int OfflinePassTime
     {
@@ -187,6 +190,7 @@ public sealed class InternetTime : Singleton<InternetTime>
         timeReceived = true;
         Store?.SetString(pp_latestTrustedTime, DateTimeText.ToStored(CurrentTime));
         test_offlinePassTime = OfflinePassTime;
+        OfflineSince = isLastLogOutExist ? lastLogOut : null;
         InternetSystemActions.OnInternetReconnect.Invoke();
         InternetSystemActions.isInternetTime = true;
     }

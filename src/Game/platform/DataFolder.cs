@@ -32,6 +32,9 @@ public sealed class DataFolder : IDisposable
         try { Directory.CreateDirectory(path); }
         catch (Exception e) when (IsFileSystemError(e)) { throw Unusable(path, Explain(path, e)); }
 
+        var lockPath = System.IO.Path.Combine(path, LockFileName);
+        var logPath = System.IO.Path.Combine(path, Log.DefaultFileStem + ".log");
+        bool hadLock = File.Exists(lockPath), hadLog = File.Exists(logPath);
         var lockFile = TakeLock(path);
         Log? log = null;
         try
@@ -45,21 +48,49 @@ public sealed class DataFolder : IDisposable
             SaveFiles.ApplyPending(path, log, DateTime.UtcNow);
             SaveFiles.TakeBackup(path, log, DateTime.UtcNow);
             KeyValueStore store;
-            try { store = KeyValueStore.Open(savePath, log); }
+            try { store = OpenSave(savePath, log); }
             catch (Exception e) when (IsFileSystemError(e) || e is Microsoft.Data.Sqlite.SqliteException)
             {
                 string reason = IsDiskFull(path) ? "the disk is full, so the save cannot be opened; free some space and start again"
                     : $"the save cannot be opened ({e.Message})";
                 throw Unusable(path, reason + "; nothing in the folder was changed");
             }
+            WriteHolder(lockFile);
             return new DataFolder(path, lockFile, log, store);
         }
         catch
         {
             log?.Dispose();
+            // Leave the folder as it was found: a refused start writes nothing in it.
+            if (!hadLog) TryDelete(logPath, onlyIfEmpty: true);
+            if (!hadLock) TryDelete(lockPath, onlyIfEmpty: true);
             lockFile.Dispose();
             throw;
         }
+    }
+
+    // Another program that holds the save so that it cannot even be read (a write lock outside WAL
+    // mode) is waited for: playing on without the save would overwrite it with a fresh start.
+    private static KeyValueStore OpenSave(string savePath, Log log)
+    {
+        for (var told = false; ; told = true)
+        {
+            try { return KeyValueStore.Open(savePath, log); }
+            catch (Microsoft.Data.Sqlite.SqliteException e) when (StoreFault.From(e).Kind == StoreFaultKind.Busy)
+            {
+                if (!told) log.Warning($"Another program is holding the save '{savePath}'; waiting for it to let go.");
+                Thread.Sleep(TimeSpan.FromSeconds(SaveGuard.RetrySeconds));
+            }
+        }
+    }
+
+    private static void TryDelete(string file, bool onlyIfEmpty)
+    {
+        try
+        {
+            if (!onlyIfEmpty || new FileInfo(file) is { Exists: true, Length: 0 }) File.Delete(file);
+        }
+        catch (Exception e) when (IsFileSystemError(e)) { }
     }
 
     /// <summary>Closes the save (writing what is still queued), then the log, then lets go of the lock.</summary>
@@ -102,18 +133,22 @@ public sealed class DataFolder : IDisposable
         {
             throw Unusable(folder, Explain(folder, e));
         }
+        return stream;
+    }
 
+    // Who holds the lock, for a person looking at the folder; written once the run is sure to go
+    // on, so a refused start leaves the file as it was. The lock itself is what counts.
+    private static void WriteHolder(FileStream lockFile)
+    {
         try
         {
-            // Who holds it, for a person looking at the folder; the lock itself is what counts.
-            stream.SetLength(0);
-            stream.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            lockFile.SetLength(0);
+            lockFile.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
         }
         catch (IOException)
         {
             // A full disk still leaves the lock held.
         }
-        return stream;
     }
 
     // EWOULDBLOCK on Linux (11) and macOS (35); ERROR_SHARING_VIOLATION on Windows.

@@ -4,7 +4,9 @@ using DeepHaul.Engine.Audio;
 using DeepHaul.Engine.Tweening;
 using DeepHaul.Engine.UI;
 using InternetSystem;
+using PowerUps;
 using ResourceSystem;
+using Tarvik.Utility;
 using Utility;
 
 /// <summary>
@@ -15,10 +17,16 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
 {
     public OfflineEarningSettings settings = new();
     public StatDatabase? offlineEarningStat;
+    /// <summary>Power-ups that multiply the offline stat: the part of the absence they ran through pays their factor.</summary>
+    public StatPowerUp[] offlineBoosts = [];
     public GameObject? offlineEarningCanvas;
     public CanvasGroup? canvasGroup;
     /// <summary>Its authored text holds "#" where the amount goes.</summary>
     public Label? TXT_earnedMoneyAmount;
+    /// <summary>"You were away 3 hours."</summary>
+    public Label? TXT_awayFor;
+    /// <summary>Shown only when the absence passed the cap: pay stopped there.</summary>
+    public Label? TXT_capNote;
     public Button? collect_BTN;
     public Button? triple_BTN;
     public VideoHint? noVideoHint;
@@ -50,7 +58,13 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         ShowOfflineEarning();
     }
 
-    public int CalculateOfflineEarning(int offlineTime)
+    public int CalculateOfflineEarning(int offlineTime) => CalculateOfflineEarning(offlineTime, []);
+
+    /// <summary>
+    /// The amount for an absence of <paramref name="offlineTime"/> seconds, of which a boost of factor
+    /// <c>Factor</c> ran through <c>Seconds</c> (counted within the paid stretch, which starts at the logout).
+    /// </summary>
+    public int CalculateOfflineEarning(int offlineTime, ReadOnlySpan<(int Seconds, float Factor)> boosts)
     {
         if (offlineTime < settings.minOfflineEarningTime)
         {
@@ -63,21 +77,61 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
             offlineTime = settings.maxOfflineEarningTime;
         }
         float rate = (offlineEarningStat?.Stat ?? 0f) / 60f;
-        float product = rate * offlineTime;
+        float seconds = offlineTime;
+        foreach (var (boosted, factor) in boosts)
+            seconds += (factor - 1f) * Math.Clamp(boosted, 0, offlineTime);
+        float product = rate * seconds;
         // A damaged stat must not pay a made-up or negative amount.
         return float.IsFinite(product) && product > 0 ? (int)Math.Min(product, int.MaxValue) : 0;
     }
 
+    /// <summary>The absence this launch's amount was worked out for, up to the cap.</summary>
+    public int PaidAwaySeconds { get; private set; }
+
     public float GetOfflineEarning()
     {
-        int offlineTime = InternetTime.instance is { } clock && InternetSystemActions.isInternetTime ? clock.test_offlinePassTime : 0;
-        int amount = CalculateOfflineEarning(offlineTime);
+        var clock = InternetTime.instance is { } c && InternetSystemActions.isInternetTime ? c : null;
+        int offlineTime = clock?.test_offlinePassTime ?? 0;
+        int amount = CalculateOfflineEarning(offlineTime, clock is null ? [] : BoostsDuringAbsence(clock, offlineTime));
+        PaidAwaySeconds = amount > 0 ? Math.Min(offlineTime, settings.maxOfflineEarningTime) : 0;
+        TellAbsence(offlineTime);
         if (TXT_earnedMoneyAmount != null)
         {
             authoredAmountText ??= TXT_earnedMoneyAmount.Text;
             TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", amount.ToString(CultureInfo.InvariantCulture));
         }
         return amount;
+    }
+
+    // How long the player was away, and that pay stops at the cap when it was reached.
+    private void TellAbsence(int offlineTime)
+    {
+        if (TXT_awayFor != null)
+            TXT_awayFor.Text = $"You were away {TimeSpan.FromSeconds(Math.Max(0, offlineTime)).ToWords()}";
+        if (TXT_capNote != null)
+        {
+            TXT_capNote.Text = $"Pay stops after {TimeSpan.FromSeconds(settings.maxOfflineEarningTime).ToWords()} away.";
+            TXT_capNote.GameObject.SetActive(offlineTime > settings.maxOfflineEarningTime);
+        }
+    }
+
+    // For each boost, the seconds of the absence it ran through: from the logout (or its start) to its
+    // finish (or the return).
+    private (int Seconds, float Factor)[] BoostsDuringAbsence(InternetTime clock, int offlineTime)
+    {
+        if (clock.OfflineSince is not { } left || offlineTime <= 0 || offlineBoosts.Length == 0) return [];
+        var back = left.AddSeconds(offlineTime);
+        var boosts = new List<(int, float)>();
+        foreach (var boost in offlineBoosts)
+        {
+            if (boost == null || !boost.isLastLogOutExist) continue;
+            var finish = boost.finishTime;
+            var from = finish.AddSeconds(-Math.Min(boost.duration, (finish - DateTime.MinValue).TotalSeconds));
+            var start = from > left ? from : left;
+            var end = finish < back ? finish : back;
+            if (end > start) boosts.Add(((int)Math.Min((end - start).TotalSeconds, offlineTime), boost.multiplier));
+        }
+        return boosts.ToArray();
     }
 
     public void ShowOfflineEarning()

@@ -20,7 +20,8 @@ public static class OfflineEarningRig
 
     public sealed record Parts(OfflineEarningController Controller, GameObject Canvas, Label Amount, Button Collect, Button Triple);
 
-    public static Parts Create(Scene scene, GameContent content)
+    /// <param name="powerUps">The hub's power-up cards: those boosting offline income pay for the part of the absence they ran.</param>
+    public static Parts Create(Scene scene, GameContent content, IReadOnlyList<PowerUps.PowerUp>? powerUps = null)
     {
         var canvas = Ui.Canvas(scene, CanvasName, SortOrder);
         var group = canvas.AddComponent<CanvasGroup>();
@@ -28,12 +29,14 @@ public static class OfflineEarningRig
         var size = new Vector2(900, 1080);
         var panel = Ui.DimmedCard(canvas, new Vector2(0, 40), size);
         Ui.Ribbon(panel, size, 860, "Welcome back!", 72, Palette.Ink);
-        Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 360), new Vector2(760, 60), "While you were away you earned", 44, Palette.SoftInk, bold: false);
+        var awayFor = Ui.Text(panel, "AwayFor", Ui.Center, new Vector2(0, 380), new Vector2(800, 56), "", 44, Palette.Ink);
+        Ui.Text(panel, "Caption", Ui.Center, new Vector2(0, 326), new Vector2(760, 50), "and earned meanwhile", 40, Palette.SoftInk, bold: false);
 
         var (_, coins) = Ui.Prize(panel, new Vector2(0, 170), 380, 190, Icons.Money);
         var burst = Ui.Box(panel, "Burst", Ui.Center, new Vector2(0, 175), new Vector2(10, 10)).AddComponent(new UiBurst { count = 16, radius = 260f });
         var amount = Ui.Text(panel, AmountName, Ui.Center, new Vector2(0, 20), new Vector2(780, 130), AmountTemplate, 116, Palette.Ink);
 
+        var capNote = Ui.Text(panel, "CapNote", Ui.Center, new Vector2(0, -62), new Vector2(780, 44), "", 34, Palette.SoftInk, bold: false);
         var (triple, _, _) = Ui.VideoClaimButton(panel, TripleButtonName, new Vector2(0, -170), "x3");
 
         var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -360), new Vector2(520, 140), Palette.ButtonAlt);
@@ -47,9 +50,12 @@ public static class OfflineEarningRig
         {
             settings = content.OfflineEarning,
             offlineEarningStat = content.GetStat(StatTypes.OfflineIncome),
+            offlineBoosts = powerUps?.OfType<PowerUps.StatPowerUp>().Where(p => p.stat == content.GetStat(StatTypes.OfflineIncome)).ToArray() ?? [],
             offlineEarningCanvas = canvas,
             canvasGroup = group,
             TXT_earnedMoneyAmount = amount,
+            TXT_awayFor = awayFor,
+            TXT_capNote = capNote,
             collect_BTN = collect.Button,
             triple_BTN = triple,
             noVideoHint = VideoHint.Create(panel, new Vector2(0, -size.Y / 2 - 80)),

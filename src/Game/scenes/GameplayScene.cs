@@ -15,13 +15,14 @@ public static class GameplayScene
         var camera = CameraRig.Create(scene, HookRig.Surface);
         var level = LevelRig.Create(scene, content);
         var boat = BoatRig.Create(scene);
-        DiveRig.Create(scene, content, camera, level, boat.Pulley);
+        var dive = DiveRig.Create(scene, content, camera, level, boat.Pulley);
         var hub = HubRig.Create(scene, content, level.Items.itemSpawnerSettings);
-        // Before the offline popup: a running stat boost is back in force when the popup reads its stat.
-        RetentionRig.Create(scene, content, hub);
+        // Before the offline popup: it pays the offline-income boost for the part of the absence it ran.
+        var retention = RetentionRig.Create(scene, content, hub);
         ResultsRig.Create(scene);
         DailyRewardRig.Create(scene, content, hub.Rail);
-        OfflineEarningRig.Create(scene, content);
+        var offline = OfflineEarningRig.Create(scene, content, retention.PowerUps.Cards);
+        StatisticsRig.Create(scene, content, hub.Rail, dive.Hook, offline.Controller);
         var settings = SettingsRig.Create(scene, hub.Rail);
         PauseRig.Create(scene, settings.Controller);
     }

@@ -13,9 +13,9 @@ public static class LoadingScreen
     public const float ExitSeconds = 0.7f;
 
     private static readonly string[] LoadingTexts = { "Loading.", "Loading..", "Loading..." };
-    private static readonly Color Deep = Color.FromHex(0x0B2A4A);
-    private static readonly Color Shallow = Color.FromHex(0x1E7FA8);
-    private static readonly Color Foam = Color.FromHex(0xE8F7FF);
+    private static readonly Color Deep = LogoArt.Deep;
+    private static readonly Color Shallow = LogoArt.Shallow;
+    private static readonly Color Foam = LogoArt.Foam;
 
     public static GameSceneManager Build(Scene scene)
     {
@@ -81,10 +81,18 @@ public static class LoadingScreen
         var root = Ui.Canvas(scene, "PlaceHolder", 999);
         Ui.Stretch(root, "Backdrop").AddComponent<Image>().Sprite = SkyGradient;
 
-        AddLabel(root, "Title", "DeepHaul", 150, Deep, 120, 180);
-        AddLabel(root, "Tagline", "Drop deep. Haul big.", 54, Deep.WithAlpha(0.75f), -20, 80);
+        Logo(root, new Vector2(0, 260));
+        AddLabel(root, "Tagline", "Drop deep. Haul big.", 54, Deep.WithAlpha(0.75f), -90, 80);
         root.SetActive(false);
         return root;
+    }
+
+    // The emblem over the bold, outlined name: the game's own mark on its splash.
+    private static void Logo(GameObject parent, Vector2 at)
+    {
+        var logo = Ui.Box(parent, "Logo", Ui.Center, at, new Vector2(900, 560));
+        Ui.Picture(logo, "Emblem", Ui.Top, new Vector2(0, -10), new Vector2(380, 380), LogoArt.Emblem);
+        Ui.Outline(Ui.Text(logo, "Title", Ui.Bottom, new Vector2(0, 10), new Vector2(900, 170), "DeepHaul", 150, Foam, shadow: true), 9, Deep);
     }
 
     private static Label AddLabel(GameObject parent, string name, string text, float size, Color color, float y, float height) =>

@@ -33,6 +33,9 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
 
     public bool isABTestArranged;
 
+    /// <summary>True while the outdated-build block is up: no launch dialog opens and no dive starts under it.</summary>
+    public static bool IsOutdatedBuildBlocked => !isLatestVersion;
+
     private IRemoteConfig remoteConfig = null!;
     private Routine? sceneCheck;
 
@@ -54,7 +57,11 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
 
     public void MyOnRemoteConfigsUpdateFunction() => StartRoutine(ArrangeABTest());
 
-    /// <summary>One arrangement; does nothing before the configuration is ready or once one has started.</summary>
+    /// <summary>
+    /// One arrangement; does nothing before the configuration is ready or once one has started. Its
+    /// pauses are real time: the outdated-build block freezes the game, and the values and their
+    /// reports must still come through.
+    /// </summary>
     public IEnumerator<Wait> ArrangeABTest()
     {
         if (!remoteConfig.IsReady || isABTestArranged) yield break;
@@ -62,24 +69,24 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
 
         // A malformed value ends the arrangement where it stands: what was applied stays, the rest keeps its default.
         if (!TryArrange(ArrangeGameScene)) yield break;
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.RealtimeSeconds(0.5f);
 
         if (!TryArrange(ArrangeGameEconomy) || !TryArrange(ArrangeForcedAdInterval)) yield break;
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.RealtimeSeconds(0.3f);
         yield return Wait.NextFrame;
 
         if (!TryArrange(ArrangeIsLatestVersion)) yield break;
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.RealtimeSeconds(0.3f);
         yield return Wait.NextFrame;
 
         for (int i = 0; i < 2; i++)
         {
-            yield return Wait.Seconds(0.3f);
+            yield return Wait.RealtimeSeconds(0.3f);
             yield return Wait.NextFrame;
         }
 
         if (!TryArrange(ArrangeExtraSpeed)) yield break;
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.RealtimeSeconds(0.3f);
         yield return Wait.NextFrame;
     }
 
@@ -139,9 +146,11 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
 
     public void ArrangeIsLatestVersion()
     {
-        isLatestVersion = remoteConfig.GetString(LatestVersionKey, LatestVersionDefault) == "true";
+        isLatestVersion = ReadIsLatestVersion();
         SendInfo(isLatestVersion ? "Latest version true" : "Latest version false");
     }
+
+    private bool ReadIsLatestVersion() => remoteConfig.GetString(LatestVersionKey, LatestVersionDefault) == "true";
 
     public void ArrangeExtraSpeed()
     {
@@ -220,10 +229,16 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
         }
     }
 
-    /// <summary>While the build is outdated: the update popup stays up and the game stays frozen.</summary>
+    /// <summary>
+    /// While the build is outdated: the update popup stays up and the game stays frozen. The first check
+    /// reads the configuration the moment it is ready, not at the arrangement's step, so nothing (a
+    /// dive, a launch dialog) can start in between; then every few seconds.
+    /// </summary>
     public IEnumerator<Wait> CheckLatestVersionContinuously()
     {
-        var wait = Wait.Seconds(LatestVersionCheckInterval);
+        if (!remoteConfig.IsReady) yield return Wait.Until(() => remoteConfig.IsReady);
+        if (!ReadIsLatestVersion()) isLatestVersion = false;
+        var wait = Wait.RealtimeSeconds(LatestVersionCheckInterval);
         while (true)
         {
             if (!isLatestVersion) BlockOutdatedBuild();
@@ -240,6 +255,7 @@ public sealed partial class ABTestManager : PersistentSingleton<ABTestManager>
                 latestVersionPopUp = canvas.Transform.GetChild(0).GameObject;
         }
         if (latestVersionPopUp != null && !latestVersionPopUp.ActiveInHierarchy) latestVersionPopUp.SetActive(true);
+        DialogQueue.Of(Runtime).Held = true;
         Time.TimeScale = 0;
     }
 

@@ -12,6 +12,7 @@ public static class UpdateGameCanvas
 {
     public const string PopUpName = "UpdatePopUp";
     public const string StoreButtonName = "GoToStoreButton";
+    public const string StoreNoteName = "StoreNote";
     public const int SortOrder = 5000;
 
     public const string TitleText = "Update Game";
@@ -35,7 +36,13 @@ public static class UpdateGameCanvas
 
         var (button, face) = Ui.RaisedButton(card, StoreButtonName, Ui.Bottom, new Vector2(0, 70), new Vector2(560, 140), Palette.Button, Palette.ButtonShadow, 54);
         Ui.Text(face.GameObject, "Text", "Update", 64, Palette.Text, shadow: true);
-        var handler = button.GameObject.AddComponent<GoToStoreButtonHandler>();
+        // Where the store page is, once Update was pressed: the way to it when no browser opens.
+        var note = Ui.Text(card, StoreNoteName, Ui.Bottom, new Vector2(0, 245), new Vector2(800, 130), "", 36, Palette.SoftInk, bold: false);
+        note.WordWrap = true;
+        note.AutoShrink = true;
+        note.MinFontSize = 20;
+        note.GameObject.SetActive(false);
+        var handler = button.GameObject.AddComponent(new GoToStoreButtonHandler { note = note });
         button.SetListener(handler.OnClickGoToStoreButton);
 
         // Shown by the block with a plain activation: the popup still springs in, on real time (the game is

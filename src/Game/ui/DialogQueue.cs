@@ -24,6 +24,9 @@ public sealed class DialogQueue : Component
     private readonly List<Entry> waiting = new();
     private readonly List<Entry> showing = new();
 
+    /// <summary>While set (the outdated-build block is up), no dialog gets its turn.</summary>
+    public bool Held { get; set; }
+
     /// <summary>The runtime's queue, made on first use.</summary>
     public static DialogQueue Of(Runtime runtime)
     {
@@ -69,7 +72,7 @@ public sealed class DialogQueue : Component
     private bool TryGrant(Entry entry)
     {
         Prune();
-        if (showing.Count > 0 || !entry.IsReady()) return false;
+        if (Held || showing.Count > 0 || !entry.IsReady()) return false;
         foreach (var e in waiting)
             if (!ReferenceEquals(e, entry) && e.Place < entry.Place && e.IsReady()) return false;
         waiting.Remove(entry);

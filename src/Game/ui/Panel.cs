@@ -145,12 +145,14 @@ public interface IEscapable
 
 /// <summary>
 /// The open panels of a runtime, newest on top. Esc closes the topmost; with none open it runs the
-/// fallback (the pause screen registers one). Lives on an object that survives scene loads.
+/// fallback (the pause screen registers one). Lives on an object that survives scene loads, with the
+/// <see cref="KeyboardNavigation"/> that reads the keys.
 /// </summary>
-public sealed class PanelStack : Component, IUpdatable
+public sealed class PanelStack : Component
 {
     private readonly List<IEscapable> open = new();
     private Action? fallback;
+    private IEscapable? fallbackPanel;
 
     /// <summary>The runtime's stack, made on first use.</summary>
     public static PanelStack Of(Runtime runtime)
@@ -159,6 +161,7 @@ public sealed class PanelStack : Component, IUpdatable
         var host = runtime.CreateObject("PanelStack");
         host.DontDestroyOnLoad();
         stack = host.AddComponent<PanelStack>();
+        host.AddComponent<KeyboardNavigation>();
         runtime.Services.Register(stack);
         return stack;
     }
@@ -176,8 +179,15 @@ public sealed class PanelStack : Component, IUpdatable
         get { Prune(); return open.Count > 0 ? open[^1] : null; }
     }
 
-    /// <summary>What Esc does when no panel is open; null for nothing.</summary>
-    public void SetEscapeFallback(Action? onEscape) => fallback = onEscape;
+    /// <summary>What Esc does when no panel is open; null for nothing. <paramref name="opens"/> is the panel it opens, if any.</summary>
+    public void SetEscapeFallback(Action? onEscape, IEscapable? opens = null)
+    {
+        fallback = onEscape;
+        fallbackPanel = onEscape is null ? null : opens;
+    }
+
+    /// <summary>Whether this is the panel the fallback opens (the pause panel).</summary>
+    public bool IsFallbackPanel(IEscapable panel) => fallbackPanel is not null && ReferenceEquals(panel, fallbackPanel);
 
     internal void Push(IEscapable panel)
     {
@@ -186,11 +196,6 @@ public sealed class PanelStack : Component, IUpdatable
     }
 
     internal void Remove(IEscapable panel) => open.RemoveAll(p => ReferenceEquals(p, panel));
-
-    public void Update()
-    {
-        if (Runtime.Input.WasKeyPressed(Key.Escape)) Escape();
-    }
 
     /// <summary>Closes the topmost panel, or runs the fallback when none is open.</summary>
     public void Escape()

@@ -7,7 +7,8 @@ using Utility;
 /// The pause panel that Esc opens when no other panel is open: resume, settings, quit. The game stands
 /// still while it is open; closing it gives back the time scale it found, unless something else has
 /// changed it meanwhile. Settings opened from here takes its place, the game still paused, and closing
-/// them (Esc or their button) comes back here.
+/// them (Esc or their button) comes back here. A running dive pauses here by itself when the window
+/// loses focus or is minimised, unless the player has turned that off.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -24,7 +25,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnEnable()
     {
-        PanelStack.Of(Runtime).SetEscapeFallback(Open);
+        PanelStack.Of(Runtime).SetEscapeFallback(Open, panel);
         if (panel == null) return;
         panel.Opened += Pause;
         panel.Closed += Unpause;
@@ -40,7 +41,28 @@ public sealed class PauseMenu : Component
         Unpause();
     }
 
+    /// <summary>The player's choice to pause a dive when the window loses focus or is minimised: 0 on (the default), 1 off.</summary>
+    public const string PauseWhenAwayKey = "PauseWhenAwaySettings";
+
     public void Open() => panel?.Open();
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) PauseWhileAway();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseWhileAway();
+    }
+
+    // A dive that runs on without the player costs them the dive; the hub and the claim card wait anyway.
+    private void PauseWhileAway()
+    {
+        if (IsOpen || awaiting != null || PlayerSettings.Read(Runtime, PauseWhenAwayKey) == PlayerSettings.Off) return;
+        if (DiveState.instance is not { } dive || dive.Phase is DivePhase.Hub or DivePhase.Claim) return;
+        Open();
+    }
 
     public void OnClickResume() => panel?.Close();
 

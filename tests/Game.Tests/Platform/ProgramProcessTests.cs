@@ -93,6 +93,72 @@ public class ProgramProcessTests
         finally { Directory.Delete(root, recursive: true); }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_that_cannot_be_opened_leaves_the_folder_as_it_was(bool hadLock)
+    {
+        var dir = NewDir("refused");
+        try
+        {
+            Assert.Equal(0, Run(dir, "--headless", "--frames", "30").Code);
+            var lockPath = Path.Combine(dir, "deephaul.lock");
+            if (hadLock) File.WriteAllText(lockPath, "12345\n");
+            else File.Delete(lockPath);
+            File.SetLastWriteTimeUtc(Path.Combine(dir, "deephaul.log"), new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+            // SQLite cannot open a save whose WAL is a folder.
+            Directory.CreateDirectory(Path.Combine(dir, "save.db-wal"));
+            // The launch backup is taken before the save opens, on purpose; everything else stays.
+            string[] Entries() => [.. Directory.GetFileSystemEntries(dir).Where(e => Path.GetFileName(e) != SaveFiles.BackupFolderName).Order()];
+            var before = Entries();
+            var lockTime = hadLock ? File.GetLastWriteTimeUtc(lockPath) : default;
+
+            var (code, err) = Run(dir, "--headless", "--frames", "30");
+
+            Assert.Equal(2, code);
+            Assert.Contains("nothing in the folder was changed", err);
+            Assert.Equal(before, Entries());
+            if (hadLock)
+            {
+                Assert.Equal("12345\n", File.ReadAllText(lockPath));
+                Assert.Equal(lockTime, File.GetLastWriteTimeUtc(lockPath));
+            }
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Another_program_holding_the_save_out_of_wal_mode_does_not_stop_the_game()
+    {
+        var dir = NewDir("held");
+        try
+        {
+            Assert.Equal(0, Run(dir, "--headless", "--frames", "30").Code);
+            var save = Path.Combine(dir, "save.db");
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+            {
+                other.Open();
+                using var hold = other.CreateCommand();
+                hold.CommandText = "PRAGMA journal_mode = DELETE; BEGIN IMMEDIATE; UPDATE kv SET value = value;";
+                hold.ExecuteNonQuery();
+
+                var (code, err) = Run(dir, "--headless", "--frames", "120");
+
+                Assert.True(code == 0, err);
+                hold.CommandText = "COMMIT;";
+                hold.ExecuteNonQuery();
+            }
+
+            Assert.Equal(0, Run(dir, "--headless", "--frames", "30").Code);
+            using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False");
+            check.Open();
+            using var mode = check.CreateCommand();
+            mode.CommandText = "PRAGMA journal_mode;";
+            Assert.Equal("wal", mode.ExecuteScalar());
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_refuses_and_a_killed_first_copy_leaves_no_lock()
     {

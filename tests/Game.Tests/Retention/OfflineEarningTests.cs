@@ -29,6 +29,37 @@ public class OfflineEarningTests
         if (logLine is not null) Assert.Contains(logLine, t.LogLines);
     }
 
+    [Theory]
+    [InlineData(1200, 600, 1800)] // the boost ran through the first ten minutes of twenty
+    [InlineData(300, 600, 600)] // and through the whole of a short absence
+    [InlineData(7200, 600, 4200)] // the paid hour starts at the logout, boost and all
+    [InlineData(299, 299, 0)] // under the minimum a boost pays nothing either
+    public void A_boost_pays_its_factor_for_the_part_of_the_absence_it_ran(int away, int boosted, int expected)
+    {
+        using var t = new GameTestRuntime();
+        var stat = new StatDatabase { header = "Offline", type = StatTypes.OfflineIncome, stat = [60f], statCoef = 1 };
+        stat.Initialize(t.Store);
+        var controller = t.Scene.CreateObject("Offline").AddComponent(new OfflineEarningController
+        {
+            settings = new OfflineEarningSettings { minOfflineEarningTime = 300, maxOfflineEarningTime = 3600 },
+            offlineEarningStat = stat,
+        });
+        Assert.Equal(expected, controller.CalculateOfflineEarning(away, [(boosted, 2f)]));
+    }
+
+    [Theory]
+    [InlineData(20, 10, 105)] // Night Shift ended ten minutes into a twenty-minute absence
+    [InlineData(2, -5, 14)] // still running on return
+    [InlineData(20, 30, 70)] // over before the player left
+    public void Night_shift_doubles_the_offline_pay_for_the_stretch_it_ran(int minutesAway, int endedMinutesAgo, int paid)
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(minutesAway));
+        save.SetLongText("PowerUp_OfflineIncome", Now.AddMinutes(-endedMinutesAgo).Ticks);
+        using var visit = new ReturnVisit(save, Now);
+        visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+        Assert.Equal("$" + paid, visit.T.Runtime.Find(OfflineEarningRig.AmountName)!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+    }
+
     private static KeyValueStore LeftAgo(TimeSpan away)
     {
         var save = KeyValueStore.InMemory();
@@ -126,5 +157,22 @@ public class OfflineEarningTests
         visit.T.StepSeconds(6f); // past the ad front's first readiness checks
         Assert.False(visit.Shown(OfflineEarningRig.CanvasName));
         Assert.Equal(before, visit.Money);
+    }
+
+    // The card tells how long the player was away, and past the cap that pay stopped there.
+    [Theory]
+    [InlineData(5, "You were away 5 minutes", false)]
+    [InlineData(200, "You were away 3 hours 20 minutes", true)]
+    public void The_welcome_back_says_how_long_the_player_was_away_and_when_pay_stopped_at_the_cap(int minutesAway, string awayText, bool capped)
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(minutesAway));
+        using var visit = new ReturnVisit(save, Now);
+        var t = visit.T;
+        t.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+
+        Assert.Equal(awayText, t.Runtime.Find("AwayFor")!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+        var note = t.Runtime.Find("CapNote");
+        Assert.Equal(capped, note is { ActiveInHierarchy: true });
+        if (capped) Assert.Equal("Pay stops after 2 hours away.", note!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
     }
 }

@@ -22,10 +22,12 @@ internal sealed class FakeRemoteConfig : IRemoteConfig
 internal sealed class RecordingAppStore : IAppStore
 {
     public List<Uri> Opened { get; } = new();
+    /// <summary>False: as on a machine with no browser.</summary>
+    public bool Opens { get; set; } = true;
 
     public bool Open(Uri address)
     {
         Opened.Add(address);
-        return true;
+        return Opens;
     }
 }

@@ -148,14 +148,15 @@ public sealed class RemoteTuningTests : IDisposable
     }
 
     [Fact]
-    public void A_forced_ad_text_that_is_not_a_whole_number_stops_before_the_version_check()
+    public void A_forced_ad_text_that_is_not_a_whole_number_stops_the_tuning_but_not_the_outdated_build_block()
     {
         Start(new FakeRemoteConfig(("forcedAd", "2.5"), ("latestversion", "false")));
         rig.StepSeconds(4);
 
         Assert.Equal(50, ABTestManager.forcedRewardedInterval);
-        Assert.True(ABTestManager.isLatestVersion);
         Assert.Equal(["isIteration OFF", "AB test Economy: 1.17---1---1---1"], InfoEvents());
+        // A typo in the tuning must not let an outdated build play: the block reads its key on its own.
+        Assert.False(ABTestManager.isLatestVersion);
     }
 
     [Fact]

@@ -76,23 +76,75 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
     public void An_outdated_build_is_frozen_behind_the_update_popup_whose_button_opens_the_store(string latest)
     {
         Start(("latestversion", latest));
-        t.StepSeconds(1);
+        // Up with the first frame the configuration is ready, not at the next of its checks.
+        t.Step(2);
         var popUp = UpdatePopUp();
-        Assert.False(popUp.ActiveInHierarchy);
-
-        t.StepSeconds(3.5f);
         Assert.True(popUp.ActiveInHierarchy);
         Assert.Equal(0, t.Runtime.Time.TimeScale);
         Assert.False(ABTestManager.isLatestVersion);
 
         // Something else unfreezes the game: the block comes back within 3 s.
+        t.StepSeconds(1f);
         t.Runtime.Time.TimeScale = 1;
         t.StepSeconds(3.1f);
         Assert.Equal(0, t.Runtime.Time.TimeScale);
+        // The arrangement runs on while frozen, so its reports still reach the analytics.
+        Assert.Equal(0.5f, ABTestManager.extraSpeedCoef);
 
         Assert.True(t.Runtime.UI.Tap(UpdateGameCanvas.StoreButtonName));
         t.Step(3);
-        Assert.Equal("https://play.example.invalid/store/apps/details?id=com.deephaul.game", Assert.Single(store.Opened).AbsoluteUri);
+        const string page = "https://play.example.invalid/store/apps/details?id=com.deephaul.game";
+        Assert.Equal(page, Assert.Single(store.Opened).AbsoluteUri);
+        Assert.Equal(GoToStoreButtonHandler.OpeningText + "\n" + page, StoreNote());
+    }
+
+    private string StoreNote()
+    {
+        var note = t.Runtime.Find(UpdateGameCanvas.StoreNoteName);
+        return note is { ActiveInHierarchy: true } ? note.GetComponent<DeepHaul.Engine.UI.Label>()!.Text : "";
+    }
+
+    [Fact]
+    public void Update_with_no_browser_says_where_the_store_page_is()
+    {
+        store.Opens = false;
+        Start(("latestversion", "false"));
+        t.StepSeconds(1f);
+        Assert.Equal("", StoreNote());
+        Assert.True(t.Runtime.UI.Tap(UpdateGameCanvas.StoreButtonName));
+        t.Step(3);
+        Assert.Equal(GoToStoreButtonHandler.NoBrowserText + "\nhttps://play.example.invalid/store/apps/details?id=com.deephaul.game", StoreNote());
+    }
+
+    [Fact]
+    public void An_outdated_build_found_out_late_lets_no_launch_dialog_or_dive_start_under_the_block()
+    {
+        // The configuration comes while the gate waits for the time; the player has offline pay and a
+        // calendar day waiting, and the hub would take a tap.
+        var config = new FakeRemoteConfig(("latestversion", "false")) { IsReady = false };
+        t.Runtime.Services.Register<IRemoteConfig>(config);
+        t.Store.SetString("Last Log Out", InternetSystem.DateTimeText.ToStored(t.WebTime.Now.AddHours(-1)));
+        t.WebTime.Hold = true;
+        t.StartGame();
+        t.StepSeconds(3);
+        config.IsReady = true;
+        t.Step(2);
+        Assert.True(UpdatePopUp().ActiveInHierarchy);
+
+        t.WebTime.Release();
+        t.StepSeconds(10);
+        Assert.True(UpdatePopUp().ActiveInHierarchy);
+        Assert.False(t.Runtime.Find(OfflineEarningRig.CanvasName) is { ActiveInHierarchy: true });
+        Assert.False(t.Runtime.Find(DailyRewardRig.CollectButtonName) is { ActiveInHierarchy: true });
+
+        // The button is under the block's backdrop; a key or any other way to it starts nothing either.
+        int dives = 0;
+        PlayerActions.OnStartLevel += () => dives++;
+        var hub = t.Runtime.FindObjectOfType<HubController>();
+        Assert.NotNull(hub);
+        hub.OnClickTapToStart();
+        t.Step(3);
+        Assert.Equal(0, dives);
     }
 
     [Fact]

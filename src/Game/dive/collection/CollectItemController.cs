@@ -17,6 +17,12 @@ using Utility;
 /// </summary>
 public sealed class CollectItemController : Singleton<CollectItemController>, ITriggerHandler2D
 {
+    /// <summary>
+    /// The newest catches swing on their hinges; older ones, buried under them in the pile, are packed
+    /// (held still without physics), so a hook of two thousand items costs what one of this many does.
+    /// </summary>
+    public const int SwingingItems = 30;
+
     public StatDatabase? capacityDatabase;
     /// <summary>Where caught items hang, in the hook's local space.</summary>
     public Transform? collectPoint;
@@ -67,6 +73,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         audioSource = GetComponent<AudioSource>();
         dive = GetComponent<DiveState>();
         earningPoweUpFeedback?.SetActive(false);
+        for (int layer = 0; layer < 32; layer++) Runtime.Physics.IgnoreLayerCollision(CollectableItem.CaughtLayer, layer);
     }
 
     protected override void Start() => UpdateCapacity(StatTypes.Capacity);
@@ -120,6 +127,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
     {
         collectedItems.Add(item);
         item.ConnectHook(myRigidbody);
+        if (collectedItems.Count > SwingingItems) collectedItems[^(SwingingItems + 1)].Pack();
         if (collectPoint is not null)
         {
             var anchor = item.myHingeJoint?.Anchor ?? default;
@@ -167,11 +175,11 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
 
     public void FinishAnimation()
     {
-        dive?.CountEarnings(0f);
         isAtLeastCollectOneMoneyBag = false;
 
         if (collectedItems.Count == 0)
         {
+            dive?.CountEarnings(0f);
             PlayerActions.OnCompleteSequence.Invoke();
             PlayerActions.OnSetItemCapacityUI.Invoke(Capacity);
             return;
@@ -179,7 +187,8 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
 
         var sequence = Runtime.Tweens.Sequence().SetTarget(GameObject);
         finishParticle?.Play();
-        // The total and the per-kind counters of one cash-in are one write.
+        // The total, the per-kind counters and the money they earn (paid by the claim, or by the next
+        // launch if no claim comes) are one write.
         using var batch = Runtime.SaveBatch();
         ResourceManager.instance?.totalPcs.IncreaseResource(collectedItems.Count);
 

@@ -20,10 +20,21 @@ public class CollectableItem : Item
     /// <summary>The drawn item, which pops when caught.</summary>
     public Transform? visual;
 
+    /// <summary>
+    /// Physics layer of a caught item's collider. It meets no layer: what hangs on the hook is the hook's,
+    /// and a full hook's pile would otherwise judge every pair of its items each frame.
+    /// </summary>
+    public const int CaughtLayer = 1;
+
+    private int shaftLayer;
+
     public bool IsMoneyBag => isMoneyBag;
 
     /// <summary>Hanging on the hook, from the catch until the cash-in takes it off.</summary>
     public bool IsOnHook { get; private set; }
+
+    /// <summary>Hung on the hook but out of the physics: it rides still under newer catches.</summary>
+    public bool IsPacked { get; private set; }
 
     public void SetItemIncome(float income) => itemIncome = income;
 
@@ -47,6 +58,22 @@ public class CollectableItem : Item
             myRigidbody.WakeUp();
         }
         if (rigidbody2D is not null) Transform.SetParent(rigidbody2D.Transform);
+        if (GetComponent<Collider2D>() is { } area)
+        {
+            shaftLayer = area.Layer;
+            area.Layer = CaughtLayer;
+        }
+    }
+
+    /// <summary>
+    /// Buried under newer catches: the item stops swinging where it is and rides along still, out of
+    /// the physics world (no body, no joint), until the cash-in takes it off.
+    /// </summary>
+    public void Pack()
+    {
+        if (!IsOnHook || IsPacked) return;
+        IsPacked = true;
+        if (myRigidbody is not null) myRigidbody.Simulated = false;
     }
 
     private void Pop()
@@ -61,6 +88,9 @@ public class CollectableItem : Item
     public void DisconnectHook()
     {
         IsOnHook = false;
+        if (IsPacked && myRigidbody is not null) myRigidbody.Simulated = true;
+        IsPacked = false;
+        if (GetComponent<Collider2D>() is { } area) area.Layer = shaftLayer;
         if (myHingeJoint is not null) myHingeJoint.ConnectedBody = null;
         if (myRigidbody is not null)
         {

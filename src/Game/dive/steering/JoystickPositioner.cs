@@ -64,6 +64,14 @@ public sealed class JoystickPositioner : Component
         if (stick != null && touchScreenPos is not null) stick.Origin = touchScreenPos.ReadValue2();
     }
 
+    /// <summary>A press held from before steering turned on steers from where the finger is now.</summary>
+    public void CatchHeldPress()
+    {
+        if (stick == null || touchScreenPos is null || !Runtime.Input.PointerDown) return;
+        stick.Origin = touchScreenPos.ReadValue2();
+        stick.CatchHeldPress();
+    }
+
     public void EndTouch(InputActionContext context)
     {
         if (stick == null) return;

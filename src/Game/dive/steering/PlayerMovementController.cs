@@ -10,6 +10,8 @@ using DeepHaul.Engine.Physics;
 public sealed class PlayerMovementController : Component, IUpdatable
 {
     public InputAction? joystick;
+    /// <summary>Hands a press already held when steering turns on to the stick.</summary>
+    public JoystickPositioner? positioner;
     /// <summary>World units per frame at full deflection (the step is per frame, not per second).</summary>
     public float speed = 1f;
     /// <summary>How fast the velocity follows the joystick, per second.</summary>
@@ -36,6 +38,8 @@ public sealed class PlayerMovementController : Component, IUpdatable
     {
         Enabled = true;
         joystick?.Enable();
+        // A finger that went down during the drop and stayed down steers the climb.
+        if (positioner != null) positioner.CatchHeldPress();
     }
 
     public void DisablePlayerController()

@@ -208,7 +208,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
 
     private void Steer(Vector2 hook)
     {
-        float want = ChooseDeflection(hook, ItemSpawner.itemList, CollectItemController.instance);
+        float want = ChooseDeflection(hook, ItemSpawner.itemList);
         // Now and then a person looks away for a moment; it is what makes a bomb possible.
         if (_lapseLeft > 0) { _lapseLeft -= Time.DeltaTime; want = _deflection; }
         else if (_random.Value < 0.004f) _lapseLeft = _random.Range(0.3f, 0.9f);
@@ -240,7 +240,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
     /// Where to push the stick: toward the most valuable near item above the hook, unless a bomb sits
     /// in the way, in which case away from it. Returns a deflection in -1..1.
     /// </summary>
-    public static float ChooseDeflection(Vector2 hook, IReadOnlyList<Item> items, CollectItemController? collector)
+    public static float ChooseDeflection(Vector2 hook, IReadOnlyList<Item> items)
     {
         float bestScore = 0, targetX = hook.X;
         float dangerPush = 0;
@@ -257,7 +257,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
                 continue;
             }
             if (item is not CollectableItem c || dy < 0.1f || dy > LookAhead) continue;
-            if (collector != null && collector.collectedItems.Contains(c)) continue;
+            if (c.IsOnHook) continue;
             float score = c.itemIncome / (dy + 0.5f) / (1 + MathF.Abs(dx) * 0.3f);
             if (score > bestScore) { bestScore = score; targetX = p.X; }
         }

@@ -59,6 +59,8 @@ public sealed class HubController : Component
 
     public void OnClickTapToStart()
     {
+        // An outdated build only offers its update.
+        if (ABTestManager.IsOutdatedBuildBlocked) return;
         tapToStart?.SetActive(false);
         var level = LevelSpawnerManager.instance;
         if (level != null)

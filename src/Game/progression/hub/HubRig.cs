@@ -82,7 +82,11 @@ public static class HubRig
             tapToStart = tapToStart,
             hookDropped = QuestChannel(content, QuestEvents.DiveStarted),
         });
-        tapToStart.GetComponent<Button>()!.SetListener(hub.OnClickTapToStart);
+        var start = tapToStart.GetComponent<Button>()!;
+        start.SetListener(hub.OnClickTapToStart);
+        KeyboardNavigation.Of(scene.Runtime).SetMainScreen(new KeyboardNavigation.MainScreen(canvas,
+            () => tapToStart.ActiveInHierarchy && group.Interactable && !hub.IsSliding, start.Submit,
+            [.. new[] { StatTypes.Capacity, StatTypes.Depth, StatTypes.OfflineIncome }.Select(type => (Action)(() => PressCard(cards, type)))]));
 
         var (window, container) = BuildCollectionPopup(scene);
         var collection = rail.Add(CollectionButtonName, "Collection", HubArt.Album, window.Open);
@@ -103,6 +107,15 @@ public static class HubRig
     private static QuestEvent? QuestChannel(GameContent content, string name) =>
         content.Quests is { } quests && quests.TryGetEvent(name, out var channel) ? channel : null;
 
+    // A number key does what a click on the card's price does: the video offer when the card shows one.
+    private static void PressCard(IReadOnlyList<StatCard> cards, StatTypes type)
+    {
+        var card = cards.FirstOrDefault(c => c.statDatabase?.Type == type);
+        if (card is null) return;
+        if (card.adButton is { ActiveInHierarchy: true } ad && ad.GetComponent<Button>() is { } video) video.Submit();
+        else card.costButton?.Submit();
+    }
+
     // ---- tap to start ----
 
     private static GameObject BuildTapToStart(GameObject canvas)
@@ -113,6 +126,8 @@ public static class HubRig
         Ui.HitArea(area);
         var button = area.AddComponent<Button>();
         button.PressedScale = 1f;
+        // The start key reaches it; a ring round the whole sea would only hide the hub.
+        button.Focusable = false;
 
         var prompt = Ui.Box(area, "Prompt", Bottom, new Vector2(0, 630), new Vector2(PromptWidth, 140));
         Ui.Outline(Ui.Text(prompt, "Text", "TAP TO START", 108, Palette.Text, shadow: true), 7, Palette.PanelBorder);
@@ -120,6 +135,7 @@ public static class HubRig
 
         var hand = Ui.Picture(area, "Hand", Bottom, new Vector2(90, 410), new Vector2(150, 188), Icons.Hand);
         hand.GameObject.AddComponent(new UiLoop { motion = UiLoop.Motion.Bob, amount = 28f, period = 0.55f });
+        area.AddComponent(new FirstDiveHint { hand = hand.GameObject });
         return area;
     }
 
@@ -138,6 +154,13 @@ public static class HubRig
         feedback.money = Counter(bar, "MoneyCounter", Icons.Money, new Vector2(-330, 0), 340);
         feedback.gem = Counter(bar, "GemCounter", Icons.Gem, new Vector2(30, 0), 290);
         feedback.totalPcs = Counter(bar, "PiecesCounter", Icons.Pieces, new Vector2(355, 0), 290);
+        // A crate and a number say little on their own: the pill says what it counts, under the number.
+        var pieces = feedback.totalPcs.transform!.GameObject;
+        var amount = pieces.Transform.Find("Amount")!.GameObject.RectTransform;
+        amount.AnchoredPosition += new Vector2(0, 12);
+        amount.SizeDelta = new Vector2(amount.SizeDelta.X, 54);
+        Ui.Text(pieces, "Caption", new Vector2(1, 0.5f), new Vector2(-22, -26), new Vector2(amount.SizeDelta.X, 28),
+            "pieces caught", 24, Palette.TextMuted, bold: false).RectTransform.Pivot = new Vector2(1, 0.5f);
         return feedback;
     }
 

@@ -143,14 +143,18 @@ public sealed class MyCatchCard : Component
     private void Claim()
     {
         if (getRewardButton != null) getRewardButton.Interactable = false;
-        IsRewardClaimed = true;
-        ClaimAnimation();
-        var resources = ResourceManager.instance;
-        if (resources != null && item is not null)
+        // The claimed flag and its reward are one write: a card never shows claimed with nothing paid.
+        using (Runtime.SaveBatch())
         {
-            resources.money.IncreaseResource(item.itemRewardValue);
-            if (isGemActive) resources.gem.IncreaseResource(item.gemReward);
+            IsRewardClaimed = true;
+            var resources = ResourceManager.instance;
+            if (resources != null && item is not null)
+            {
+                resources.money.IncreaseResource(item.itemRewardValue);
+                if (isGemActive) resources.gem.IncreaseResource(item.gemReward);
+            }
         }
+        ClaimAnimation();
         MyCatchUIController.instance?.UpdateCards();
     }
 

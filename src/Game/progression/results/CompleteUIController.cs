@@ -148,6 +148,7 @@ public sealed class CompleteUIController : Component
     {
         if (!awaitingClaim) return;
         StopMultiplier();
+        using var batch = Runtime.SaveBatch();
         Resources?.money.IncreaseResource(TakeEarnings());
     }
 

@@ -83,7 +83,12 @@ public sealed class GameOverUIController : Component
     {
         if (!awaitingChoice) return;
         var gem = Resources?.gem;
-        if (gem is null || !gem.DecreaseResource(gemCost)) return;
+        // The price and its hold are one write: a kill before this dive's cash-in gives the gems back.
+        using (Runtime.SaveBatch())
+        {
+            if (gem is null || !gem.DecreaseResource(gemCost)) return;
+            DiveState.instance?.HoldRevivePrice(gemCost);
+        }
         ReviveRewarded();
     }
 

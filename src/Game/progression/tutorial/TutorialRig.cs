@@ -27,6 +27,9 @@ public static class TutorialRig
         hand.AddComponent<Image>().Sprite = Icons.Hand;
 
         var button = Ui.PillButton(canvas, ContinueButtonName, new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(520, 160), "Got it!", Palette.Button, 70);
+        hint.GameObject.AddComponent<TutorialHint>();
+        // On the Esc stack while it shows, so the keys ring "Got it!" and Esc goes no further.
+        Panel.Following(canvas);
 
         var host = scene.CreateObject("Tutorial");
         host.SetActive(false);

@@ -81,9 +81,14 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>
     /// <summary>Asks the service itself, not the cached flag.</summary>
     public bool IsRewardedReady() => ads.IsRewardedVideoAvailable();
 
+    /// <summary>Raised once for each video watched to its reward, before the reward's own action.</summary>
+    public event Action? RewardEarned;
+
     public void HandleRewardedSuccessState(bool success)
     {
-        if (success) rewardedLastSuccessAction?.Invoke();
+        if (!success) return;
+        RewardEarned?.Invoke();
+        rewardedLastSuccessAction?.Invoke();
     }
 
     /// <summary>

@@ -50,6 +50,9 @@ public sealed class AnalyticsEventsManager : PersistentSingleton<AnalyticsEvents
 
     protected override void OnApplicationQuit() => SaveCumulativePlaytime();
 
+    /// <summary>All time played: what the save holds and this session's part not yet written.</summary>
+    public float PlayedSeconds => (store?.GetFloat(CumulativePlaytimeKey, 0f, 0f, float.MaxValue) ?? 0f) + sessionPlaytime;
+
     public void SaveCumulativePlaytime()
     {
         if (!ReferenceEquals(instance, this) || store is null) return;

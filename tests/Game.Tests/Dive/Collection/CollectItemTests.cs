@@ -85,6 +85,44 @@ public sealed class CollectItemTests : IDisposable
         Assert.True(maxLag > 0.1f, $"lag {maxLag}");
     }
 
+    // A late-game hook holds thousands: only the newest catches swing, the ones buried under them ride
+    // still outside the physics, none of them judges contacts, and the cash-in takes every one.
+    [Fact]
+    public void A_big_catch_keeps_the_newest_swinging_packs_the_rest_and_cashes_in_every_item()
+    {
+        int n = CollectItemController.SwingingItems + 12;
+        d.Collector.capacity = n;
+        Play();
+        var items = new List<CollectableItem>();
+        for (int i = 0; i < n; i++)
+        {
+            items.Add(d.AddItem(AtHook));
+            d.Step();
+        }
+        d.StepSeconds(0.5f);
+
+        Assert.Equal(items, d.Collector.collectedItems);
+        Assert.All(items, i => Assert.True(i.IsOnHook));
+        var packed = items.Take(12).ToList();
+        var swinging = items.Skip(12).ToList();
+        Assert.All(packed, i => Assert.True(i.IsPacked && !i.myRigidbody!.Simulated && !i.myHingeJoint!.IsConnected));
+        Assert.All(swinging, i => Assert.True(!i.IsPacked && i.myHingeJoint!.IsConnected));
+        Assert.All(items, i => Assert.Same(d.HookTransform, i.Transform.Parent));
+        // The pile meets nothing: no item touches another, the hook or the camera's area.
+        Assert.All(items, i => Assert.Empty(i.GetComponent<Collider2D>()!.Touching));
+
+        // Packed items ride along with the hook.
+        var before = packed[0].Transform.LocalPosition;
+        d.StepSeconds(0.5f);
+        Assert.Equal(before, packed[0].Transform.LocalPosition);
+
+        d.T.StepUntil(() => ascends == 1);
+        Assert.Equal(n, ResourceManager.instance!.totalPcs.GetResource());
+        Assert.All(items, i => Assert.False(i.IsOnHook || i.IsPacked));
+        Assert.All(items, i => Assert.True(i.myRigidbody!.Simulated));
+        Assert.All(items, i => Assert.Equal(0, i.GetComponent<Collider2D>()!.Layer));
+    }
+
     [Fact]
     public void An_item_already_on_the_hook_that_touches_it_again_is_not_caught_twice()
     {

@@ -87,4 +87,30 @@ public sealed class SteeringTests : IDisposable
         d.Step();
         Assert.Equal(rest, stick.Origin);
     }
+
+    // Pressed in the first second of the dive and held: once the climb starts the drag steers.
+    [Fact]
+    public void A_press_held_from_the_drop_steers_once_play_starts()
+    {
+        var input = d.T.Runtime.Input.Next;
+        d.Hook.Descend();
+        d.Step(20);
+        input.PointerPosition = new Vector2(400, 1300);
+        input.PointerDown = true;
+        d.Step(5);
+        d.T.StepUntil(() => d.Hook.CanCollectItem);
+        d.Step(2);
+        Assert.Equal(new Vector2(400, 1300), d.Rig.Joystick.Stick.Origin);
+
+        input.PointerPosition = new Vector2(600, 1300);
+        d.Step(3);
+        Assert.True(d.Rig.Joystick.Stick.IsPressed);
+        Assert.Equal(1f, d.Rig.Joystick.Steer.ReadValue2().X, 0.01f);
+        Assert.True(d.Steering.direction.X > 0);
+
+        input.PointerDown = false;
+        d.Step(2);
+        Assert.False(d.Rig.Joystick.Stick.IsPressed);
+        Assert.Equal(0f, d.Rig.Joystick.Steer.ReadValue2().X);
+    }
 }

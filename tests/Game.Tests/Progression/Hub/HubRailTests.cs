@@ -13,12 +13,12 @@ public sealed class HubRailTests
     [InlineData(1600, 1000)]
     [InlineData(540, 960)]
     [InlineData(300, 533)]
-    public void Five_buttons_fit_on_screen_with_their_badges_clear_of_the_counters_the_stat_cards_and_the_hand(int width, int height)
+    public void Six_buttons_fit_on_screen_with_their_badges_clear_of_the_counters_the_stat_cards_and_the_hand(int width, int height)
     {
         using var s = new HubScene();
         s.Runtime.Screen.Resize(width, height);
         var rail = s.Parts.Rail;
-        foreach (var name in new[] { "Quests", "Daily", "Offers", "Settings" })
+        foreach (var name in new[] { "Quests", "Daily", "Offers", "Stats", "Settings" })
             rail.Add(name + "Button", name, Icons.Gem, () => { }).ShowCount(88);
         rail.Buttons[0].ShowCount(88);
         s.SettleHub();
@@ -27,7 +27,8 @@ public sealed class HubRailTests
         var screen = new Rect(0, 0, width, height);
         var others = new[] { "MoneyCounter", "GemCounter", "PiecesCounter", "BottomGroup", "Hand" }
             .Select(n => s.Runtime.Find(n)!.RectTransform).ToList();
-        Assert.Equal(5, rail.Buttons.Count);
+        others.Add(s.Runtime.Find("PiecesCounter")!.Transform.Find("Caption")!.GameObject.RectTransform);
+        Assert.Equal(6, rail.Buttons.Count);
         foreach (var b in rail.Buttons)
         {
             foreach (var part in new[] { b.Entry.RectTransform, b.Badge.RectTransform })

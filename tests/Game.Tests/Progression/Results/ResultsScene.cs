@@ -12,11 +12,12 @@ internal sealed class ResultsScene : IDisposable
 {
     private const int BuildIndex = 7;
 
-    public ResultsScene(float gems = 0)
+    /// <param name="store">A save of the test's own (a relaunch keeps what it holds); gems are set only without one.</param>
+    public ResultsScene(float gems = 0, DeepHaul.Engine.Storage.KeyValueStore? store = null)
     {
-        T = new GameTestRuntime();
+        T = new GameTestRuntime(store: store);
         T.Runtime.Services.Register<IAdMediation>(Ads);
-        T.Store.SetFloat(ResourceManager.GemName, gems);
+        if (store is null) T.Store.SetFloat(ResourceManager.GemName, gems);
         T.Runtime.Scenes.Register(BuildIndex, "ResultsTest", scene =>
         {
             scene.CreateObject("Resources").AddComponent<ResourceManager>();

@@ -1,55 +1,32 @@
-using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-
 namespace DeepHaul.Engine.Physics;
 
-// Solid contacts (recorded inside the solver), and delivery of every contact event after it.
-public sealed partial class PhysicsWorld
+internal enum ContactKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+/// <summary>
+/// Contact events queued during a step and handed to the handlers after it, never from inside the
+/// solver: exits before enters, each kind in the order queued.
+/// </summary>
+internal sealed class ContactEvents
 {
-    private bool ShouldCollide(Fixture a, Fixture b) =>
-        !a.IsSensor && !b.IsSensor && a.Tag is Collider2D ca && b.Tag is Collider2D cb && LayersTouch(ca.Layer, cb.Layer);
+    private readonly Runtime _runtime;
+    private readonly List<Component> _handlers = new();
+    private List<ContactEvent> _events = new();
+    private List<ContactEvent> _delivering = new();
 
-    private bool OnBeginContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
-        {
-            long key = PairKey(a, b);
-            _solidContacts.TryGetValue(key, out int n);
-            _solidContacts[key] = n + 1;
-            if (n == 0) Queue(a, b, ContactKind.CollisionEnter);
-        }
-        return true;
-    }
-
-    private void OnEndContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        long key = PairKey(a, b);
-        if (!_solidContacts.TryGetValue(key, out int n)) return;
-        if (n > 1) { _solidContacts[key] = n - 1; return; }
-        _solidContacts.Remove(key);
-        Queue(a, b, ContactKind.CollisionExit);
-    }
-
-    private static long PairKey(Collider2D a, Collider2D b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-
-    // ---- delivery ----
-
-    private enum ContactKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+    public ContactEvents(Runtime runtime) => _runtime = runtime;
 
     private readonly record struct ContactEvent(Collider2D A, Rigidbody2D? BodyA, Collider2D B, Rigidbody2D? BodyB, ContactKind Kind)
     {
         public bool IsEnter => Kind is ContactKind.TriggerEnter or ContactKind.CollisionEnter;
     }
 
-    private void Queue(Collider2D c, Collider2D d, ContactKind kind)
+    public void Queue(Collider2D c, Collider2D d, ContactKind kind)
     {
         var (a, b) = c.Id < d.Id ? (c, d) : (d, c);
         _events.Add(new ContactEvent(a, a.EventRigidbody, b, b.EventRigidbody, kind));
     }
 
-    private void Deliver()
+    public void Deliver()
     {
         if (_events.Count == 0) return;
         // Handlers may query the world, which can queue more events: those wait for the next step.
@@ -99,10 +76,11 @@ public sealed partial class PhysicsWorld
         foreach (var comp in go.Components)
             if (!comp.IsDestroyed && (trigger ? comp is ITriggerHandler2D : comp is ICollisionHandler2D)) _handlers.Add(comp);
     }
+}
 
-    private sealed class ColliderOrder : IComparer<Collider2D>
-    {
-        public static readonly ColliderOrder Instance = new();
-        public int Compare(Collider2D? x, Collider2D? y) => x!.Id.CompareTo(y!.Id);
-    }
+/// <summary>Colliders by id, lowest first: the order contacts are judged and reported in.</summary>
+internal sealed class ColliderOrder : IComparer<Collider2D>
+{
+    public static readonly ColliderOrder Instance = new();
+    public int Compare(Collider2D? x, Collider2D? y) => x!.Id.CompareTo(y!.Id);
 }
