@@ -32,8 +32,12 @@ public sealed record DiveRecord
     public double PlayTime { get; init; }
     /// <summary>Seconds from the tap to start to the pay-out.</summary>
     public double DiveTime { get; init; }
-    /// <summary>Seconds of that spent watching videos (revives, the claim multiplier).</summary>
+    /// <summary>Seconds from the tap to start until the hook is back at the surface, before the cash-in.</summary>
+    public double SurfaceTime { get; init; }
+    /// <summary>Seconds of the dive spent watching videos (revives, the claim multiplier).</summary>
     public double VideoTime { get; init; }
+    /// <summary>Seconds of videos before the surface (revives).</summary>
+    public double ReviveVideoTime { get; init; }
     public float DepthReached { get; init; }
     public int ItemsCaught { get; init; }
     public int BombsHit { get; init; }

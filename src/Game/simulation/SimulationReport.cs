@@ -26,7 +26,7 @@ public static class SimulationReport
     }
 
     public const string CsvHeader =
-        "configuration,seed,dive,session,play_time_s,dive_time_s,video_time_s,depth_reached,items_caught,bombs_hit,revives," +
+        "configuration,seed,dive,session,play_time_s,dive_time_s,surface_time_s,video_time_s,revive_video_time_s,depth_reached,items_caught,bombs_hit,revives," +
         "money_earned,money_held,gems,capacity_level,depth_level,offline_income_level,next_price,power_ups,videos," +
         "offline_pay,gift,offers,calendar,collection,quest_gems,cost_to_top";
 
@@ -39,7 +39,8 @@ public static class SimulationReport
                 foreach (var d in player.Dives)
                 {
                     csv.Append(run.Name).Append(',').Append(player.Seed).Append(',').Append(d.Dive).Append(',').Append(d.Session).Append(',')
-                       .Append(N(d.PlayTime)).Append(',').Append(N(d.DiveTime)).Append(',').Append(N(d.VideoTime)).Append(',').Append(N(d.DepthReached)).Append(',')
+                       .Append(N(d.PlayTime)).Append(',').Append(N(d.DiveTime)).Append(',').Append(N(d.SurfaceTime)).Append(',')
+                       .Append(N(d.VideoTime)).Append(',').Append(N(d.ReviveVideoTime)).Append(',').Append(N(d.DepthReached)).Append(',')
                        .Append(d.ItemsCaught).Append(',').Append(d.BombsHit).Append(',').Append(d.Revives).Append(',')
                        .Append(N(d.MoneyEarned)).Append(',').Append(N(d.MoneyHeld)).Append(',').Append(N(d.Gems)).Append(',')
                        .Append(d.CapacityLevel).Append(',').Append(d.DepthLevel).Append(',').Append(d.OfflineIncomeLevel).Append(',')
@@ -83,7 +84,7 @@ public static class SimulationReport
         public double CalendarWorstUpgrades { get; init; }
         public int CalendarRewards { get; init; }
         public double LongestDiveSeconds { get; init; }
-        /// <summary>The longest dive without the time its videos took.</summary>
+        /// <summary>The longest way down and back up to the surface, without the revive videos.</summary>
         public double LongestPlaySeconds { get; init; }
         public double DivesPerUpgradeFirstHour { get; init; }
     }
@@ -162,7 +163,7 @@ public static class SimulationReport
             CalendarWorstUpgrades = calendar.Count == 0 ? double.NaN : calendar.Min(c => (double)c.Upgrades),
             CalendarRewards = calendar.Count,
             LongestDiveSeconds = players.Count == 0 ? 0 : players.Max(p => p.Dives.Max(d => d.DiveTime)),
-            LongestPlaySeconds = players.Count == 0 ? 0 : players.Max(p => p.Dives.Max(d => d.DiveTime - d.VideoTime)),
+            LongestPlaySeconds = players.Count == 0 ? 0 : players.Max(p => p.Dives.Max(d => d.SurfaceTime - d.ReviveVideoTime)),
             DivesPerUpgradeFirstHour = rows.Count > 0 && rows[0].Hour == 1 && rows[0].Upgrades > 0 ? rows[0].Dives / rows[0].Upgrades : double.PositiveInfinity,
         };
     }
@@ -239,7 +240,7 @@ public static class SimulationReport
         yield return ("upgrades by the end (median)", m => m.Hours.Length == 0 ? "-" : m.Hours.Sum(h => h.Upgrades).ToString("F0", Inv));
         yield return ("progress stalls in hour", m => m.StallHour?.ToString(Inv) ?? "no stall");
         yield return ("free share of hour 1's money", m => Num(m.FreeShareFirstHour * 100, "F0") + "%");
-        yield return ("longest dive, play (with videos)", m => $"{m.LongestPlaySeconds:F0} s ({m.LongestDiveSeconds:F0} s)");
+        yield return ("longest dive to the surface (tap to pay-out)", m => $"{m.LongestPlaySeconds:F0} s ({m.LongestDiveSeconds:F0} s)");
         yield return ("all stats at the top (reached or estimated)", m => double.IsNaN(m.TopLevelsHours) ? $"about {Num(m.TopLevelsEstimateHours, "F0")} h" : $"{m.TopLevelsHours:F1} h");
     }
 
@@ -255,7 +256,7 @@ public static class SimulationReport
         yield return ("each calendar reward worth at least one upgrade on its day",
             m.CalendarRewards == 0 ? "no reward collected" : $"{m.CalendarRewards} rewards, the least worth {m.CalendarWorstUpgrades:F2} upgrades",
             m.CalendarRewards == 0 ? null : m.CalendarWorstUpgrades >= 1);
-        yield return ("no dive longer than about 3 minutes of play", $"longest {m.LongestPlaySeconds:F0} s of play ({m.LongestDiveSeconds:F0} s with its videos)", m.LongestPlaySeconds <= 200);
+        yield return ("no dive longer than about 3 minutes of play", $"longest {m.LongestPlaySeconds:F0} s down and back up, revive videos aside ({m.LongestDiveSeconds:F0} s with the videos, cash-in and claim)", m.LongestPlaySeconds <= 200);
     }
 
     private static string Ordinal(int n) => n switch { 1 => "1st", 2 => "2nd", 3 => "3rd", _ => $"{n}th" };

@@ -120,7 +120,7 @@ public class SimulatorTests
         {
             string Run(string name)
             {
-                var options = new SimulationOptions { Dives = 2, Seeds = [7], OutDir = Path.Combine(root, name), SessionSeconds = 30 };
+                var options = new SimulationOptions { Dives = 2, Seeds = [7], OutDir = Path.Combine(root, name), SessionSeconds = 15 };
                 var output = new StringWriter();
                 var error = new StringWriter();
                 Assert.True(SimulationRunner.Run(options, output, error) == 0, error.ToString());
