@@ -19,8 +19,10 @@ internal sealed class GameTestRuntime : IDisposable
     private readonly bool ownsStore;
     private string? dataDir;
 
-    public GameTestRuntime(int seed = 1, KeyValueStore? store = null, Log? log = null)
+    /// <param name="dataDir">The data folder the game is told about; a fresh temporary one when null.</param>
+    public GameTestRuntime(int seed = 1, KeyValueStore? store = null, Log? log = null, string? dataDir = null)
     {
+        this.dataDir = dataDir;
         GameStatics.Reset();
         Clock = new ManualClock();
         log ??= Log.Create(null, toStderr: false);

@@ -9,10 +9,11 @@ namespace DeepHaul.Engine.Backend;
 /// <summary>
 /// IGraphics on Raylib. Coordinates are the game's screen: the letterboxed viewport inside the window,
 /// whose offset is the bottom of the transform stack and whose rectangle every clip is cut to.
-/// Shapes are tessellated here (with anti-aliased edges); text is drawn glyph by glyph from a font atlas
-/// through rlgl's matrix, so rotated and scaled text follows the transform like everything else.
-/// Sprites are rasterised once per pixel size into a texture atlas and drawn as textured quads, which
-/// rlgl batches: that is what keeps a frame of vector art cheap on a software renderer. Everything is
+/// Shapes are tessellated here (with anti-aliased edges); text is laid out once per font, size and words
+/// as a run of glyph quads from a font atlas, drawn through rlgl's matrix so rotated and scaled text follows
+/// the transform like everything else. Sprites are rasterised once per pixel size into a texture atlas and
+/// drawn as textured quads, which rlgl batches: that is what keeps a frame of vector art cheap on a software
+/// renderer. Text that holds still becomes a picture in the same atlas. Everything is
 /// blended with premultiplied alpha, so pictures composed in the atlas blend exactly as if drawn directly.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
@@ -33,6 +34,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly float[] _matrix16 = new float[16];
     private readonly SpriteAtlas _atlas;
     private readonly AtlasTextures _pageTextures = new();
+    private readonly TextRuns _textRuns = new();
+    private readonly TextPictures _textPictures = new();
     private readonly PaintBounds _paintBounds = new();
     private readonly Dictionary<(ShapeKind, int, int), ShapeSprite> _shapes = new();
     // A shape that scales also changes its corner radius: whether shapes are animating is judged per kind.
@@ -59,6 +62,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public DrawCounts Counts => _counts;
 
     private DrawCounts _counts;
+
+    /// <summary>Text runs laid out so far, and how many are kept now.</summary>
+    public (int Built, int Held) TextRunStats => (_textRuns.Built, _textRuns.Count);
 
     /// <summary>Pictures rasterised into the atlas so far, and how many it holds now.</summary>
     public (int Rasterised, int Held, int Pages) AtlasStats => (_atlas.Rasterised, _atlas.EntryCount, _atlas.PageCount);
@@ -91,6 +97,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             _atlasScreen = viewport.Size;
         }
         _atlas.BeginFrame();
+        _textRuns.BeginFrame();
+        _textPictures.BeginFrame();
         _counts = default;
         // World drawing flips y, which reverses winding; nothing we draw relies on face culling.
         Rlgl.DisableBackfaceCulling();
@@ -183,7 +191,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         shape.Radius = radius;
         shape.Thickness = thickness;
         // A shape whose size changes every frame (a filling bar) is cheaper drawn than rasterised each time.
-        return DrawPicture(shape, rect, color, ShapeFamilies[(int)kind], standIns: false);
+        return DrawPicture(shape, rect, color, ShapeFamilies[(int)kind], standIns: false, whenHeld: false);
     }
 
     public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, Color color) { _tess.FillSector(center, radius, startDeg, endDeg, Tessellator.Pack(color)); Flush(); }
@@ -203,15 +211,16 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         ArgumentNullException.ThrowIfNull(sprite);
         if (tint.a <= 0 || !(rect.Width > 0) || !(rect.Height > 0)) return;
         // Inside a picture being rasterised, sprites it draws become part of it.
-        if (_rasterDepth > 0 || !CacheSprites || !_inFrame || !DrawPicture(sprite, rect, tint, sprite, standIns: true))
+        if (_rasterDepth > 0 || !CacheSprites || !_inFrame || !DrawPicture(sprite, rect, tint, sprite, standIns: true, whenHeld: false))
             PaintSprite(sprite, rect, tint);
     }
 
     /// <summary>
     /// Draws a sprite from its picture in the atlas, rasterising it first if needed; false when it should be
-    /// painted instead (too small or too large for the atlas, no room, or changing size without stand-ins).
+    /// painted instead (too small or too large for the atlas, no room, changing size without stand-ins, or
+    /// <paramref name="whenHeld"/> and not yet asked for long enough).
     /// </summary>
-    private bool DrawPicture(Sprite sprite, Rect rect, Color tint, object family, bool standIns)
+    private bool DrawPicture(Sprite sprite, Rect rect, Color tint, object family, bool standIns, bool whenHeld)
     {
         if (!(rect.Width > 0) || !(rect.Height > 0)) return false;
         var m = _stack[^1];
@@ -242,7 +251,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         // translucent sprite (a disabled button) is a picture of its own. Shapes are one layer: their alpha is
         // applied when drawing. A fade in progress borrows the opaque picture until its alpha holds still.
         byte alpha = (byte)(Math.Clamp(tint.a, 0f, 1f) * 255f + 0.5f);
-        bool ownAlpha = alpha < 255 && sprite is not ShapeSprite;
+        bool ownAlpha = alpha < 255 && sprite is not (ShapeSprite or TextPicture);
         var opaque = new Color(tint.r, tint.g, tint.b, 1);
         uint rgb = Tessellator.Pack(opaque) & 0x00FFFFFFu;
         int w16 = (int)MathF.Round(w * 16), h16 = (int)MathF.Round(h * 16);
@@ -251,6 +260,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         byte shade = ownAlpha ? (byte)255 : alpha;
 
         if (_atlas.TryGet(key, out var entry)) { EmitPicture(entry, rect, m, axisAligned, shade); return true; }
+        if (whenHeld && !_atlas.TryGetSize(size, out _) && !_atlas.MissUntilHeld(key)) return false;
         if (_atlas.TryGetSize(size, out var otherPhase))
         {
             // Moving: the picture at another sub-pixel place, filtered, until it comes to rest.
@@ -373,9 +383,14 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
         var face = _fonts.Face(font);
         var m = _stack[^1];
-        if (_rasterDepth == 0 && IsOutsideClip(m, position, Measure(face, text, size, spacing), size)) { _counts.Culled++; return; }
         float pixelSize = size * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var atlas = _fonts.Atlas(face, pixelSize);
+        int built = _textRuns.Built;
+        var run = _textRuns.Get(face, atlas, text, size, spacing);
+        if (_rasterDepth == 0) _counts.TextRunsBuilt += _textRuns.Built - built;
+        if (_rasterDepth == 0 && IsOutsideClip(m, position, run.Box, size)) { _counts.Culled++; return; }
+        if (run.Glyphs == 0) return;
+        if (_rasterDepth == 0 && CacheSprites && _inFrame && m.M12 == 0 && m.M21 == 0 && run.Box.X > 0 && DrawTextPicture(font, face, text, position, size, color, spacing, run.Box)) return;
 
         // Unrotated text snaps to whole pixels: a glyph atlas sampled between pixels looks blurred.
         if (m.M12 == 0 && m.M21 == 0)
@@ -386,20 +401,49 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         LoadMatrix(m);
 
         var tint = ToRaylib(color);
-        var pen = position;
-        foreach (var rune in text.EnumerateRunes())
+        var q = run.Quads;
+        float px = position.X, py = position.Y;
+        Rlgl.CheckRenderBatchLimit(run.Glyphs * 4);
+        UseTexture(run.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0, o = 0; i < run.Glyphs; i++, o += 8)
         {
-            int cp = rune.Value;
-            if (cp == '\n') { pen = new Vector2(position.X, pen.Y + size * LineHeight); continue; }
-            if (cp != ' ' && cp != '\t' && cp != '\r')
-            {
-                if (atlas.Texture.Id != _texture) { _texture = atlas.Texture.Id; _counts.TextureSwitches++; }
-                Raylib.DrawTextCodepoint(atlas, cp, pen, size, tint);
-                if (_rasterDepth == 0) _counts.Glyphs++;
-            }
-            pen.X += (cp == '\t' ? face.Advance(' ') * 4 : face.Advance(cp)) * size + spacing;
+            float x0 = px + q[o], y0 = py + q[o + 1], x1 = px + q[o + 2], y1 = py + q[o + 3];
+            Rlgl.TexCoord2f(q[o + 4], q[o + 5]);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(q[o + 4], q[o + 7]);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(q[o + 6], q[o + 7]);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(q[o + 6], q[o + 5]);
+            Rlgl.Vertex2f(x1, y0);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.PopMatrix();
+        if (_rasterDepth == 0) _counts.Glyphs += run.Glyphs;
+    }
+
+    /// <summary>
+    /// A text that stays the same for a while is drawn as one picture in the atlas, like a sprite: one quad
+    /// instead of one per glyph, from the same texture as the sprites around it. The picture holds the
+    /// colour (a fade only changes its alpha); text that changes every frame keeps drawing its glyphs.
+    /// </summary>
+    private bool DrawTextPicture(FontHandle? font, FontFace face, string text, Vector2 position, float size, Color color, float spacing, Vector2 box)
+    {
+        var picture = _textPictures.Get(font, face, text, size, spacing, box);
+        var rect = new Rect(position.X, position.Y, box.X, box.Y);
+        // Text snaps to whole pixels: so does its picture, whatever the label's sub-pixel place.
+        var m = _stack[^1];
+        var o = Vector2.Transform(position, m);
+        _stack.Add(m * Matrix3x2.CreateTranslation(MathF.Round(o.X) - o.X, MathF.Round(o.Y) - o.Y));
+        try { return DrawPicture(picture, rect, color, picture, standIns: false, whenHeld: true); }
+        finally
+        {
+            _stack.RemoveAt(_stack.Count - 1);
+            _tess.Matrix = _stack[^1];
+        }
     }
 
     public Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0)
@@ -546,6 +590,7 @@ public struct DrawCounts
     public int PaintedSprites { get; internal set; }
     public int ShapeVertices { get; internal set; }
     public int Glyphs { get; internal set; }
+    public int TextRunsBuilt { get; internal set; }
     public int Rasterised { get; internal set; }
     public int TextureSwitches { get; internal set; }
     public float PictureKilopixels { get; internal set; }
@@ -553,7 +598,7 @@ public struct DrawCounts
     public int ClipChanges { get; internal set; }
 
     public override readonly string ToString() =>
-        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0} culled={Culled}";
+        $"pictures={Pictures} painted={PaintedSprites} shape-vertices={ShapeVertices} glyphs={Glyphs} text-runs-built={TextRunsBuilt} rasterised={Rasterised} texture-switches={TextureSwitches} clip-changes={ClipChanges} picture-kpx={PictureKilopixels:F0} culled={Culled}";
 }
 
 internal enum ShapeKind { RoundedRect, RoundedFrame, Ellipse, Ring }

@@ -167,6 +167,9 @@ internal sealed class RaylibWindow : IDisposable
         next.PointerPosition = _pointer.Position(_polledPointer) is { } at ? Letterbox.ToViewport(at, viewport) : null;
         next.PointerDown = _pointer.Down;
         next.Scroll += Raylib.GetMouseWheelMove();
+        if (Raylib.IsFileDropped()) next.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) next.TypedText += char.ConvertFromUtf32(c);
 
         next.KeysDown.Clear();
         for (int i = 0; i < Keys.Length; i++)
@@ -190,12 +193,18 @@ internal sealed class RaylibWindow : IDisposable
         if (seconds > 0) Raylib.WaitTime(seconds);
     }
 
-    /// <summary>Saves the viewport of the frame just presented (call after EndFrame).</summary>
+    /// <summary>
+    /// Saves the viewport of the frame drawn so far; call before <see cref="EndFrame"/>. After presenting,
+    /// what the back buffer holds is up to the driver: a software renderer can hand back a frame with
+    /// pictures missing from it.
+    /// </summary>
     public void SaveScreenshot(string path, Rect viewport)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // What is still queued belongs in the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -10,8 +10,22 @@ public sealed class GameObject : EngineObject
     internal GameObject(Runtime runtime, string name, bool rect)
     {
         Runtime = runtime;
-        Name = name;
+        base.Name = name;
         Transform = rect ? new RectTransform(this) : new Transform(this);
+        if (rect) runtime.Names.Add(this);
+    }
+
+    public override string Name
+    {
+        get => base.Name;
+        set
+        {
+            string old = base.Name;
+            base.Name = value;
+            if (IsDestroyed || old == base.Name || Transform is not global::DeepHaul.Engine.RectTransform) return;
+            Runtime.Names.Remove(this, old);
+            Runtime.Names.Add(this);
+        }
     }
 
     public Runtime Runtime { get; }

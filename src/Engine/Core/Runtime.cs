@@ -66,6 +66,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public ServiceRegistry Services { get; } = new();
     internal Lifecycle Lifecycle { get; }
+    internal NameIndex Names { get; } = new();
 
     // Written by signal handlers on another thread, read by the frame loop.
     private volatile bool _quitRequested;
@@ -244,6 +245,7 @@ public sealed class Runtime : IDisposable
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--) Lifecycle.DestroyComponent(comps[i]);
         go.MarkDestroyed();
+        if (t is RectTransform) Names.Remove(go, go.Name);
         if (!detach) return;
         if (t.Parent is null) go.Scene?.RemoveRoot(go);
         else _parentsToCompact.Add(t.Parent);

@@ -113,17 +113,22 @@ public sealed class WindowHost
                 graphics.EndFrame();
                 LastDrawCounts = graphics.Counts;
                 long drawn = Stopwatch.GetTimestamp();
+                // The screenshot is read before presenting: the frame is whole in the back buffer only then.
+                bool lastKnown = o.Frames is int n && FrameCount + 1 >= n || _runtime.QuitRequested;
+                if (lastKnown && o.ScreenshotPath is not null) SaveScreenshot(window, o.ScreenshotPath, log);
+                long shot = Stopwatch.GetTimestamp();
                 window.EndFrame();
                 long presented = Stopwatch.GetTimestamp();
                 FrameCount++;
 
-                // Raylib polls the window's events while presenting, so this sees a close from this frame.
-                bool last = o.Frames is int n && FrameCount >= n || _runtime.QuitRequested || window.CloseRequested;
-                if (last && o.ScreenshotPath is not null) SaveScreenshot(window, o.ScreenshotPath, log);
+                // Raylib polls the window's events while presenting, so this sees a close from this frame;
+                // the frame the close came in is drawn again for its screenshot.
+                bool last = lastKnown || _runtime.QuitRequested || window.CloseRequested;
+                if (last && !lastKnown && o.ScreenshotPath is not null) ShootAgain(window, graphics, o.ScreenshotPath, log);
                 long ending = Stopwatch.GetTimestamp();
                 _runtime.EndFrame();
                 long ended = Stopwatch.GetTimestamp();
-                stats?.Record(Seconds(frameStart), Ms(frameStart, updated) + Ms(ending, ended), Ms(updated, drawn), Ms(drawn, presented));
+                stats?.Record(Seconds(frameStart), Ms(frameStart, updated) + Ms(ending, ended) + Ms(drawn, shot), Ms(updated, drawn), Ms(shot, presented));
                 if (last) break;
                 nextFrame = Pace(window.TargetFps, nextFrame);
             }
@@ -137,6 +142,16 @@ public sealed class WindowHost
             _runtime.Audio.Dispose();
         }
         return FrameCount;
+    }
+
+    private void ShootAgain(RaylibWindow window, RaylibGraphics graphics, string path, Diagnostics.Log log)
+    {
+        window.BeginFrame();
+        graphics.BeginFrame(Viewport);
+        _runtime.Draw(graphics);
+        graphics.EndFrame();
+        SaveScreenshot(window, path, log);
+        window.EndFrame();
     }
 
     // A failed screenshot is reported, never allowed to skip the quit step after it.

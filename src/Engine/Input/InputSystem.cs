@@ -35,9 +35,15 @@ public sealed class InputSnapshot
     public HashSet<Key> KeysDown { get; } = new();
     public Vector2 LeftStick { get; set; }
     public HashSet<GamepadButton> ButtonsDown { get; } = new();
+    /// <summary>Files dropped on the window since the last frame, as full paths.</summary>
+    public List<string> DroppedFiles { get; } = new();
+    /// <summary>Characters typed since the last frame, in the order they came (the layout's, not the keys').</summary>
+    public string TypedText { get; set; } = "";
 
     public void CopyTo(InputSnapshot other)
     {
+        other.DroppedFiles.Clear(); other.DroppedFiles.AddRange(DroppedFiles);
+        other.TypedText = TypedText;
         other.PointerPosition = PointerPosition;
         other.PointerDown = PointerDown;
         other.Scroll = Scroll;
@@ -69,6 +75,10 @@ public sealed partial class InputSystem
     public bool PointerReleased => !_current.PointerDown && _previous.PointerDown;
     public float Scroll => _current.Scroll;
     public Vector2 LeftStick => _current.LeftStick;
+    /// <summary>Text typed this frame, for text entry: each character is reported on one frame only.</summary>
+    public string TypedText => _current.TypedText;
+    /// <summary>Files dropped on the window this frame (each reported on one frame only).</summary>
+    public IReadOnlyList<string> DroppedFiles => _current.DroppedFiles;
 
     public bool IsKeyDown(Key key) => _current.KeysDown.Contains(key);
     public bool WasKeyPressed(Key key) => _current.KeysDown.Contains(key) && !_previous.KeysDown.Contains(key);
@@ -102,6 +112,8 @@ public sealed partial class InputSystem
         _current.CopyTo(_previous);
         Next.CopyTo(_current);
         Next.Scroll = 0;
+        Next.DroppedFiles.Clear();
+        Next.TypedText = "";
         if (Gamepad is { Connected: true } pad)
         {
             pad.Read(_current.ButtonsDown, out var stick);

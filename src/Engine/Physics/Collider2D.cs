@@ -26,8 +26,8 @@ public abstract class Collider2D : Component
     /// <summary>The rigidbody handlers hear about, kept after the collider leaves the world for its exit events.</summary>
     internal Rigidbody2D? EventRigidbody { get; set; }
     internal readonly List<Fixture> Fixtures = new();
-    /// <summary>Colliders this one overlaps with at least one trigger between them.</summary>
-    internal readonly HashSet<Collider2D> Touching = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Colliders this one overlaps with at least one trigger between them (room made up front, not mid-frame).</summary>
+    internal readonly HashSet<Collider2D> Touching = new(4, ReferenceEqualityComparer.Instance);
     internal bool DirtyQueued { get; set; }
     internal bool ShapeDirty { get; set; }
     internal bool MovedQueued { get; set; }

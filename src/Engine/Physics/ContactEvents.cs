@@ -79,8 +79,8 @@ internal sealed class ContactEvents
 }
 
 /// <summary>Colliders by id, lowest first: the order contacts are judged and reported in.</summary>
-internal sealed class ColliderOrder : IComparer<Collider2D>
+internal static class ColliderOrder
 {
-    public static readonly ColliderOrder Instance = new();
-    public int Compare(Collider2D? x, Collider2D? y) => x!.Id.CompareTo(y!.Id);
+    // A sort through an IComparer makes a delegate per call; this one is made once.
+    public static readonly Comparison<Collider2D> ById = static (x, y) => x.Id.CompareTo(y.Id);
 }

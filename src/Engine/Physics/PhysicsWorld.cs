@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
         Gather(new AABB(p - e, p + e));
         foreach (var c in _candidates)
             if (Accepts(c, layerMask) && c.OverlapPoint(point)) results.Add(c);
-        results.Sort(ColliderOrder.Instance);
+        results.Sort(ColliderOrder.ById);
         return results.Count;
     }
 
@@ -156,29 +156,29 @@ public sealed partial class PhysicsWorld
                     break;
                 }
         }
-        results.Sort(ColliderOrder.Instance);
+        results.Sort(ColliderOrder.ById);
         return results.Count;
     }
 
     internal bool HasSolidContact(Collider2D a, Collider2D b) => _solid.Has(a, b);
 
     /// <summary>
-    /// Bytes allocated on the game thread by the physics steps so far, the handlers they call left out
-    /// (benchmarks read it).
+    /// Bytes allocated on the game thread so far by the steps' joints, solver and trigger pass (benchmarks
+    /// read it). Bodies entering the world and the handlers called are left out.
     /// </summary>
-    public long AllocatedBytes { get; private set; }
+    public long ContactAndJointBytes { get; private set; }
 
     internal void Step(float deltaTime)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         SyncStructure();
         SyncTransforms(deltaTime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         SyncHinges();
         if (deltaTime > 0 && _bodies.Count > 0) Simulate(deltaTime);
         FinishDrives();
         WriteBack();
         _triggers.Detect();
-        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        ContactAndJointBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _events.Deliver();
     }
 

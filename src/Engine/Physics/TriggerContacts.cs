@@ -47,7 +47,7 @@ internal sealed class TriggerContacts
     public void Detect()
     {
         if (_moved.Count == 0) return;
-        _moved.Sort(ColliderOrder.Instance);
+        _moved.Sort(ColliderOrder.ById);
         // Every box first, so each pair below is judged on where both sides are now.
         foreach (var c in _moved) Place(c);
         foreach (var c in _moved)
@@ -65,7 +65,7 @@ internal sealed class TriggerContacts
         if (c.Touching.Count == 0) return;
         _ended.Clear();
         foreach (var d in c.Touching) _ended.Add(d);
-        _ended.Sort(ColliderOrder.Instance);
+        _ended.Sort(ColliderOrder.ById);
         foreach (var d in _ended)
         {
             d.Touching.Remove(c);
@@ -82,7 +82,7 @@ internal sealed class TriggerContacts
         if (c.GridIndex >= 0)
         {
             Gather(c);
-            _candidates.Sort(ColliderOrder.Instance);
+            _candidates.Sort(ColliderOrder.ById);
             foreach (var d in _candidates)
             {
                 if (d.Proxy == c.Proxy || !Overlaps(c, d)) continue;
@@ -100,7 +100,7 @@ internal sealed class TriggerContacts
         foreach (var d in c.Touching)
             if (d.PairStamp != pairStamp) _ended.Add(d);
         if (_ended.Count == 0) return;
-        _ended.Sort(ColliderOrder.Instance);
+        _ended.Sort(ColliderOrder.ById);
         foreach (var d in _ended)
         {
             c.Touching.Remove(d);

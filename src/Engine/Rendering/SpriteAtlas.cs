@@ -23,6 +23,7 @@ internal sealed class SpriteAtlas
     // Requests without a picture, by the first and last frame of their current run of consecutive frames.
     private readonly Dictionary<SizeKey, (int First, int Last)> _sizeMisses = new();
     private readonly Dictionary<EntryKey, (int First, int Last)> _phaseMisses = new();
+    private readonly Dictionary<EntryKey, (int First, int Last)> _heldMisses = new();
     private readonly Dictionary<object, (int Last, int Before)> _spriteMisses = new(ReferenceEqualityComparer.Instance);
 
     public SpriteAtlas(int pageSize = DefaultPageSize, int maxPages = 4)
@@ -49,6 +50,7 @@ internal sealed class SpriteAtlas
             Prune(_spriteMisses, m => m.Last);
             Prune(_sizeMisses, m => m.Last);
             Prune(_phaseMisses, m => m.Last);
+            Prune(_heldMisses, m => m.Last);
         }
     }
 
@@ -88,6 +90,12 @@ internal sealed class SpriteAtlas
 
     /// <summary>Notes a request for a known size at a new sub-pixel place; true once it has been asked for there for a while (it is at rest).</summary>
     public bool MissPhase(EntryKey key) => Streak(_phaseMisses, key);
+
+    /// <summary>
+    /// Notes a request for a picture that is only worth making once it is asked for frame after frame (text,
+    /// whose words change as often as a counter does); true once it has been asked for a while.
+    /// </summary>
+    public bool MissUntilHeld(EntryKey key) => Streak(_heldMisses, key);
 
     public void Touch(AtlasEntry e)
     {
@@ -159,6 +167,7 @@ internal sealed class SpriteAtlas
         _spriteMisses.Clear();
         _sizeMisses.Clear();
         _phaseMisses.Clear();
+        _heldMisses.Clear();
         foreach (var p in _pages) p.Reset();
     }
 }

@@ -118,7 +118,7 @@ public static class StoreFile
         File.Delete(path + "-journal");
     }
 
-    private static bool HasHeader(string path)
+    internal static bool HasHeader(string path)
     {
         Span<byte> header = stackalloc byte[16];
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -6,28 +6,51 @@ namespace DeepHaul.Engine.UI;
 public sealed partial class UiSystem
 {
     /// <summary>The first active, enabled button on an object with this name, in drawing order.</summary>
-    public Button? FindButton(string objectName)
+    public Button? FindButton(string objectName) => Find(objectName, needButton: true)?.GetComponent<Button>();
+
+    /// <summary>The first active UI object with this name under a canvas; objects with a button come first.</summary>
+    public GameObject? FindWidget(string objectName) => Find(objectName, needButton: true) ?? Find(objectName, needButton: false);
+
+    // Tools ask for dozens of names a frame: the objects of that name are looked at, and only when
+    // several qualify does drawing order, found by a walk of the canvases, decide.
+    private GameObject? Find(string name, bool needButton)
+    {
+        GameObject? found = null;
+        foreach (var go in _runtime.Names.Named(name))
+        {
+            if (!Qualifies(go, needButton) || !OnDrawnCanvas(go)) continue;
+            if (found is not null) return FindByWalk(name, needButton);
+            found = go;
+        }
+        return found;
+    }
+
+    private GameObject? FindByWalk(string name, bool needButton)
     {
         SortCanvases();
         foreach (var c in _sorted)
-            if (FindIn(c.Transform, objectName, needButton: true) is { } go) return go.GetComponent<Button>();
+            if (FindIn(c.Transform, name, needButton) is { } go) return go;
         return null;
     }
 
-    /// <summary>The first active UI object with this name under a canvas; objects with a button come first.</summary>
-    public GameObject? FindWidget(string objectName)
+    private static bool Qualifies(GameObject go, bool needButton) =>
+        go.ActiveInHierarchy && (!needButton || go.GetComponent<Button>() is { IsActiveAndEnabled: true });
+
+    /// <summary>Whether the object sits under a root canvas that is drawn (one the walk would start from).</summary>
+    private bool OnDrawnCanvas(GameObject go)
     {
-        if (FindButton(objectName) is { } b) return b.GameObject;
-        foreach (var c in _sorted)
-            if (FindIn(c.Transform, objectName, needButton: false) is { } go) return go;
-        return null;
+        var root = go.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        foreach (var comp in root.GameObject.Components)
+            if (comp is Canvas c && c.IsActiveAndEnabled && _canvases.Contains(c)) return true;
+        return false;
     }
 
     private static GameObject? FindIn(Transform t, string name, bool needButton)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return null;
-        if (go.Name == name && (!needButton || go.GetComponent<Button>() is { IsActiveAndEnabled: true })) return go;
+        if (go.Name == name && Qualifies(go, needButton)) return go;
         for (int i = 0; i < t.ChildCount; i++)
             if (FindIn(t.GetChild(i), name, needButton) is { } found) return found;
         return null;

@@ -37,6 +37,7 @@ public sealed class DataFolder : IDisposable
         bool hadLock = File.Exists(lockPath), hadLog = File.Exists(logPath);
         var lockFile = TakeLock(path);
         Log? log = null;
+        string? backup = null;
         try
         {
             var savePath = System.IO.Path.Combine(path, SaveFileName);
@@ -46,7 +47,7 @@ public sealed class DataFolder : IDisposable
             // A restore or reset asked for last time is done before the save opens, and every launch
             // keeps a copy of the save as it was.
             SaveFiles.ApplyPending(path, log, DateTime.UtcNow);
-            SaveFiles.TakeBackup(path, log, DateTime.UtcNow);
+            backup = SaveFiles.TakeBackup(path, log, DateTime.UtcNow);
             KeyValueStore store;
             try { store = OpenSave(savePath, log); }
             catch (Exception e) when (IsFileSystemError(e) || e is Microsoft.Data.Sqlite.SqliteException)
@@ -64,6 +65,7 @@ public sealed class DataFolder : IDisposable
             // Leave the folder as it was found: a refused start writes nothing in it.
             if (!hadLog) TryDelete(logPath, onlyIfEmpty: true);
             if (!hadLock) TryDelete(lockPath, onlyIfEmpty: true);
+            if (backup is not null) SaveFiles.DropBackup(path, backup);
             lockFile.Dispose();
             throw;
         }

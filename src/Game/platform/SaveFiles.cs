@@ -13,8 +13,10 @@ public static class SaveFiles
     public const int BackupsKept = 5;
     public const string BackupFolderName = "backups";
     public const string ExportExtension = ".dhsave";
-    // What was asked for in the game: "restore <backup file name>" or "reset".
+    // What was asked for in the game: "restore <backup file name>", "import" or "reset".
     public const string PendingFileName = "save.pending";
+    // The checked copy of a file to import, waiting for the save to close.
+    private const string ImportFileName = "import.pending.db";
 
     private const string BackupPrefix = "save-";
     private const string BackupExtension = ".db";
@@ -27,9 +29,11 @@ public static class SaveFiles
     {
         var save = SavePath(dataDir);
         if (!File.Exists(save) || new FileInfo(save).Length == 0) return null;
+        var folder = Path.Combine(dataDir, BackupFolderName);
+        bool hadFolder = Directory.Exists(folder);
         try
         {
-            var folder = Directory.CreateDirectory(Path.Combine(dataDir, BackupFolderName)).FullName;
+            Directory.CreateDirectory(folder);
             var stem = BackupPrefix + nowUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             // Within one second the sequence only grows, so the newest is never the one pruned.
             var taken = new DateTime(nowUtc.Ticks - nowUtc.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
@@ -43,8 +47,29 @@ public static class SaveFiles
         {
             // A backup is a kindness: a full disk or an unreadable save must not stop the game.
             log.Warning($"No backup of the save was taken this time ({e.Message}).");
+            if (!hadFolder) RemoveIfEmpty(folder);
             return null;
         }
+    }
+
+    /// <summary>Takes back a backup this launch took, when the launch is refused and must leave the folder as it found it.</summary>
+    public static void DropBackup(string dataDir, string backup)
+    {
+        try
+        {
+            File.Delete(backup);
+            RemoveIfEmpty(Path.Combine(dataDir, BackupFolderName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void RemoveIfEmpty(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any()) Directory.Delete(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The backups in the data folder, newest first.</summary>
@@ -121,10 +146,37 @@ public static class SaveFiles
     public static void AskRestore(string dataDir, Backup backup) =>
         WritePending(dataDir, "restore " + Path.GetFileName(backup.Path));
 
+    /// <summary>
+    /// Checks <paramref name="file"/> whole and keeps a copy of it to replace the save once the save is
+    /// closed (the running game holds it open). Throws <see cref="SaveFileException"/> with nothing asked.
+    /// </summary>
+    public static void AskImport(string dataDir, string file)
+    {
+        if (StoreFile.Problem(file) is { } problem)
+            throw new SaveFileException($"'{Path.GetFileName(file)}' cannot be imported: {problem}");
+        var copy = Path.Combine(dataDir, ImportFileName);
+        try
+        {
+            File.Copy(file, copy + ".partial", overwrite: true);
+            if (StoreFile.Problem(copy + ".partial") is { } copyProblem)
+                throw new SaveFileException($"'{Path.GetFileName(file)}' cannot be imported: {copyProblem}");
+            File.Move(copy + ".partial", copy, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"'{Path.GetFileName(file)}' could not be copied for the import ({e.Message})");
+        }
+        finally
+        {
+            StoreFile.DeleteWithSidecars(copy + ".partial");
+        }
+        WritePending(dataDir, "import");
+    }
+
     /// <summary>Asks for a fresh save once the current one is closed (it is kept in the backups).</summary>
     public static void AskReset(string dataDir) => WritePending(dataDir, "reset");
 
-    /// <summary>What the game asked for and the save has not had yet: "restore", "reset" or null.</summary>
+    /// <summary>What the game asked for and the save has not had yet: "restore", "import", "reset" or null.</summary>
     public static string? Pending(string dataDir) =>
         ReadPending(dataDir) is { } text ? text.Split(' ', 2)[0] : null;
 
@@ -141,6 +193,20 @@ public static class SaveFiles
                 TakeBackup(dataDir, log, nowUtc);
                 StoreFile.DeleteWithSidecars(SavePath(dataDir));
                 done = "The save was reset; the old one is in the backups.";
+            }
+            else if (text == "import")
+            {
+                var copy = Path.Combine(dataDir, ImportFileName);
+                if (StoreFile.Problem(copy) is { } problem)
+                {
+                    log.Warning($"The imported save was not put in place: {problem}.");
+                }
+                else
+                {
+                    Put(dataDir, copy, log, nowUtc);
+                    done = "The imported save is in place; the one it replaced is in the backups.";
+                }
+                StoreFile.DeleteWithSidecars(copy);
             }
             else if (text.StartsWith("restore ", StringComparison.Ordinal))
             {

@@ -128,7 +128,7 @@ public static class DailyRewardRig
         var go = Ui.Stretch(root, "CollectPanel");
         var back = go.CreateChild(TapToContinueName);
         back.RectTransform.StretchToParent();
-        back.AddComponent<Image>().Color = Hex(0x061222, 0.94f);
+        back.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.94f);
         var tap = back.AddComponent<Button>();
         tap.PressedScale = 1f;
 
@@ -149,7 +149,7 @@ public static class DailyRewardRig
         var rt = root.RectTransform;
         rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         var back = root.AddComponent<Image>();
-        back.Color = Hex(0xFFFDF7);
+        back.Color = Palette.Paper;
         back.CornerRadius = 30;
         back.OutlineColor = Palette.CardBorder;
         back.OutlineWidth = 5;
@@ -157,7 +157,7 @@ public static class DailyRewardRig
 
         // The three states sit under the texts: a soft plate for days to come, a gold one for today,
         // a sea-green one with a tick for days already collected.
-        var idle = Plate(root, "Idle", Hex(0xEFE6D2));
+        var idle = Plate(root, "Idle", Palette.DayIdle);
         var current = Plate(root, "Current", Lighter(Gold, 0.35f));
         current.GetComponent<Image>()!.OutlineColor = Palette.AccentShadow;
         current.GetComponent<Image>()!.OutlineWidth = 8;
@@ -165,7 +165,7 @@ public static class DailyRewardRig
         var today = Ui.Plate(current, "Today", Ui.Center, new Vector2(0, -CardSize.Y / 2 - 6), new Vector2(150, 46), Palette.Bad, 23, Palette.BadShadow, 3);
         today.RaycastTarget = false;
         Ui.Text(today.GameObject, "Text", Ui.Center, new Vector2(0, 1), new Vector2(134, 40), "TODAY", 32, Palette.Text);
-        var collected = Plate(root, "Collected", Hex(0xCFEFDD));
+        var collected = Plate(root, "Collected", Palette.DayCollected);
 
         var day = Ui.Text(root, "Day", Ui.Center, new Vector2(0, 100), new Vector2(180, 50), "Day #", 38, Palette.Ink);
         var icon = Ui.Picture(root, "Icon", Ui.Center, new Vector2(0, 20), new Vector2(104, 104), Icons.Money);

@@ -92,9 +92,10 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     {
         var clock = InternetTime.instance is { } c && InternetSystemActions.isInternetTime ? c : null;
         int offlineTime = clock?.test_offlinePassTime ?? 0;
-        int amount = CalculateOfflineEarning(offlineTime, clock is null ? [] : BoostsDuringAbsence(clock, offlineTime));
+        var boosts = clock is null ? [] : BoostsDuringAbsence(clock, offlineTime);
+        int amount = CalculateOfflineEarning(offlineTime, boosts);
         PaidAwaySeconds = amount > 0 ? Math.Min(offlineTime, settings.maxOfflineEarningTime) : 0;
-        TellAbsence(offlineTime);
+        TellAbsence(offlineTime, amount > 0 ? boosts : []);
         if (TXT_earnedMoneyAmount != null)
         {
             authoredAmountText ??= TXT_earnedMoneyAmount.Text;
@@ -103,15 +104,22 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         return amount;
     }
 
-    // How long the player was away, and that pay stops at the cap when it was reached.
-    private void TellAbsence(int offlineTime)
+    // How long the player was away, that pay stops at the cap when it was reached, and what a boost added.
+    private void TellAbsence(int offlineTime, (int Seconds, float Factor)[] boosts)
     {
         if (TXT_awayFor != null)
             TXT_awayFor.Text = $"You were away {TimeSpan.FromSeconds(Math.Max(0, offlineTime)).ToWords()}";
         if (TXT_capNote != null)
         {
-            TXT_capNote.Text = $"Pay stops after {TimeSpan.FromSeconds(settings.maxOfflineEarningTime).ToWords()} away.";
-            TXT_capNote.GameObject.SetActive(offlineTime > settings.maxOfflineEarningTime);
+            var notes = new List<string>();
+            if (offlineTime > settings.maxOfflineEarningTime)
+                notes.Add($"Pay stops after {TimeSpan.FromSeconds(settings.maxOfflineEarningTime).ToWords()} away.");
+            int paid = Math.Min(offlineTime, settings.maxOfflineEarningTime);
+            foreach (var (seconds, factor) in boosts)
+                if (seconds > 0)
+                    notes.Add($"Boosted x{NumberFormatter.FormatGeneral(factor)} for {TimeSpan.FromSeconds(Math.Min(seconds, paid)).ToWords()}.");
+            TXT_capNote.Text = string.Join(" ", notes);
+            TXT_capNote.GameObject.SetActive(notes.Count > 0);
         }
     }
 

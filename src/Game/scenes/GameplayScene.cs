@@ -24,6 +24,8 @@ public static class GameplayScene
         var offline = OfflineEarningRig.Create(scene, content, retention.PowerUps.Cards);
         StatisticsRig.Create(scene, content, hub.Rail, dive.Hook, offline.Controller);
         var settings = SettingsRig.Create(scene, hub.Rail);
+        if (scene.Runtime.Services.TryGet<GameOptions>(out var options))
+            SaveScreenRig.Create(scene, settings.Body, options.DataDir, Path.Combine(options.DataDir, DeepHaul.Engine.Diagnostics.Log.DefaultFileStem + ".log"));
         PauseRig.Create(scene, settings.Controller);
     }
 }

@@ -119,7 +119,7 @@ public static class LoadingScreen
 
     private static readonly Sprite SkyGradient = new DelegateSprite("LoadingSky", new Vector2(1080, 1920), (g, r, tint) =>
     {
-        g.FillGradient(new Rect(r.X, r.Y, r.Width, r.Height * 0.62f), Color.FromHex(0xBFE9FF) * tint, Color.FromHex(0x8BD3F7) * tint);
+        g.FillGradient(new Rect(r.X, r.Y, r.Width, r.Height * 0.62f), Palette.SkyLight * tint, Palette.SkyDeep * tint);
         g.FillGradient(new Rect(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.38f), Shallow * tint, Deep * tint);
         g.FillRect(new Rect(r.X, r.Y + r.Height * 0.62f - 6, r.Width, 12), Foam * tint);
     });
@@ -132,7 +132,7 @@ public static class LoadingScreen
 
     private static readonly Sprite HookIcon = new DelegateSprite("LoadingHook", HookSize, (g, r, tint) =>
     {
-        var steel = Color.FromHex(0xDDE6EE) * tint;
+        var steel = Palette.Steel * tint;
         float w = r.Width, h = r.Height;
         var eye = new Vector2(r.X + w * 0.5f, r.Y + h * EyeY);
         g.StrokeCircle(eye, w * EyeRadius, w * 0.05f, steel);

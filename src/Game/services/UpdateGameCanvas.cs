@@ -18,7 +18,8 @@ public static class UpdateGameCanvas
     public const string TitleText = "Update Game";
     public const string BodyText = "A new version of DeepHaul is out, with fresh catches below. Update to keep diving!";
 
-    private static readonly Vector2 CardSize = new(880, 760);
+    // Tall enough for the store note under the text once Update was pressed.
+    private static readonly Vector2 CardSize = new(880, 920);
 
     public static GameObject Build(Scene scene)
     {
@@ -37,7 +38,7 @@ public static class UpdateGameCanvas
         var (button, face) = Ui.RaisedButton(card, StoreButtonName, Ui.Bottom, new Vector2(0, 70), new Vector2(560, 140), Palette.Button, Palette.ButtonShadow, 54);
         Ui.Text(face.GameObject, "Text", "Update", 64, Palette.Text, shadow: true);
         // Where the store page is, once Update was pressed: the way to it when no browser opens.
-        var note = Ui.Text(card, StoreNoteName, Ui.Bottom, new Vector2(0, 245), new Vector2(800, 130), "", 36, Palette.SoftInk, bold: false);
+        var note = Ui.Text(card, StoreNoteName, Ui.Top, new Vector2(0, -520), new Vector2(800, 150), "", 38, Palette.SoftInk, bold: false);
         note.WordWrap = true;
         note.AutoShrink = true;
         note.MinFontSize = 20;

@@ -32,10 +32,10 @@ public static class SettingsRig
     public const string VibrationSwitchName = "VibrationSwitch";
     public const int SortOrder = Panel.DefaultSortOrder + 5;
 
-    private static readonly Vector2 PanelSize = new(860, 760);
+    private static readonly Vector2 PanelSize = new(860, 900);
     private const float RowHeight = 170f;
 
-    public sealed record Parts(SettingsUIController Controller, SoundSettings Sound, AmbianceMusicSettings Music, VibrationSettings Vibration);
+    public sealed record Parts(SettingsUIController Controller, SoundSettings Sound, AmbianceMusicSettings Music, VibrationSettings Vibration, GameObject Body);
 
     public static Parts Create(Scene scene, HubRail? rail)
     {
@@ -57,7 +57,7 @@ public static class SettingsRig
         vibration.Button.SetListener(vibration.Switch.OnPressVibrationSettingsButton);
 
         rail?.Add(RailButtonName, "Settings", SettingsArt.Gear, controller.AppearAnimation, Palette.ButtonAlt, Palette.ButtonAltShadow);
-        return new Parts(controller, sound.Switch, music.Switch, vibration.Switch);
+        return new Parts(controller, sound.Switch, music.Switch, vibration.Switch, panel.Body);
     }
 
     /// <summary>One row: the icon (as the setting stands), the setting's name, and its switch showing "ON" or "OFF".</summary>

@@ -8,11 +8,7 @@ public static class SimulationPlots
 {
     public const int Width = 1000, Height = 600;
 
-    private static readonly Color[] Palette =
-    [
-        Color.FromHex("#1f77b4"), Color.FromHex("#d62728"), Color.FromHex("#2ca02c"),
-        Color.FromHex("#9467bd"), Color.FromHex("#ff7f0e"), Color.FromHex("#17becf"),
-    ];
+    private static readonly Color[] Palette = PlotPalette.Series;
 
     public static void WriteAll(string dir, IReadOnlyList<ConfigRun> runs)
     {

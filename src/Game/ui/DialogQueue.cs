@@ -27,6 +27,19 @@ public sealed class DialogQueue : Component
     /// <summary>While set (the outdated-build block is up), no dialog gets its turn.</summary>
     public bool Held { get; set; }
 
+    /// <summary>Runs <paramref name="open"/> now, or once the line is no longer held.</summary>
+    public void WhenFree(Action open)
+    {
+        if (!Held) open();
+        else StartRoutine(OpenWhenFree(open));
+    }
+
+    private IEnumerator<Wait> OpenWhenFree(Action open)
+    {
+        yield return Wait.Until(() => !Held);
+        open();
+    }
+
     /// <summary>The runtime's queue, made on first use.</summary>
     public static DialogQueue Of(Runtime runtime)
     {

@@ -27,10 +27,10 @@ public sealed class NoticeBanner : Component
     public static NoticeBanner Build(Scene scene)
     {
         var root = Ui.Canvas(scene, "NoticeBanner", SortOrder);
-        var panel = Ui.Plate(root, "Panel", Ui.Top, RestAt, new Vector2(1000, 220), Color.FromHex(0x14213D, 0.92f), 36).GameObject;
+        var panel = Ui.Plate(root, "Panel", Ui.Top, RestAt, new Vector2(1000, 220), Palette.NoticePlate, 36).GameObject;
         var group = panel.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var label = Ui.TextOn(Ui.Stretch(panel, "Text", Edges.All(36)), "", 40, Color.FromHex(0xFFE8A3), bold: false);
+        var label = Ui.TextOn(Ui.Stretch(panel, "Text", Edges.All(36)), "", 40, Palette.NoticeText, bold: false);
         label.WordWrap = true;
         var banner = root.AddComponent<NoticeBanner>();
         banner.label = label;

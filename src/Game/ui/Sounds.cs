@@ -125,4 +125,34 @@ public static class Sounds
         float x = MathF.Sin(t * 91_331.7f) * 43_758.545f;
         return (x - MathF.Floor(x)) * 2f - 1f;
     }
+
+    /// <summary>The money gift's panel opening: a quick rising sweep.</summary>
+    public static AudioClip MoneyOfferOpen => moneyOfferOpen.Value;
+
+    /// <summary>The money gift's panel closing: a quick falling sweep.</summary>
+    public static AudioClip MoneyOfferClose => moneyOfferClose.Value;
+
+    /// <summary>The money gift taken: a cascade of coin clinks.</summary>
+    public static AudioClip MoneyOfferClaim => moneyOfferClaim.Value;
+
+    /// <summary>A power-up switching on: a rising shimmer.</summary>
+    public static AudioClip PowerUpOn => powerUpOn.Value;
+
+    /// <summary>A daily quest's gems collected: two bright chimes.</summary>
+    public static AudioClip QuestCollect => questCollect.Value;
+
+    private static readonly Lazy<AudioClip> moneyOfferOpen = new(() => AudioClip.Synthesize("MoneyOfferOpen", 0.25f,
+        t => 0.22f * MathF.Sin(MathF.Tau * (660f + 600f * t) * t) * MathF.Exp(-t * 8f)));
+
+    private static readonly Lazy<AudioClip> moneyOfferClose = new(() => AudioClip.Synthesize("MoneyOfferClose", 0.18f,
+        t => 0.18f * MathF.Sin(MathF.Tau * (520f - 500f * t) * t) * MathF.Exp(-t * 12f)));
+
+    private static readonly Lazy<AudioClip> moneyOfferClaim = new(() => AudioClip.Synthesize("MoneyOfferClaim", 0.6f,
+        t => 0.22f * MathF.Sin(MathF.Tau * (1200f + 400f * MathF.Floor(t * 10f % 3f)) * t) * MathF.Exp(-(t * 10f % 1f) * 6f) * MathF.Exp(-t * 3f)));
+
+    private static readonly Lazy<AudioClip> powerUpOn = new(() => AudioClip.Synthesize("PowerUpOn", 0.45f,
+        t => 0.28f * MathF.Sin(MathF.Tau * (520f + 900f * t) * t) * MathF.Exp(-t * 5f)));
+
+    private static readonly Lazy<AudioClip> questCollect = new(() => AudioClip.Synthesize("QuestCollect", 0.4f,
+        t => 0.26f * MathF.Sin(MathF.Tau * (t < 0.12f ? 1047f : 1568f) * t) * MathF.Exp(-t * 7f)));
 }

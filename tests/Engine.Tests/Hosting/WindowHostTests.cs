@@ -63,4 +63,57 @@ public class WindowHostTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    // A frame that differs from the one before it (colour and a picture that comes and goes): the
+    // screenshot is that last frame, whole, whichever frame it ends on.
+    [WindowFact]
+    public void The_screenshot_is_the_last_frame_drawn()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "deephaul-lastframe-" + Guid.NewGuid().ToString("N"));
+        var disc = new DelegateSprite("Disc", new Vector2(1, 1), (g, r, tint) => g.FillCircle(r.Center, r.Width / 2, tint));
+        try
+        {
+            var wrong = new List<string>();
+            foreach (int frames in new[] { 2, 3, 4, 5, 6, 7 })
+            {
+                using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
+                var scene = runtime.Scenes.Active;
+                var cam = scene.CreateObject("cam").AddComponent<Camera>();
+                var spot = scene.CreateObject("spot").AddComponent<SpriteRenderer>();
+                spot.Sprite = disc;
+                spot.Color = Color.FromHex(0xFFFFFF);
+                spot.Size = new Vector2(3, 3);
+                scene.CreateObject("blink").AddComponent(new Blink { Camera = cam, Spot = spot });
+                string shot = Path.Combine(folder, $"f{frames}.png");
+                new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = frames, ScreenshotPath = shot, Width = 270, Height = 480 }).Run();
+
+                var png = PngPixels.Load(shot);
+                bool even = frames % 2 == 0;
+                var corner = png[5, 5];
+                var centre = png[135, 240];
+                bool ok = (even ? corner.B > 150 && corner.R < 80 : corner.R > 150 && corner.B < 80)
+                    && (even ? centre.G > 200 : centre.G < 80);
+                if (!ok) wrong.Add($"{frames} frames: corner {corner}, centre {centre}");
+            }
+            Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Even frames: blue with the spot shown; odd frames: red without it.
+    private sealed class Blink : Component, IUpdatable
+    {
+        public Camera Camera { get; set; } = null!;
+        public SpriteRenderer Spot { get; set; } = null!;
+
+        public void Update()
+        {
+            bool even = Time.FrameCount % 2 == 0;
+            Camera.BackgroundColor = even ? Color.FromHex(0x2040E0) : Color.FromHex(0xE02020);
+            Spot.Enabled = even;
+        }
+    }
 }

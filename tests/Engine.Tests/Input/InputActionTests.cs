@@ -132,4 +132,16 @@ public class InputActionTests
         Assert.Equal(new[] { "started@1" }, log);
         Assert.Equal(InputActionPhase.Disabled, touch.Phase);
     }
+
+    // A drop is an event, not a state: it is seen on one frame, however long the next frame takes to come.
+    [Fact]
+    public void A_dropped_file_is_reported_on_one_frame_only()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Input.Next.DroppedFiles.Add("/tmp/save.dhsave");
+        t.Step();
+        Assert.Equal(["/tmp/save.dhsave"], t.Runtime.Input.DroppedFiles);
+        t.Step();
+        Assert.Empty(t.Runtime.Input.DroppedFiles);
+    }
 }

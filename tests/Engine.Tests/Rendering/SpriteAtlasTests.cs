@@ -104,6 +104,50 @@ public class SpriteAtlasTests
         });
     }
 
+    [WindowFact]
+    public void A_still_label_is_drawn_as_one_picture_made_again_only_when_its_text_or_colour_changes()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
+        var scene = runtime.Scenes.Active;
+        scene.CreateObject("cam").AddComponent<Camera>();
+        var canvas = scene.CreateUIObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var label = canvas.CreateChild("label").AddComponent<Label>();
+        label.Text = "Hello";
+        label.RectTransform.SizeDelta = new Vector2(600, 120);
+
+        // The label as the frames go by: a fade, then new words, then a new colour, each held for a while.
+        var changes = new Dictionary<int, Action>
+        {
+            [20] = () => label.Color = new Color(1, 1, 1, 0.5f),
+            [30] = () => label.Text = "World",
+            [50] = () => label.Color = new Color(1, 0.8f, 0.2f, 0.5f),
+        };
+        var counts = new List<DrawCounts>();
+        var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 70, Width = 270, Height = 480 });
+        runtime.Scenes.Active.CreateObject("probe").AddComponent<CountProbe>().Record = () =>
+        {
+            counts.Add(host.LastDrawCounts);
+            if (changes.TryGetValue(counts.Count, out var change)) change();
+        };
+        host.Run();
+
+        // counts[i] is frame i + 1; a change made at the probe's frame n shows from frame n + 1.
+        string Seen(int from, int to) => string.Join(" | ", counts.Skip(from - 1).Take(to - from + 1).Select(c => $"glyphs={c.Glyphs} runs={c.TextRunsBuilt} made={c.Rasterised}"));
+        int Sum(int from, int to, Func<DrawCounts, int> f) => counts.Skip(from - 1).Take(to - from + 1).Sum(f);
+        // At first the glyphs are drawn; once the text has held for a while it is one picture.
+        Assert.True(counts[1].Glyphs == 5, Seen(1, 3));
+        Assert.True(Sum(12, 20, c => c.Glyphs) == 0, Seen(12, 20));
+        Assert.True(Sum(1, 20, c => c.Rasterised) == 1 && Sum(1, 20, c => c.TextRunsBuilt) == 1, Seen(1, 20));
+        // A fade keeps the picture.
+        Assert.True(Sum(21, 30, c => c.Glyphs + c.Rasterised + c.TextRunsBuilt) == 0, Seen(21, 30));
+        // New words: laid out once, glyphs until they have held, then their own picture.
+        Assert.True(Sum(31, 50, c => c.TextRunsBuilt) == 1 && counts[31].Glyphs == 5 && Sum(31, 50, c => c.Rasterised) == 1, Seen(31, 50));
+        Assert.True(Sum(42, 50, c => c.Glyphs) == 0, Seen(42, 50));
+        // A new colour is a new picture of the same run.
+        Assert.True(Sum(51, 70, c => c.Rasterised) == 1 && Sum(51, 70, c => c.TextRunsBuilt) == 0 && Sum(62, 70, c => c.Glyphs) == 0, Seen(51, 70));
+    }
+
     // Rows of 85 1/3 pixels (the shaft's water at 720x1280): where the row edges fall between pixels,
     // stacked rows must still cover every pixel, whichever sub-pixel place the picture was first made at.
     [WindowFact]

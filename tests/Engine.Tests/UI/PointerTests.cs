@@ -144,6 +144,44 @@ public class PointerTests
     }
 
     [Fact]
+    public void Finding_by_name_follows_renames_destroys_and_drawing_order()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        var first = ui.ButtonBox("Claim", 300, 700, log);
+        var label = ui.Box("Title", 300, 900);
+        Assert.Same(first, ui.R.UI.FindButton("Claim"));
+        Assert.Same(label, ui.R.UI.FindWidget("Title"));
+
+        first.GameObject.Name = "Claim0";
+        Assert.Null(ui.R.UI.FindButton("Claim"));
+        Assert.Same(first, ui.R.UI.FindButton("Claim0"));
+
+        // Two of one name: the one drawn first wins, canvas order before tree order, as a walk finds it.
+        var second = ui.ButtonBox("Claim0", 500, 700, log);
+        Assert.Same(first, ui.R.UI.FindButton("Claim0"));
+        var back = ui.T.Scene.CreateUIObject("Back");
+        back.AddComponent<Canvas>().SortOrder = -1;
+        var third = ui.ButtonBox("Claim0", 700, 700, log, parent: back);
+        Assert.Same(third, ui.R.UI.FindButton("Claim0"));
+
+        // Off the drawn canvases, disabled, or destroyed: no longer found.
+        back.GetComponent<Canvas>()!.Enabled = false;
+        Assert.Same(first, ui.R.UI.FindButton("Claim0"));
+        first.Enabled = false;
+        Assert.Same(second, ui.R.UI.FindButton("Claim0"));
+        second.Enabled = false;
+        Assert.Same(first.GameObject, ui.R.UI.FindWidget("Claim0")); // no live button left: the first object of the name
+        second.Enabled = true;
+        second.GameObject.Destroy();
+        ui.T.Step();
+        Assert.Null(ui.R.UI.FindButton("Claim0"));
+        label.Destroy();
+        ui.T.Step();
+        Assert.Null(ui.R.UI.FindWidget("Title"));
+    }
+
+    [Fact]
     public void A_throwing_listener_does_not_leave_the_press_stuck()
     {
         using var ui = new UiHarness();

@@ -108,8 +108,7 @@ public class ProgramProcessTests
             File.SetLastWriteTimeUtc(Path.Combine(dir, "deephaul.log"), new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
             // SQLite cannot open a save whose WAL is a folder.
             Directory.CreateDirectory(Path.Combine(dir, "save.db-wal"));
-            // The launch backup is taken before the save opens, on purpose; everything else stays.
-            string[] Entries() => [.. Directory.GetFileSystemEntries(dir).Where(e => Path.GetFileName(e) != SaveFiles.BackupFolderName).Order()];
+            string[] Entries() => [.. Directory.GetFileSystemEntries(dir).Order()];
             var before = Entries();
             var lockTime = hadLock ? File.GetLastWriteTimeUtc(lockPath) : default;
 

@@ -92,6 +92,28 @@ public sealed class SaveFilesTests : IDisposable
         Assert.Contains(SaveFiles.Backups(Folder("a")), b => ReadMoney(b.Path) == 10);
     }
 
+    [Fact]
+    public void An_import_asked_for_in_the_game_is_checked_at_once_and_put_in_place_when_the_save_closes()
+    {
+        Play(Folder("other"), 321, 4);
+        var file = Path.Combine(root, "friend.dhsave");
+        SaveFiles.Export(Folder("other"), file);
+        var junk = Path.Combine(root, "junk.dhsave");
+        File.WriteAllText(junk, "no save here");
+
+        using (var folder = DataFolder.Open(Folder("a"), logToStderr: false))
+        {
+            folder.Store.SetInt("Money", 9);
+            Assert.Throws<SaveFileException>(() => SaveFiles.AskImport(Folder("a"), junk));
+            Assert.Null(SaveFiles.Pending(Folder("a")));
+            SaveFiles.AskImport(Folder("a"), file);
+            File.Delete(file); // the checked copy is what goes in, whatever happens to the file
+        }
+
+        Assert.Equal((321, 4), Read(Folder("a")));
+        Assert.Contains(SaveFiles.Backups(Folder("a")), b => ReadMoney(b.Path) == 9);
+    }
+
     private static int ReadMoney(string path)
     {
         using var store = KeyValueStore.Open(path);

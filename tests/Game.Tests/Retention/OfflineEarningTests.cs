@@ -48,16 +48,18 @@ public class OfflineEarningTests
     }
 
     [Theory]
-    [InlineData(20, 10, 105)] // Night Shift ended ten minutes into a twenty-minute absence
-    [InlineData(2, -5, 14)] // still running on return
-    [InlineData(20, 30, 70)] // over before the player left
-    public void Night_shift_doubles_the_offline_pay_for_the_stretch_it_ran(int minutesAway, int endedMinutesAgo, int paid)
+    [InlineData(20, 10, 105, "Boosted x2 for 10 minutes.")] // Night Shift ended ten minutes into a twenty-minute absence
+    [InlineData(2, -5, 14, "Boosted x2 for 2 minutes.")] // still running on return
+    [InlineData(20, 30, 70, null)] // over before the player left
+    public void Night_shift_doubles_the_offline_pay_for_the_stretch_it_ran(int minutesAway, int endedMinutesAgo, int paid, string? note)
     {
         using var save = LeftAgo(TimeSpan.FromMinutes(minutesAway));
         save.SetLongText("PowerUp_OfflineIncome", Now.AddMinutes(-endedMinutesAgo).Ticks);
         using var visit = new ReturnVisit(save, Now);
         visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
         Assert.Equal("$" + paid, visit.T.Runtime.Find(OfflineEarningRig.AmountName)!.GetComponent<DeepHaul.Engine.UI.Label>()!.Text);
+        var capNote = visit.T.Runtime.Find("CapNote");
+        Assert.Equal(note, capNote is { ActiveInHierarchy: true } ? capNote.GetComponent<DeepHaul.Engine.UI.Label>()!.Text : null);
     }
 
     private static KeyValueStore LeftAgo(TimeSpan away)

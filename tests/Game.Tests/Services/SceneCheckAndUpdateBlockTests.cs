@@ -105,6 +105,16 @@ public sealed class SceneCheckAndUpdateBlockTests : IDisposable
     }
 
     [Fact]
+    public void A_new_player_on_an_outdated_build_is_not_asked_for_consent_under_the_block()
+    {
+        t.Runtime.Services.Register<IRemoteConfig>(new FakeRemoteConfig(("latestversion", "false")));
+        t.StartGame(consentAnswered: false);
+        t.StepSeconds(5f);
+        Assert.True(UpdatePopUp().ActiveInHierarchy);
+        Assert.False(t.Runtime.Find(ConsentDialog.AgreeButtonName) is { ActiveInHierarchy: true });
+    }
+
+    [Fact]
     public void Update_with_no_browser_says_where_the_store_page_is()
     {
         store.Opens = false;

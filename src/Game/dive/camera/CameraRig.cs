@@ -38,7 +38,7 @@ public static class CameraRig
         var view = rig.CreateChild("MainCamera");
         var camera = view.AddComponent<Camera>();
         camera.OrthographicSize = OrthographicSize;
-        camera.BackgroundColor = DiveArt.BandWaterColors.Count > 0 ? DiveArt.BandWaterColors[0] : Color.FromHex(0x1E7FA8);
+        camera.BackgroundColor = DiveArt.BandWaterColors.Count > 0 ? DiveArt.BandWaterColors[0] : Palette.ShallowWater;
         var nudge = view.AddComponent<ScreenNudge>();
         view.AddComponent<ScreenWidthControllerHelper>().mainCamera = camera;
 

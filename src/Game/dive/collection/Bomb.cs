@@ -21,6 +21,6 @@ public class Bomb : Item
         explodeVFX?.Play();
         flash?.Play();
         // The blast shakes the view whatever the haptics setting: it is what the player must notice.
-        foreach (var screen in Runtime.FindObjectsOfType<ScreenNudge>()) screen.Nudge(HapticImpact.Heavy);
+        ScreenNudges.Of(Runtime).NudgeAll(HapticImpact.Heavy);
     }
 }

@@ -67,5 +67,5 @@ public sealed class ItemEffects : Component
         return ps;
     }
 
-    private static readonly Func<float, Color> Fade = static t => new Color(1f, 1f, 1f, 1f - t);
+    private static readonly Func<float, Color> Fade = static t => Color.White.WithAlpha(1f - t);
 }

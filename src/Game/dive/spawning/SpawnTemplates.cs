@@ -136,5 +136,5 @@ public static class SpawnTemplates
 
     // A kind added in content before its art: a plain disc, still readable as "something to catch".
     private static readonly Sprite Placeholder = new DelegateSprite("ItemPlaceholder", new Vector2(0.8f, 0.8f),
-        static (g, r, tint) => g.FillCircle(r.Center, MathF.Min(r.Width, r.Height) / 2, Color.FromHex(0xE0B050) * tint));
+        static (g, r, tint) => g.FillCircle(r.Center, MathF.Min(r.Width, r.Height) / 2, Palette.Coin * tint));
 }

@@ -19,14 +19,14 @@ public sealed class HouseAdVideo : Component, IUpdatable
     public const float RewardShownSeconds = 1.2f;
     public const string RewardEarnedText = "Reward earned!";
 
-    private static readonly Color Backdrop = Color.FromHex(0x060B14, 0.94f);
-    private static readonly Color CardColor = Color.FromHex(0x13233A);
-    private static readonly Color CardEdge = Color.FromHex(0x2C4A70);
-    private static readonly Color Gold = Color.FromHex(0xF4B942);
-    private static readonly Color GoldDark = Color.FromHex(0xC98A16);
-    private static readonly Color GoldLight = Color.FromHex(0xFFE08A);
-    private static readonly Color TextColor = Color.FromHex(0xF1FAEE);
-    private static readonly Color MutedText = Color.FromHex(0x9FB3C8);
+    private static readonly Color Backdrop = Palette.VideoStage;
+    private static readonly Color CardColor = Palette.VideoCard;
+    private static readonly Color CardEdge = Palette.VideoCardEdge;
+    private static readonly Color Gold = Palette.Gold;
+    private static readonly Color GoldDark = Palette.GoldDark;
+    private static readonly Color GoldLight = Palette.GoldLight;
+    private static readonly Color TextColor = Palette.VideoText;
+    private static readonly Color MutedText = Palette.VideoMutedText;
 
     private static readonly Sprite CoinSprite = new DelegateSprite("HouseAdCoin", new Vector2(256, 256), DrawCoin);
 
@@ -83,7 +83,7 @@ public sealed class HouseAdVideo : Component, IUpdatable
         Ui.Text(card, "Title", Ui.Center, new Vector2(0, 360), new Vector2(760, 90), "Rewarded video", 68, TextColor);
 
         // A lit disc behind the coin with a gold ring that breathes.
-        var glow = Ui.Plate(card, "CoinGlow", Ui.Center, new Vector2(0, 80), new Vector2(380, 380), Color.FromHex(0x1E3A5F), 190, Gold.WithAlpha(0.55f), 6);
+        var glow = Ui.Plate(card, "CoinGlow", Ui.Center, new Vector2(0, 80), new Vector2(380, 380), Palette.VideoGlow, 190, Gold.WithAlpha(0.55f), 6);
         glow.RaycastTarget = false;
         glow.Transform.TweenScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
 
@@ -95,7 +95,7 @@ public sealed class HouseAdVideo : Component, IUpdatable
 
         var countdown = Ui.Text(card, "Countdown", Ui.Center, new Vector2(0, -200), new Vector2(760, 100), "", 76, TextColor);
 
-        var track = Ui.Plate(card, "ProgressTrack", Ui.Center, new Vector2(0, -300), new Vector2(620, 26), Color.FromHex(0x0A1525), 13).GameObject;
+        var track = Ui.Plate(card, "ProgressTrack", Ui.Center, new Vector2(0, -300), new Vector2(620, 26), Palette.VideoTrack, 13).GameObject;
         var fill = Ui.Fill(Ui.Stretch(track, "ProgressFill"), Gold, 13);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -104,8 +104,7 @@ public sealed class HouseAdVideo : Component, IUpdatable
             bold: false);
 
         var close = Ui.Plate(root, CloseButtonName, Ui.TopRight, new Vector2(-100, -100), new Vector2(120, 120), Color.White.WithAlpha(0.16f), 60,
-            Color.White.WithAlpha(0.5f), 3).GameObject;
-        close.RectTransform.Pivot = Ui.Center;
+            Color.White.WithAlpha(0.5f), 3, pivot: Ui.Center).GameObject;
         var closeButton = close.AddComponent<Button>();
         Ui.Text(close, "Text", Ui.Center, new Vector2(0, 4), new Vector2(120, 120), "×", 76, TextColor, bold: false);
         return new View(root, countdown, hint, fill, closeButton);

@@ -208,7 +208,7 @@ public sealed partial class AutoplayBot : Component, IUpdatable
 
     private void Steer(Vector2 hook)
     {
-        float want = ChooseDeflection(hook, ItemSpawner.itemList);
+        float want = ChooseDeflection(hook, ItemsNear(hook.Y));
         // Now and then a person looks away for a moment; it is what makes a bomb possible.
         if (_lapseLeft > 0) { _lapseLeft -= Time.DeltaTime; want = _deflection; }
         else if (_random.Value < 0.004f) _lapseLeft = _random.Range(0.3f, 0.9f);
@@ -229,6 +229,48 @@ public sealed partial class AutoplayBot : Component, IUpdatable
         next.PointerDown = true;
     }
 
+    // The shaft's items by height, made once per level: a frame looks only at the rows around the hook,
+    // not at every item of a shaft thousands long. Items keep their row's height while in the shaft (they
+    // sweep sideways); what moves (caught items) is no target anyway.
+    private readonly List<(float Y, int Index)> _byHeight = new();
+    private readonly List<Item> _near = new();
+    private List<Item>? _indexed;
+    private int _indexedCount = -1;
+    private Item? _indexedFirst;
+
+    private List<Item> ItemsNear(float hookY)
+    {
+        var items = ItemSpawner.itemList;
+        if (!ReferenceEquals(items, _indexed) || items.Count != _indexedCount || (items.Count > 0 && !ReferenceEquals(items[0], _indexedFirst)))
+        {
+            _indexed = items;
+            _indexedCount = items.Count;
+            _indexedFirst = items.Count > 0 ? items[0] : null;
+            _byHeight.Clear();
+            for (int i = 0; i < items.Count; i++)
+                if (items[i] != null) _byHeight.Add((items[i].Transform.Position.Y, i));
+            _byHeight.Sort(static (a, b) => a.Y.CompareTo(b.Y));
+        }
+        // A margin past what ChooseDeflection reads (0.4 below for bombs, LookAhead above).
+        float low = hookY - 1f, high = hookY + LookAhead + 1f;
+        int lo = 0, hi = _byHeight.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (_byHeight[mid].Y < low) lo = mid + 1;
+            else hi = mid;
+        }
+        _nearIndices.Clear();
+        for (int k = lo; k < _byHeight.Count && _byHeight[k].Y <= high; k++) _nearIndices.Add(_byHeight[k].Index);
+        // In the shaft's own order, so ties fall as they would over the whole list.
+        _nearIndices.Sort();
+        _near.Clear();
+        foreach (int i in _nearIndices) _near.Add(items[i]);
+        return _near;
+    }
+
+    private readonly List<int> _nearIndices = new();
+
     private void ReleaseFinger()
     {
         Runtime.Input.Next.PointerDown = false;
@@ -247,7 +289,8 @@ public sealed partial class AutoplayBot : Component, IUpdatable
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item == null || !item.GameObject.ActiveInHierarchy) continue;
+            // What hangs on the hook is no target, and a full hook holds thousands: skipped before any maths.
+            if (item == null || !item.GameObject.ActiveInHierarchy || item is CollectableItem { IsOnHook: true }) continue;
             var p = item.Transform.Position;
             float dy = p.Y - hook.Y, dx = p.X - hook.X;
             if (item is Bomb)
@@ -257,7 +300,6 @@ public sealed partial class AutoplayBot : Component, IUpdatable
                 continue;
             }
             if (item is not CollectableItem c || dy < 0.1f || dy > LookAhead) continue;
-            if (c.IsOnHook) continue;
             float score = c.itemIncome / (dy + 0.5f) / (1 + MathF.Abs(dx) * 0.3f);
             if (score > bestScore) { bestScore = score; targetX = p.X; }
         }

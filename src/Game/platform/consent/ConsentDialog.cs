@@ -32,9 +32,14 @@ public sealed class ConsentDialog : Component
         var dialog = runtime.FindObjectOfType<ConsentDialog>() ?? Build(runtime.Scenes.Active);
         dialog.onClosed = onClosed;
         dialog.answer = null;
-        dialog.panel?.Open();
         // First in the line of the launch's dialogs: the welcome-back popup and the calendar wait for it.
-        DialogQueue.Of(runtime).Opened(dialog, () => dialog.IsShowing);
+        // Not while the outdated-build block holds the line: that build only offers its update.
+        var queue = DialogQueue.Of(runtime);
+        queue.WhenFree(() =>
+        {
+            dialog.panel?.Open();
+            queue.Opened(dialog, () => dialog.IsShowing);
+        });
         return dialog;
     }
 

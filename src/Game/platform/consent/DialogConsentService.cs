@@ -54,6 +54,9 @@ public sealed class DialogConsentService : IConsentService
         return store.GetInt(AnswerKey, -1) switch { 1 => true, 0 => false, _ => null };
     }
 
+    /// <summary>The player changed their answer in the options.</summary>
+    public void Change(bool agreed) => Record(agreed);
+
     private void Record(bool agreed)
     {
         answer = agreed;

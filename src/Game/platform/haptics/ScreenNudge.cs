@@ -19,7 +19,13 @@ public sealed class ScreenNudge : Component, IUpdatable
 
     public bool IsNudging => duration > 0;
 
-    protected override void OnDisable() => Settle();
+    protected override void OnEnable() => ScreenNudges.Of(Runtime).Add(this);
+
+    protected override void OnDisable()
+    {
+        ScreenNudges.Of(Runtime).Remove(this);
+        Settle();
+    }
 
     public void Nudge(HapticImpact impact)
     {

@@ -12,9 +12,5 @@ public sealed class ScreenNudgeHaptics : IHaptics
 
     public bool IsSupported => true;
 
-    public void Play(HapticImpact impact)
-    {
-        // Impacts are rare (a catch, an upgrade): a look-up each time beats keeping a registry in step.
-        foreach (var screen in runtime.FindObjectsOfType<ScreenNudge>()) screen.Nudge(impact);
-    }
+    public void Play(HapticImpact impact) => ScreenNudges.Of(runtime).NudgeAll(impact);
 }

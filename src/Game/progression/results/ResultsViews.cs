@@ -40,7 +40,7 @@ public sealed class FactorSteps : Component, ILateUpdatable
     public CanvasGroup? timer;
     public Color current = Palette.Accent;
     public Color upcoming = Palette.PanelLight;
-    public Color passed = Color.FromHex(0xD8CCB4);
+    public Color passed = Palette.ChipPassed;
 
     private int shown = -1;
     private bool timerShown = true;
@@ -72,7 +72,7 @@ public sealed class FactorSteps : Component, ILateUpdatable
             bool on = i == index;
             chip.Color = on ? current : i < index ? passed : upcoming;
             if (i < chipTexts.Count)
-                chipTexts[i].Color = on ? Palette.TextDark : i < index ? Color.FromHex(0xA89A80) : Palette.Text;
+                chipTexts[i].Color = on ? Palette.TextDark : i < index ? Palette.ChipPassedText : Palette.Text;
             var t = chip.Transform;
             t.KillTweens();
             t.TweenScale(on ? 1.18f : 0.92f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();

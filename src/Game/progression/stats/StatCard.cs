@@ -13,7 +13,7 @@ using Utility;
 public class StatCard : Component
 {
     /// <summary>Full red: the price the player cannot pay yet.</summary>
-    public static readonly Color TooExpensive = new(1f, 0f, 0f);
+    public static readonly Color TooExpensive = Palette.OutOfReach;
 
     public StatDatabase? statDatabase;
     public Image? icon;

@@ -4,14 +4,121 @@ using Microsoft.Data.Sqlite;
 
 namespace DeepHaul.Engine.Tests.Storage;
 
-/// <summary>Opening a save that a disk, another program or a hand edit got at: only real damage sets it aside.</summary>
-public sealed class StoreOpenTests : IDisposable
+/// <summary>Opening a file: WAL on every open; only damage that stays sets a save aside, while a fresh one starts.</summary>
+public sealed class StoreOpenerTests : StoreOnDiskTest
 {
-    private readonly TempFolder _folder = new();
+    [Fact]
+    public void EveryOpenUsesWalWithNormalSync()
+    {
+        using (var store = KeyValueStore.Open(SavePath))
+        {
+            Assert.Equal(1, store.SynchronousMode);
+        }
 
-    public void Dispose() => _folder.Dispose();
+        using var reopened = KeyValueStore.Open(SavePath);
+        Assert.Equal(1, reopened.SynchronousMode);
+        using var raw = new SqliteConnection($"Data Source={SavePath};Pooling=False");
+        raw.Open();
+        using var command = raw.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode;";
+        Assert.Equal("wal", command.ExecuteScalar());
+    }
 
-    private string SavePath => _folder.File("save.db");
+    public static TheoryData<string> UnreadableSaves => new() { "garbage", "foreign database", "damaged page" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSaves))]
+    public void UnreadableSaveIsKeptAsideAndAFreshStoreStarts(string kind)
+    {
+        var original = WriteUnreadableSave(kind);
+        if (kind == "garbage")
+        {
+            File.WriteAllBytes(SavePath + "-wal", [1, 2, 3]);
+        }
+
+        var warnings = new List<string>();
+        using var log = Log.Create(null, toStderr: false);
+        log.LineWritten += (level, text) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+        var clock = new DateTime(2025, 3, 9, 14, 5, 7);
+
+        using (var store = KeyValueStore.Open(SavePath, log, () => clock))
+        {
+            var aside = SavePath + ".corrupt-20250309-140507";
+            Assert.Equal(aside, store.RecoveredFrom);
+            Assert.NotNull(store.CorruptionNotice);
+            Assert.Equal(original, File.ReadAllBytes(aside));
+            if (kind == "garbage")
+            {
+                Assert.Equal([1, 2, 3], File.ReadAllBytes(aside + "-wal"));
+            }
+
+            var warning = Assert.Single(warnings);
+            Assert.Contains(SavePath, warning);
+            Assert.Contains(aside, warning);
+
+            Assert.False(store.HasKey("coins"));
+            store.SetInt("coins", 12);
+        }
+
+        using (var reopened = KeyValueStore.Open(SavePath, log, () => clock))
+        {
+            Assert.Null(reopened.RecoveredFrom);
+            Assert.Null(reopened.CorruptionNotice);
+            Assert.Equal(12, reopened.GetInt("coins"));
+        }
+
+        // A second bad save in the same second must not land on the first one.
+        File.WriteAllBytes(SavePath, [9, 9, 9]);
+        using var again = KeyValueStore.Open(SavePath, log, () => clock);
+        Assert.Equal(SavePath + ".corrupt-20250309-140507-2", again.RecoveredFrom);
+        Assert.Equal(original, File.ReadAllBytes(SavePath + ".corrupt-20250309-140507"));
+        Assert.Equal([9, 9, 9], File.ReadAllBytes(again.RecoveredFrom!));
+    }
+
+    private byte[] WriteUnreadableSave(string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(SavePath, Enumerable.Range(0, 5000).Select(i => (byte)(i * 31 % 251)).ToArray());
+                break;
+            case "foreign database":
+                using (var raw = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
+                {
+                    raw.Open();
+                    using var command = raw.CreateCommand();
+                    command.CommandText = "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);";
+                    command.ExecuteNonQuery();
+                }
+
+                break;
+            default:
+                using (var store = KeyValueStore.Open(SavePath))
+                {
+                    for (var i = 0; i < 400; i++)
+                    {
+                        store.SetString($"key.{i}", new string('x', 100));
+                    }
+                }
+
+                // Page 2 is the table's root; scribbling over it breaks the tree.
+                using (var file = File.OpenWrite(SavePath))
+                {
+                    file.Position = 4096;
+                    file.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+                }
+
+                break;
+        }
+
+        return File.ReadAllBytes(SavePath);
+    }
 
     // What one failed pread64 (EIO) looks like from SQLite: a page it could not get inside the
     // integrity check, or an I/O error it reports as a malformed image.
@@ -63,14 +170,7 @@ public sealed class StoreOpenTests : IDisposable
         }
 
         var warnings = new List<string>();
-        using var log = Log.Create(null, toStderr: false);
-        log.LineWritten += (level, text) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(text);
-            }
-        };
+        using var log = WarningsInto(warnings);
 
         using (var store = KeyValueStore.Open(SavePath, log))
         {
