@@ -90,6 +90,7 @@ public sealed class RetentionHubTests
         var badge = s.Dive.Hud.BombProofBadge;
         Assert.False(badge.ActiveInHierarchy);
         s.Content.GetStat(StatTypes.Capacity).Multiplier = 40; // room on the hook: a full hook stops catching
+        s.Content.GetStat(StatTypes.Depth).Multiplier = 4; // a shaft long enough to hold bombs whatever their share
         s.SettleHub();
         s.Tap(HubRig.TapToStartName);
         Assert.True(badge.ActiveInHierarchy);
