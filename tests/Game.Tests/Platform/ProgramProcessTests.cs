@@ -214,7 +214,10 @@ public class ProgramProcessTests
             using (var game = StartRunning(dir))
             {
                 Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-                Assert.True(game.WaitForExit(60_000), "the game should quit on SIG" + signal);
+                bool quit = game.WaitForExit(60_000);
+                // A game that ignored the signal would otherwise run on after the tests, headless and unlimited.
+                if (!quit) game.Kill();
+                Assert.True(quit, "the game should quit on SIG" + signal);
                 Assert.Equal(0, game.ExitCode);
             }
 
