@@ -38,7 +38,16 @@ public class ProgramProcessTests
     /// <summary>A headless game with no frame limit, started and past its first log line.</summary>
     private static Process StartRunning(string dataDir)
     {
-        var p = Process.Start(StartInfo(dataDir, ["--headless", "--seed", "3"]))!;
+        var psi = StartInfo(dataDir, ["--headless", "--seed", "3"]);
+        // A suite run as a background job of a script inherits SIGINT ignored (the shell's rule for
+        // background jobs), and so would the game: start it with the signals a terminal gives.
+        if (OperatingSystem.IsLinux() && File.Exists("/usr/bin/env"))
+        {
+            psi.ArgumentList.Insert(0, psi.FileName);
+            psi.ArgumentList.Insert(0, "--default-signal=INT");
+            psi.FileName = "/usr/bin/env";
+        }
+        var p = Process.Start(psi)!;
         _ = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(dataDir, "deephaul.log");
