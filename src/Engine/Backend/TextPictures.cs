@@ -20,6 +20,9 @@ internal sealed class TextPicture : Sprite
     public float Spacing { get; }
     public int LastUsed { get; set; }
 
+    /// <summary>Pixels per text unit the last time it was drawn.</summary>
+    public Vector2 Scale { get; set; }
+
     public override void Paint(IGraphics g, Rect rect, Color tint) => g.DrawText(Font, Text, rect.Min, FontSize, tint, Spacing);
 }
 
@@ -47,11 +50,18 @@ internal sealed class TextPictures
         _stale.Clear();
     }
 
-    public TextPicture Get(FontHandle? font, FontFace face, string text, float size, float spacing, Vector2 box)
+    /// <summary>The picture for a text drawn at a scale; <paramref name="resizing"/> when it was drawn at another scale in the frame before (a pulse, a popup growing).</summary>
+    public TextPicture Get(FontHandle? font, FontFace face, string text, float size, float spacing, Vector2 box, Vector2 scale, out bool resizing)
     {
         var key = new Key(face, text, size, spacing);
-        if (!_pictures.TryGetValue(key, out var picture)) _pictures[key] = picture = new TextPicture(font, text, size, spacing, box);
+        if (_pictures.TryGetValue(key, out var picture)) resizing = picture.LastUsed == _frame - 1 && picture.Scale != scale;
+        else
+        {
+            _pictures[key] = picture = new TextPicture(font, text, size, spacing, box);
+            resizing = false;
+        }
         picture.LastUsed = _frame;
+        picture.Scale = scale;
         return picture;
     }
 }

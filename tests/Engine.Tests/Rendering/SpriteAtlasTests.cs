@@ -148,6 +148,33 @@ public class SpriteAtlasTests
         Assert.True(Sum(51, 70, c => c.Rasterised) == 1 && Sum(51, 70, c => c.TextRunsBuilt) == 0 && Sum(62, 70, c => c.Glyphs) == 0, Seen(51, 70));
     }
 
+    [WindowFact]
+    public void A_label_growing_frame_after_frame_is_drawn_from_a_few_stand_in_pictures()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
+        var scene = runtime.Scenes.Active;
+        scene.CreateObject("cam").AddComponent<Camera>();
+        var canvas = scene.CreateUIObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var label = canvas.CreateChild("label").AddComponent<Label>();
+        label.Text = "TAP TO START";
+        label.RectTransform.SizeDelta = new Vector2(700, 120);
+
+        var counts = new List<DrawCounts>();
+        var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 40, Width = 270, Height = 480 });
+        runtime.Scenes.Active.CreateObject("probe").AddComponent<CountProbe>().Record = () =>
+        {
+            counts.Add(host.LastDrawCounts);
+            label.Transform.LocalScale = new Vector2(1 + counts.Count * 0.02f);
+        };
+        host.Run();
+
+        string Seen() => string.Join(" | ", counts.Select(c => $"glyphs={c.Glyphs} made={c.Rasterised}"));
+        Assert.True(counts.Skip(3).All(c => c.Glyphs == 0), Seen());
+        // From 1.02 to 1.8 times in 40 frames: a few pictures (stand-ins a quarter octave apart), not one a frame.
+        Assert.True(counts.Sum(c => c.Rasterised) <= 10, Seen());
+    }
+
     // Rows of 85 1/3 pixels (the shaft's water at 720x1280): where the row edges fall between pixels,
     // stacked rows must still cover every pixel, whichever sub-pixel place the picture was first made at.
     [WindowFact]

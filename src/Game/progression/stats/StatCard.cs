@@ -64,12 +64,14 @@ public class StatCard : Component
     {
         ResourceActions.OnMoneySet += SetButton;
         PlayerActions.OnStatUpgrade += UpdateCard;
+        NumberFormatter.NotationChanged += SetDynamic;
     }
 
     protected override void OnDisable()
     {
         ResourceActions.OnMoneySet -= SetButton;
         PlayerActions.OnStatUpgrade -= UpdateCard;
+        NumberFormatter.NotationChanged -= SetDynamic;
     }
 
     protected override void Start()
