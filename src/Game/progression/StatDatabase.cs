@@ -66,16 +66,16 @@ public sealed class StatDatabase
     }
 
     /// <summary>Price of the next upgrade, never above <see cref="costCap"/>.</summary>
-    public float Cost
+    public float Cost => CostAt(levelIndex);
+
+    /// <summary>Price of the upgrade from <paramref name="level"/>, by the same rule (the simulator sums what is left).</summary>
+    public float CostAt(int level)
     {
-        get
-        {
-            float c = ABTestManager.costCoef;
-            float price = isCostIncreasePlus
-                ? InfiniteValuePlus(levelIndex, cost, c)
-                : InfiniteValueMultiply(levelIndex, cost, c);
-            return price <= costCap ? price : costCap;
-        }
+        float c = ABTestManager.costCoef;
+        float price = isCostIncreasePlus
+            ? InfiniteValuePlus(level, cost, c)
+            : InfiniteValueMultiply(level, cost, c);
+        return price <= costCap ? price : costCap;
     }
 
     public float Multiplier
