@@ -30,10 +30,11 @@ public class KeysOnlyWindowTests
             Xdotool("windowfocus", window);
             var save = Path.Combine(dir, "save.db");
 
-            // Consent: the ring comes with the first key.
-            Until(() => { Keys("Tab", "Return"); return Read(save, "ConsentAnswer"); }, 40, "the consent answer");
-            // The calendar: collect, then continue.
-            Until(() => { Keys("Tab", "Return"); return Number(save, "Money") > 0 ? "paid" : null; }, 40, "the calendar's pay-out");
+            // Consent: the first key brings the ring, onto "Agree"; Enter presses it.
+            Until(() => { Keys("shift", "Return"); return Read(save, "ConsentAnswer"); }, 40, "the consent answer");
+            // The calendar comes up next with the ring on Collect.
+            Thread.Sleep(3000);
+            Until(() => { Keys("Return"); Thread.Sleep(1500); return Number(save, "Money") > 0 ? "paid" : null; }, 30, "the calendar's pay-out");
             double money = Number(save, "Money");
             Thread.Sleep(1500);
             Keys("Return"); // the "tap to continue" card
