@@ -61,7 +61,11 @@ public static class LateGame
             var content = GameContent.Load();
             content.Initialize(_store);
             if (late)
+            {
                 foreach (var stat in content.StatDatabases) stat.LevelIndex = LateLevel;
+                // A player this far has long seen the first-dive hint.
+                _store.SetInt("Tutorial", 1);
+            }
             _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Log = _log, Seed = 5 });
             var options = new GameOptions { DataDir = _data, Headless = true, Autoplay = true, Seed = 5 };
             _game = DeepHaulGame.Start(_runtime, options, new BuildSettings(), content, _store);
@@ -120,6 +124,28 @@ public static class LateGame
         game.PlayUntilClimbing();
         // From here the hook climbs by itself; the bot's steering would only move it sideways.
         game.Bot.Enabled = false;
+        int caught = Hang(items);
+        // Let the catch tweens and the first swings settle.
+        game.Host.RunFrames(90);
+        var physics = game.Runtime.Physics;
+        long physicsBefore = physics.ContactAndJointBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        game.Host.RunFrames(frames);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long physicsBytes = physics.ContactAndJointBytes - physicsBefore;
+        if (CollectItemController.instance!.collectedItems.Count != caught) throw new InvalidOperationException("The catch changed while measuring.");
+        return (watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, (double)physicsBytes / frames, physics.BodyCount);
+    }
+
+    /// <summary>
+    /// Hangs this many of the shaft's items on the hook at once, as if caught (waking culled ones when
+    /// the nearby part of the shaft has too few), then makes the hook full at that count, so the climb
+    /// goes on with exactly that catch. Returns the number hung.
+    /// </summary>
+    public static int Hang(int items)
+    {
         var collector = CollectItemController.instance!;
         collector.capacity = int.MaxValue;
         int caught = 0;
@@ -146,18 +172,8 @@ public static class LateGame
         }
         // No more catches while measuring: the hook is full at this count.
         collector.capacity = collector.collectedItems.Count;
-        // Let the catch tweens and the first swings settle.
-        game.Host.RunFrames(90);
-        var physics = game.Runtime.Physics;
-        long physicsBefore = physics.ContactAndJointBytes;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        game.Host.RunFrames(frames);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        long physicsBytes = physics.ContactAndJointBytes - physicsBefore;
-        if (collector.collectedItems.Count != caught) throw new InvalidOperationException("The catch changed while measuring.");
-        return (watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, (double)physicsBytes / frames, physics.BodyCount);
+        PlayerActions.OnSetItemCapacityUI.Invoke(collector.Capacity);
+        return caught;
     }
 
     private static void WholeDive()

@@ -32,7 +32,7 @@ public class LevelBenchmarks
         _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 1 });
         _store = KeyValueStore.InMemory();
         _runtime.Services.Register(_store);
-        _runtime.Rendering.SortingLayers.Set(DeepHaulGame.SortingLayers);
+        _runtime.Rendering.SortingLayers.Set(SortingLayers.InOrder);
         var content = GameContent.Load(new ContentLoader(ContentFolder()));
         content.Initialize(_store);
 

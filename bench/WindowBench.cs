@@ -10,8 +10,9 @@ using DeepHaul.Engine.Storage;
 namespace DeepHaul.Bench;
 
 /// <summary>
-/// The real window, timed. Each round runs, one process each, a bare reference frame and three scenes of
-/// the game (the hub, a dive at depth 1,000 with items on screen, the level complete popup over the dive),
+/// The real window, timed. Each round runs, one process each, a bare reference frame and four scenes of
+/// the game (the hub, a dive at depth 1,000 with items on screen, a late dive with every stat at its last
+/// level and a thousand items on the hook, the level complete popup over the dive),
 /// then the start-up to the first interactive hub frame. Scenes are reported as ratios to the reference of
 /// their round: on a shared machine only those ratios are comparable between runs.
 /// Run under a display: bash bench/window.sh (it starts Xvfb when there is none).
@@ -19,7 +20,7 @@ namespace DeepHaul.Bench;
 public static partial class WindowBench
 {
     private const int DefaultWidth = 540, DefaultHeight = 960;
-    private static readonly string[] Scenes = { "reference", "hub", "dive", "complete" };
+    private static readonly string[] Scenes = { "reference", "hub", "dive", "late", "complete" };
 
     // Goals: p95 at most this many times the reference's p95.
     private static double Goal(string scene) => scene == "hub" ? 2.0 : 3.0;
@@ -120,13 +121,19 @@ public static partial class WindowBench
                 store.SetInt("Tutorial", 1);
                 if (scene == "dive") store.SetInt("Capacity", 49);
             }
+            if (scene == "late")
+            {
+                // The top of the economy: every stat at its last level, a thousand items on the hook.
+                foreach (var header in new[] { "Capacity", "Depth", "Offline Income" }) store.SetInt(header, LateGame.LateLevel);
+                store.SetInt("Tutorial", 1);
+            }
             var content = GameContent.Load();
             content.Initialize(store);
             // Start-up runs in real time, like a player's launch; the scenes on a fixed step, so they repeat.
             IClock clock = scene == "startup" ? new StopwatchClock() : new ManualClock();
             using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Log = log, Seed = 5 });
             // The bot plays the dive; in the hub the probe itself answers what greets a returning player.
-            var options = new GameOptions { DataDir = data, Autoplay = scene is "dive" or "complete", Seed = 5 };
+            var options = new GameOptions { DataDir = data, Autoplay = scene is "dive" or "late" or "complete", Seed = 5 };
             using var game = DeepHaulGame.Start(runtime, options, new BuildSettings(), content, store);
             if (runtime.FindObjectOfType<AutoplayBot>() is { } bot)
                 foreach (var name in ScenePhaseProbe.Greetings)
@@ -227,6 +234,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
     // Frames to let the scene settle (popups open, the first atlases fill) before counting.
     private const int SettleFrames = 90;
     private const float DiveDepth = -900f;
+    private const int LateCatch = 1_000;
 
     /// <summary>The buttons of what greets a returning player: the day's reward, the offline earnings.</summary>
     public static readonly string[] Greetings = { DailyRewardRig.CollectButtonName, DailyRewardRig.TapToContinueName, OfflineEarningRig.CollectButtonName };
@@ -270,6 +278,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
         }
         // Off before it taps on: the popup stays unclaimed.
         if (_ready < 0 && Scene == "complete" && Runtime.FindObjectOfType<AutoplayBot>() is { } bot) bot.Enabled = false;
+        if (_ready < 0 && Scene == "late") LateGame.Hang(LateCatch);
         if (++_ready < SettleFrames) return;
         Stats?.Restart();
         _counted = 0;
@@ -295,6 +304,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
         // The first frame a tap does something: the hub, or the popup that greets a returning player.
         "startup" => UnderFinger(HubRig.TapToStartName) || Greetings.Any(UnderFinger),
         "dive" => HookMovementController.instance is { CanCollectItem: true } hook && hook.Transform.Position.Y < DiveDepth,
+        "late" => HookMovementController.instance is { CanCollectItem: true },
         // The popup is up once its first claim button shows (the way out comes a little later).
         "complete" => Runtime.UI.FindWidget(ResultsRig.ClaimVideoButton) is { ActiveInHierarchy: true },
         _ => false,

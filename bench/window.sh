@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The window benchmark: the real window under Xvfb (started here when there is no display), three
+# The window benchmark: the real window under Xvfb (started here when there is no display), four
 # scenes of the game against a bare reference frame in the same run. Extra arguments go to the bench:
 #   --rounds N (3)  --frames N per scene (300)  --shots DIR (screenshots of the first round)
 #   --direct (paint every sprite with shapes each frame, as a comparison)  --size WxH (540x960)

@@ -20,6 +20,8 @@ internal static class GameStatics
         InternetSystemActions.ResetForTests();
         ABTestManager.ResetTuningForTests();
         ItemSpawner.itemList.Clear();
+        Utility.NumberFormatter.Reset();
+        ReducedMotion.Reset();
         Quest.QuestEventReceived = new();
         Quest.QuestRewardCollected = new();
         DailyQuestView.ResetForTests();

@@ -41,6 +41,15 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The channel volume this source answers to.</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set { _channel = value; ApplyVolume(); }
+    }
+
+    private AudioChannel _channel;
+
     /// <summary>Plays the clip when the source first starts and whenever it is enabled again.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -106,6 +115,7 @@ public sealed class AudioSource : Component
         if (_voice < 0)
         {
             _voice = device.CreateVoice(_clip);
+            Audio.TrackVoice(this, true);
             device.SetPitch(_voice, _pitch);
             device.SetLooping(_voice, _loop);
         }
@@ -143,7 +153,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (_mute) return;
-        Audio.PlayOneShot(clip, _volume * Math.Clamp(volumeScale, 0f, 1f), _pitch);
+        Audio.PlayOneShot(clip, _volume * Math.Clamp(volumeScale, 0f, 1f), _pitch, _channel);
     }
 
     /// <summary>Restarts a looping clip that reached its end (the audio system calls it each frame).</summary>
@@ -154,14 +164,17 @@ public sealed class AudioSource : Component
         if (device is not null && !device.IsPlaying(_voice)) device.Play(_voice);
     }
 
+    internal void ReapplyVolume() => ApplyVolume();
+
     private void ApplyVolume()
     {
-        if (_voice >= 0) Audio.Device?.SetVolume(_voice, _mute ? 0f : _volume);
+        if (_voice >= 0) Audio.Device?.SetVolume(_voice, _mute ? 0f : _volume * Audio.GetChannelVolume(_channel));
     }
 
     private void DropVoice()
     {
         if (_voice < 0) return;
+        Audio.TrackVoice(this, false);
         Audio.Device?.DestroyVoice(_voice);
         _voice = -1;
     }

@@ -34,6 +34,26 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    private readonly float[] _channels = [1f, 1f];
+    private readonly List<AudioSource> _voiced = new();
+
+    /// <summary>A channel's own volume (under the master volume), 0 to 1.</summary>
+    public float GetChannelVolume(AudioChannel channel) => _channels[(int)channel];
+
+    /// <summary>Sets a channel's volume; sources already playing on it follow at once.</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        _channels[(int)channel] = Math.Clamp(float.IsNaN(volume) ? 0 : volume, 0f, 1f);
+        foreach (var source in _voiced)
+            if (source.Channel == channel) source.ReapplyVolume();
+    }
+
+    internal void TrackVoice(AudioSource source, bool voiced)
+    {
+        if (voiced) { if (!_voiced.Contains(source)) _voiced.Add(source); }
+        else _voiced.Remove(source);
+    }
+
     /// <summary>Opens the device; called once by the window host.</summary>
     internal void Open(IAudioDevice device)
     {
@@ -63,13 +83,13 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Plays a clip once on a pooled voice, over whatever else is playing.</summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f)
+    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f, AudioChannel channel = AudioChannel.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var device = Device;
         if (device is null) return;
         int voice = TakeOneShotVoice(device, clip);
-        device.SetVolume(voice, Math.Clamp(volume, 0f, 1f));
+        device.SetVolume(voice, Math.Clamp(volume, 0f, 1f) * GetChannelVolume(channel));
         device.SetPitch(voice, pitch);
         device.Play(voice);
         _busyOneShots.Add((voice, clip));
@@ -147,3 +167,6 @@ public sealed class AudioSystem : IDisposable
         _saidSilent = true; // closed on purpose: sounds asked for while shutting down are no news
     }
 }
+
+/// <summary>Which volume a sound answers to besides the master: effects (the default) or music.</summary>
+public enum AudioChannel { Effects, Music }

@@ -139,6 +139,9 @@ public sealed class InputAction
         return this;
     }
 
+    /// <summary>Puts another binding in place of the one at <paramref name="index"/> (a key the player remapped).</summary>
+    public void ReplaceBinding(int index, InputBinding binding) => _bindings[index] = binding;
+
     public InputAction AddKey(Key key) => AddBinding(InputBinding.OfKey(key));
     public InputAction AddButton(GamepadButton button) => AddBinding(InputBinding.OfButton(button));
     public InputAction AddPointerPress() => AddBinding(InputBinding.PointerPress());

@@ -95,16 +95,21 @@ public sealed class Label : Graphic
 
     internal void EnsureLayout(IGraphics g, Vector2 size)
     {
-        if (!_dirty && size == _builtSize && ReferenceEquals(g, _builtWith)) return;
+        float scale = IsDestroyed ? 1f : Runtime.UI.TextScale;
+        if (!_dirty && size == _builtSize && ReferenceEquals(g, _builtWith) && scale == _builtScale) return;
         _dirty = false;
         _builtSize = size;
         _builtWith = g;
-        Build(g, size);
+        _builtScale = scale;
+        Build(g, size, scale);
     }
 
-    private void Build(IGraphics g, Vector2 size)
+    private float _builtScale = 1f;
+
+    // The player's text size grows every label; a label that would leave its box shrinks back into it.
+    private void Build(IGraphics g, Vector2 size, float scale)
     {
-        float s = _fontSize;
+        float s = _fontSize * scale;
         Wrap(g, s, size.X, _lines);
         if (_autoShrink && !Fits(_lines, s, size) && s > _minFontSize)
         {

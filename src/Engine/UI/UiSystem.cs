@@ -37,6 +37,15 @@ public sealed partial class UiSystem
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>How much larger than set every label's text is drawn (1 to 2); labels that shrink to their box still do.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = Math.Clamp(float.IsNaN(value) ? 1f : value, 1f, 2f);
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag (for scrolling lists).</summary>
     public float DragThreshold { get; set; } = 10f;
 

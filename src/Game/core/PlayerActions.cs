@@ -28,7 +28,7 @@ public static class PlayerActions
     public static GameEvent OnCompleteDescend = new();
 
     /// <summary>The hook is back at the surface.</summary>
-    /// <remarks>Raised by HookMovementController.Ascend. Heard by DiveState.Surfaced (to CashIn), CollectItemController.FinishAnimation, CameraSequenceController.Disable, GameplayUIController.SetTapToSpeedButtonActive, ItemSpawner.ClearSequenceList.</remarks>
+    /// <remarks>Raised by HookMovementController.Ascend. Heard by DiveState.Surfaced (to CashIn), CollectItemController.FinishAnimation, CameraSequenceController.Disable, GameplayUIController.SetTapToSpeedButtonActive, ItemSpawner.ClearSequenceList, DiveRecorder.Surfaced.</remarks>
     public static GameEvent OnCompleteAscend = new();
 
     /// <summary>The catch has been cashed in (at once when nothing was caught).</summary>

@@ -10,13 +10,57 @@ public enum NumberToLetterRounds
     Round = 2,
 }
 
-/// <summary>Short amount texts: a mantissa with at most two decimals and a unit word (1.5K, 12.3M, 4Quad).</summary>
+/// <summary>How amounts from 1000 up are written: the game's unit words, scientific or engineering.</summary>
+public enum NumberNotation
+{
+    /// <summary>1.5K, 12.3M, 4Quad.</summary>
+    Short = 0,
+    /// <summary>1.5e3, 1.23e7: one digit before the point.</summary>
+    Scientific = 1,
+    /// <summary>1.5e3, 12.3e6: the exponent a multiple of three, like the unit words.</summary>
+    Engineering = 2,
+}
+
+/// <summary>Short amount texts: a mantissa with at most two decimals and a unit word (1.5K, 12.3M, 4Quad), or the player's notation.</summary>
 public static class NumberFormatter
 {
+    /// <summary>The player's choice, for every amount on screen; below 1000 all notations read the same.</summary>
+    public static NumberNotation Notation { get; set; }
+
+    /// <summary>Raised when <see cref="SetNotation"/> changes the notation, so texts on screen are written again.</summary>
+    public static event Action? NotationChanged;
+
+    public static void SetNotation(NumberNotation notation)
+    {
+        if (Notation == notation) return;
+        Notation = notation;
+        NotationChanged?.Invoke();
+    }
+
+    /// <summary>Clears the notation and its listeners (test reset).</summary>
+    public static void Reset()
+    {
+        Notation = NumberNotation.Short;
+        NotationChanged = null;
+    }
+
     private static readonly string[] units =
         ["", "K", "M", "B", "T", "Quad", "Quin", "Sex", "Sep", "Oc", "Non", "De", "UnDe", "DuoDe", "TreDe"];
 
     private static readonly CultureInfo ci = CultureInfo.GetCultureInfo("en-US");
+
+    // Exponent form, the mantissa cut (not rounded) to two decimals as the unit words are.
+    private static string Exponent(double num, double log10)
+    {
+        int step = Notation == NumberNotation.Engineering ? 3 : 1;
+        int e = (int)Math.Floor(log10);
+        e -= (e % step + step) % step;
+        double m = num / Math.Pow(10, e);
+        double limit = Math.Pow(10, step);
+        // The logarithm can land just under an exact power: carry it.
+        if (m >= limit) { m /= limit; e += step; }
+        return Mantissa(Math.Floor(m * 100 + 1e-7) / 100) + "e" + e.ToString(ci);
+    }
 
     /// <summary>
     /// Short form of a float amount. Below 1000 the mode rounds to a whole number (Round is to even);
@@ -36,6 +80,7 @@ public static class NumberFormatter
             return Mantissa(whole);
         }
 
+        if (Notation != NumberNotation.Short) return Exponent(num, Math.Log10(num));
         int i = (int)Math.Floor(Math.Log10(Math.Abs(num)) / 3);
         double m = num / Math.Pow(1000, i);
         return i < units.Length ? Mantissa(m) + units[i] : Mantissa(m) + units[^1] + "+";
@@ -50,6 +95,7 @@ public static class NumberFormatter
         if (num < 1000) return num.ToString(ci);
 
         double log10 = BigInteger.Log(num) / Math.Log(10);
+        if (Notation != NumberNotation.Short) return Exponent((double)num, Math.Log10((double)num));
         int i = (int)(log10 / 3);
         double m = (double)num / Math.Pow(10, 3 * i);
         return i < units.Length ? Mantissa(m) + units[i] : Mantissa(m) + CalculateDynamicUnit(i - units.Length + 1);

@@ -28,6 +28,15 @@ public sealed class ResourcesFeedback : Component
         ResourceActions.OnMoneySet += money.SetTextWithAnimation;
         ResourceActions.OnTotalPcsSet += totalPcs.SetTextWithAnimation;
         ResourceActions.OnGemSet += gem.SetTextWithAnimation;
+        NumberFormatter.NotationChanged += Rewrite;
+    }
+
+    // The player chose another notation: every counter reads in it at once.
+    private void Rewrite()
+    {
+        money.SetText();
+        totalPcs.SetText();
+        gem.SetText();
     }
 
     protected override void OnDisable()
@@ -35,6 +44,7 @@ public sealed class ResourcesFeedback : Component
         ResourceActions.OnMoneySet -= money.SetTextWithAnimation;
         ResourceActions.OnTotalPcsSet -= totalPcs.SetTextWithAnimation;
         ResourceActions.OnGemSet -= gem.SetTextWithAnimation;
+        NumberFormatter.NotationChanged -= Rewrite;
     }
 
     protected override void Start()

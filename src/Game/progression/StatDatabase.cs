@@ -45,7 +45,7 @@ public sealed class StatDatabase
     public string Header => header;
     public Sprite? Icon => icon;
 
-    /// <summary>Value at the current level plus the bonus; consumers apply the multiplier themselves.</summary>
+    /// <summary>Value at the current level plus the bonus, without a power-up's multiplier (see <see cref="InForce"/>).</summary>
     public float Stat
     {
         get
@@ -65,17 +65,31 @@ public sealed class StatDatabase
         }
     }
 
-    /// <summary>Price of the next upgrade, never above <see cref="costCap"/>.</summary>
-    public float Cost
+    /// <summary>
+    /// What the stat does now: while a boost runs, the boosted value (the hook holds 28, not 14). Whole
+    /// parts for capacity and depth, as the hook and the shaft count them.
+    /// </summary>
+    public float InForce
     {
         get
         {
-            float c = ABTestManager.costCoef;
-            float price = isCostIncreasePlus
-                ? InfiniteValuePlus(levelIndex, cost, c)
-                : InfiniteValueMultiply(levelIndex, cost, c);
-            return price <= costCap ? price : costCap;
+            float value = Stat;
+            if (multiplier <= 1f) return value;
+            return type is StatTypes.Capacity or StatTypes.Depth ? MathF.Truncate(value) * MathF.Truncate(multiplier) : value * multiplier;
         }
+    }
+
+    /// <summary>Price of the next upgrade, never above <see cref="costCap"/>.</summary>
+    public float Cost => CostAt(levelIndex);
+
+    /// <summary>Price of the upgrade from <paramref name="level"/>, by the same rule (the simulator sums what is left).</summary>
+    public float CostAt(int level)
+    {
+        float c = ABTestManager.costCoef;
+        float price = isCostIncreasePlus
+            ? InfiniteValuePlus(level, cost, c)
+            : InfiniteValueMultiply(level, cost, c);
+        return price <= costCap ? price : costCap;
     }
 
     public float Multiplier

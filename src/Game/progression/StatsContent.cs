@@ -2,16 +2,18 @@ using ResourceSystem;
 
 /// <summary>
 /// The three stat assets as authored in content/stats.json.
-/// Tuning. An item's income is set by its row (10 per full ten rows, at least 10; money bags twice
-/// that), not by its kind, and the hook fills up climbing from the bottom, so a dive pays about
-/// capacity x (depth - 3 x capacity): about 85 for the first dive (3 items at 40 rows). Each price is
-/// the income of the dive it is bought from (both stats at that level) times 2.1 dives, plus 0.05 dives
-/// per level, so a player who buys the cheaper of Capacity and Depth upgrades after dive 2, then every
-/// 2-3 dives, every 4-5 past the 40th upgrade (a shaft simulation with density 0.3, 12% bombs and 60%
-/// of the items on the way caught gave these). Depth grows 10 rows a level, so the depth bands at rows
-/// 40, 80 and 130 (items.json) open at about dives 4, 21 and 46. Offline income pays about 4% of a dive
-/// per minute. Past the 50-level tables values grow 2% a level (5% for offline income), so an upgrade
-/// always adds something, while prices grow by the remote cost coefficient (1.17) and stop at costCap.
+/// Tuning, checked with the balancing simulator (`DeepHaul simulate`, 8 seeds, summary.md). An item's
+/// income is set by its row (10 per full ten rows; money bags twice that), and the bot catches about
+/// 15-30 items a dive whatever the capacity, so Depth is the richer stat and Capacity matters most
+/// early. The first 20 prices of each stat are about one to two dives of income at that level (the
+/// first one below the first dive's pay), so the first upgrade comes after dive 1 and the first hour
+/// brings one every 1-2 dives. Past the 20-entry price tables each level costs the remote cost
+/// coefficient (1.17) more, so the remote economy bites from level 20 on, until costCap: from about
+/// the fifth hour every upgrade costs the cap, an upgrade every 3-4 dives, and all three stats reach
+/// level 200 only after some 50 hours. Depth grows 10 rows a level to 300 (level 26), then 0.1% a
+/// level, so a dive stays within about three minutes of play at any level; the bands at rows 40, 80
+/// and 130 (items.json) open at levels 0, 4 and 9. Capacity grows one item a level to 52, then 2%;
+/// offline income as before, 5% a level past its table.
 /// </summary>
 public sealed class StatsContent : IContent
 {

@@ -7,9 +7,6 @@ using DeepHaul.Engine.Storage;
 /// </summary>
 public sealed class DeepHaulGame : IDisposable
 {
-    /// <summary>The game's draw layers, back to front: the shaft's water, scenery, items, the hook and its line, effects, overlays.</summary>
-    public static readonly string[] SortingLayers = { "Background", "Default", "Item", "Hook", "Effects", "Foreground" };
-
     private IReadOnlyList<IDisposable> owned = [];
 
     private DeepHaulGame() { }
@@ -17,7 +14,7 @@ public sealed class DeepHaulGame : IDisposable
     public static DeepHaulGame Start(Runtime runtime, GameOptions options, BuildSettings settings, GameContent content, KeyValueStore store)
     {
         var game = new DeepHaulGame();
-        runtime.Rendering.SortingLayers.Set(SortingLayers);
+        runtime.Rendering.SortingLayers.Set(SortingLayers.InOrder);
         runtime.Services.Register(store);
         runtime.Services.Register(settings);
         runtime.Services.Register(options);

@@ -43,6 +43,7 @@ public sealed class AmbianceMusicController : PersistentSingleton<AmbianceMusicC
     {
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         audioSource.Loop = true;
+        audioSource.Channel = DeepHaul.Engine.Audio.AudioChannel.Music;
         audioSource.PlayOnAwake = true;
         defaultVolume = audioSource.Volume;
     }

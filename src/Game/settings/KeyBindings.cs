@@ -38,12 +38,23 @@ public sealed class KeyBindings
     public KeyBindings(KeyValueStore? store)
     {
         this.store = store;
+        var fromRow = new HashSet<GameAction>();
         foreach (var action in Enum.GetValues<GameAction>())
-            keys[action] = Stored(action) is Key key && !Fixed.Contains(key) ? key : Defaults[action];
-        // Two rows naming one key (edited by hand): the later action goes back to its default.
-        var taken = new HashSet<Key>();
-        foreach (var action in Enum.GetValues<GameAction>())
-            if (!taken.Add(keys[action])) taken.Add(keys[action] = Defaults[action]);
+        {
+            if (Stored(action) is Key key && !Fixed.Contains(key)) { keys[action] = key; fromRow.Add(action); }
+            else keys[action] = Defaults[action];
+        }
+        // One key on two actions (rows edited by hand): a row gives way to a default, a later row to an earlier one.
+        var actions = Enum.GetValues<GameAction>();
+        for (int pass = 0; pass < actions.Length; pass++)
+            foreach (var a in actions)
+                foreach (var b in actions)
+                {
+                    if (a >= b || keys[a] != keys[b]) continue;
+                    var loser = fromRow.Contains(b) ? b : a;
+                    keys[loser] = Defaults[loser];
+                    fromRow.Remove(loser);
+                }
     }
 
     /// <summary>The runtime's bindings, read from its save on first use.</summary>

@@ -16,7 +16,7 @@ public sealed class DiveRecorder : Component, IUpdatable
     private double _playTimeBefore;
 
     private int _dives;
-    private double _diveStartedAt;
+    private double _diveStartedAt, _videoTime, _surfacedAt, _videoBeforeSurface;
     private float _depthReached;
     private int _bombs, _revives, _videos, _powerUps;
     private float _lastMoney, _lastGems, _lastPieces;
@@ -50,6 +50,7 @@ public sealed class DiveRecorder : Component, IUpdatable
     {
         PlayerActions.OnStartLevel += DiveStarted;
         PlayerActions.OnCompleteDescend += DescendDone;
+        PlayerActions.OnCompleteAscend += Surfaced;
         PlayerActions.OnCollectBomb += BombHit;
         PlayerActions.OnRevive += Revived;
         PlayerActions.OnCompleteLevel += DivePaid;
@@ -62,13 +63,17 @@ public sealed class DiveRecorder : Component, IUpdatable
     {
         PlayerActions.OnStartLevel -= DiveStarted;
         PlayerActions.OnCompleteDescend -= DescendDone;
+        PlayerActions.OnCompleteAscend -= Surfaced;
         PlayerActions.OnCollectBomb -= BombHit;
         PlayerActions.OnRevive -= Revived;
         PlayerActions.OnCompleteLevel -= DivePaid;
         PlayerActions.OnStatUpgrade -= StatChanged;
         ResourceActions.OnMoneySet -= MoneySet;
         ResourceActions.OnGemSet -= GemsSet;
-        if (_ads is not null) _ads.RewardedVideoOnAdRewardedEvent -= VideoWatched;
+        if (_ads is null) return;
+        _ads.RewardedVideoOnAdRewardedEvent -= VideoWatched;
+        _ads.RewardedVideoOnAdOpenedEvent -= VideoOpened;
+        _ads.RewardedVideoOnAdClosedEvent -= VideoClosed;
     }
 
     // The resources and ads come up with the first scenes; the baseline is taken once they are there.
@@ -85,6 +90,18 @@ public sealed class DiveRecorder : Component, IUpdatable
         foreach (var stat in content.StatDatabases) _extras[stat.Type] = stat.ExtraStat;
         _ads = ads.Mediation;
         _ads.RewardedVideoOnAdRewardedEvent += VideoWatched;
+        _ads.RewardedVideoOnAdOpenedEvent += VideoOpened;
+        _ads.RewardedVideoOnAdClosedEvent += VideoClosed;
+    }
+
+    private double _videoOpenedAt = -1;
+
+    private void VideoOpened(AdInfo info) => _videoOpenedAt = PlayTime;
+
+    private void VideoClosed(AdInfo info)
+    {
+        if (_videoOpenedAt >= 0) _videoTime += PlayTime - _videoOpenedAt;
+        _videoOpenedAt = -1;
     }
 
     private void VideoWatched(AdPlacement placement, AdInfo info) => _videos++;
@@ -92,6 +109,8 @@ public sealed class DiveRecorder : Component, IUpdatable
     private void DiveStarted()
     {
         _diveStartedAt = PlayTime;
+        _surfacedAt = -1;
+        _videoTime = _videoBeforeSurface = 0;
         _depthReached = 0;
         _bombs = 0;
         _revives = 0;
@@ -106,6 +125,12 @@ public sealed class DiveRecorder : Component, IUpdatable
     private void DescendDone()
     {
         if (HookMovementController.instance is { } hook) _depthReached = -hook.depth;
+    }
+
+    private void Surfaced()
+    {
+        _surfacedAt = PlayTime;
+        _videoBeforeSurface = _videoTime;
     }
 
     private void BombHit() => _bombs++;
@@ -192,6 +217,9 @@ public sealed class DiveRecorder : Component, IUpdatable
                 Session = _session,
                 PlayTime = Math.Round(PlayTime, 3),
                 DiveTime = Math.Round(PlayTime - _diveStartedAt, 3),
+                SurfaceTime = Math.Round((_surfacedAt >= 0 ? _surfacedAt : PlayTime) - _diveStartedAt, 3),
+                VideoTime = Math.Round(_videoTime, 3),
+                ReviveVideoTime = Math.Round(_videoBeforeSurface, 3),
                 DepthReached = _depthReached,
                 ItemsCaught = caught,
                 BombsHit = _bombs,
@@ -203,6 +231,7 @@ public sealed class DiveRecorder : Component, IUpdatable
                 DepthLevel = _content.GetStat(StatTypes.Depth).LevelIndex,
                 OfflineIncomeLevel = _content.GetStat(StatTypes.OfflineIncome).LevelIndex,
                 NextPrice = CheapestPrice(),
+                CostToTop = CostToTop(),
                 PowerUps = _powerUps,
                 Videos = _videos,
                 OfflinePay = _offline,
@@ -215,6 +244,14 @@ public sealed class DiveRecorder : Component, IUpdatable
         });
         _diveEarned = _offline = _gift = _offers = _calendar = _collection = _questGems = 0;
         _powerUps = _videos = 0;
+    }
+
+    private double CostToTop()
+    {
+        double sum = 0;
+        foreach (var stat in _content!.StatDatabases)
+            for (int level = stat.LevelIndex; level < StatDatabase.MaxLevel; level++) sum += stat.CostAt(level);
+        return sum;
     }
 
     private float CheapestPrice()

@@ -32,6 +32,12 @@ public sealed record DiveRecord
     public double PlayTime { get; init; }
     /// <summary>Seconds from the tap to start to the pay-out.</summary>
     public double DiveTime { get; init; }
+    /// <summary>Seconds from the tap to start until the hook is back at the surface, before the cash-in.</summary>
+    public double SurfaceTime { get; init; }
+    /// <summary>Seconds of the dive spent watching videos (revives, the claim multiplier).</summary>
+    public double VideoTime { get; init; }
+    /// <summary>Seconds of videos before the surface (revives).</summary>
+    public double ReviveVideoTime { get; init; }
     public float DepthReached { get; init; }
     public int ItemsCaught { get; init; }
     public int BombsHit { get; init; }
@@ -46,6 +52,8 @@ public sealed record DiveRecord
     public int OfflineIncomeLevel { get; init; }
     /// <summary>The cheapest of the three next upgrades at the pay-out.</summary>
     public float NextPrice { get; init; }
+    /// <summary>What every upgrade left up to the top level would cost, at today's prices.</summary>
+    public double CostToTop { get; init; }
     public int PowerUps { get; init; }
     public int Videos { get; init; }
     public float OfflinePay { get; init; }
@@ -74,4 +82,7 @@ public sealed record SessionEnd
     public double PlayTime { get; init; }
     /// <summary>The game's trusted clock at quit, as stored text.</summary>
     public string Clock { get; init; } = "";
+    /// <summary>The process's memory at quit (for benchmarks; it never goes into dives.csv).</summary>
+    public double WorkingSetMb { get; init; }
+    public double ManagedMb { get; init; }
 }

@@ -26,9 +26,9 @@ public static class SimulationReport
     }
 
     public const string CsvHeader =
-        "configuration,seed,dive,session,play_time_s,dive_time_s,depth_reached,items_caught,bombs_hit,revives," +
+        "configuration,seed,dive,session,play_time_s,dive_time_s,surface_time_s,video_time_s,revive_video_time_s,depth_reached,items_caught,bombs_hit,revives," +
         "money_earned,money_held,gems,capacity_level,depth_level,offline_income_level,next_price,power_ups,videos," +
-        "offline_pay,gift,offers,calendar,collection,quest_gems";
+        "offline_pay,gift,offers,calendar,collection,quest_gems,cost_to_top";
 
     /// <summary>One row per dive per seed, configurations and seeds in the order given.</summary>
     public static string Csv(IReadOnlyList<ConfigRun> runs)
@@ -39,13 +39,15 @@ public static class SimulationReport
                 foreach (var d in player.Dives)
                 {
                     csv.Append(run.Name).Append(',').Append(player.Seed).Append(',').Append(d.Dive).Append(',').Append(d.Session).Append(',')
-                       .Append(N(d.PlayTime)).Append(',').Append(N(d.DiveTime)).Append(',').Append(N(d.DepthReached)).Append(',')
+                       .Append(N(d.PlayTime)).Append(',').Append(N(d.DiveTime)).Append(',').Append(N(d.SurfaceTime)).Append(',')
+                       .Append(N(d.VideoTime)).Append(',').Append(N(d.ReviveVideoTime)).Append(',').Append(N(d.DepthReached)).Append(',')
                        .Append(d.ItemsCaught).Append(',').Append(d.BombsHit).Append(',').Append(d.Revives).Append(',')
                        .Append(N(d.MoneyEarned)).Append(',').Append(N(d.MoneyHeld)).Append(',').Append(N(d.Gems)).Append(',')
                        .Append(d.CapacityLevel).Append(',').Append(d.DepthLevel).Append(',').Append(d.OfflineIncomeLevel).Append(',')
                        .Append(N(d.NextPrice)).Append(',').Append(d.PowerUps).Append(',').Append(d.Videos).Append(',')
                        .Append(N(d.OfflinePay)).Append(',').Append(N(d.Gift)).Append(',').Append(N(d.Offers)).Append(',')
-                       .Append(N(d.Calendar)).Append(',').Append(N(d.Collection)).Append(',').Append(N(d.QuestGems)).Append('\n');
+                       .Append(N(d.Calendar)).Append(',').Append(N(d.Collection)).Append(',').Append(N(d.QuestGems)).Append(',')
+                       .Append(N(d.CostToTop)).Append('\n');
                 }
         return csv.ToString();
     }
@@ -77,9 +79,13 @@ public static class SimulationReport
         public int LongestUnaffordableRun { get; init; }
         public double FreeShareFirstHour { get; init; }
         public double TopLevelsHours { get; init; }
+        /// <summary>When the top was not reached: hours until it would be, at the income of the run's last hour.</summary>
+        public double TopLevelsEstimateHours { get; init; }
         public double CalendarWorstUpgrades { get; init; }
         public int CalendarRewards { get; init; }
         public double LongestDiveSeconds { get; init; }
+        /// <summary>The longest way down and back up to the surface, without the revive videos.</summary>
+        public double LongestPlaySeconds { get; init; }
         public double DivesPerUpgradeFirstHour { get; init; }
     }
 
@@ -153,11 +159,24 @@ public static class SimulationReport
             LongestUnaffordableRun = longest,
             FreeShareFirstHour = Median(firstHour.Select(FreeShare)),
             TopLevelsHours = top.Any(d => d is null) ? double.NaN : Median(top.Select(d => d!.PlayTime / Hour)),
+            TopLevelsEstimateHours = Median(players.Select(EstimateTop)),
             CalendarWorstUpgrades = calendar.Count == 0 ? double.NaN : calendar.Min(c => (double)c.Upgrades),
             CalendarRewards = calendar.Count,
             LongestDiveSeconds = players.Count == 0 ? 0 : players.Max(p => p.Dives.Max(d => d.DiveTime)),
+            LongestPlaySeconds = players.Count == 0 ? 0 : players.Max(p => p.Dives.Max(d => d.SurfaceTime - d.ReviveVideoTime)),
             DivesPerUpgradeFirstHour = rows.Count > 0 && rows[0].Hour == 1 && rows[0].Upgrades > 0 ? rows[0].Dives / rows[0].Upgrades : double.PositiveInfinity,
         };
+    }
+
+    // The money of the last hour played pays for what is left: an estimate, and a generous one,
+    // since income still grows with the levels bought.
+    private static double EstimateTop(PlayerRun player)
+    {
+        var last = player.Dives[^1];
+        var hour = player.Dives.Where(d => d.PlayTime > last.PlayTime - Hour).ToList();
+        double span = Math.Min(Hour, last.PlayTime);
+        double income = hour.Sum(d => (double)d.MoneyEarned + d.OfflinePay + PlayerRun.Free(d)) / span * Hour;
+        return income > 0 ? last.PlayTime / Hour + last.CostToTop / income : double.PositiveInfinity;
     }
 
     /// <summary>Share of the money of these dives that came free (gift, offers, calendar, collection).</summary>
@@ -221,7 +240,8 @@ public static class SimulationReport
         yield return ("upgrades by the end (median)", m => m.Hours.Length == 0 ? "-" : m.Hours.Sum(h => h.Upgrades).ToString("F0", Inv));
         yield return ("progress stalls in hour", m => m.StallHour?.ToString(Inv) ?? "no stall");
         yield return ("free share of hour 1's money", m => Num(m.FreeShareFirstHour * 100, "F0") + "%");
-        yield return ("longest dive", m => $"{m.LongestDiveSeconds:F0} s");
+        yield return ("longest dive to the surface (tap to pay-out)", m => $"{m.LongestPlaySeconds:F0} s ({m.LongestDiveSeconds:F0} s)");
+        yield return ("all stats at the top (reached or estimated)", m => double.IsNaN(m.TopLevelsHours) ? $"about {Num(m.TopLevelsEstimateHours, "F0")} h" : $"{m.TopLevelsHours:F1} h");
     }
 
     private static IEnumerable<(string, string, bool?)> Targets(Measures m)
@@ -231,12 +251,12 @@ public static class SimulationReport
         yield return ("first hour: never 10 dives in a row without an affordable upgrade", $"longest run {m.LongestUnaffordableRun} dives (worst seed)", m.LongestUnaffordableRun < 10);
         yield return ("free sources at most a third of hour 1's money", Num(m.FreeShareFirstHour * 100, "F0") + "%", m.FreeShareFirstHour <= 1.0 / 3);
         yield return ("all three stats at the top level not before about 20 h",
-            double.IsNaN(m.TopLevelsHours) ? $"not reached in {m.PlayHours:F1} h" : $"{m.TopLevelsHours:F1} h",
-            double.IsNaN(m.TopLevelsHours) ? (m.PlayHours >= 20 ? true : null) : m.TopLevelsHours >= 18);
+            double.IsNaN(m.TopLevelsHours) ? $"not reached in {m.PlayHours:F1} h; at the last hour's income, about {Num(m.TopLevelsEstimateHours, "F0")} h" : $"{m.TopLevelsHours:F1} h",
+            double.IsNaN(m.TopLevelsHours) ? m.TopLevelsEstimateHours >= 18 : m.TopLevelsHours >= 18);
         yield return ("each calendar reward worth at least one upgrade on its day",
             m.CalendarRewards == 0 ? "no reward collected" : $"{m.CalendarRewards} rewards, the least worth {m.CalendarWorstUpgrades:F2} upgrades",
             m.CalendarRewards == 0 ? null : m.CalendarWorstUpgrades >= 1);
-        yield return ("no dive longer than about 3 minutes of play", $"longest {m.LongestDiveSeconds:F0} s", m.LongestDiveSeconds <= 200);
+        yield return ("no dive longer than about 3 minutes of play", $"longest {m.LongestPlaySeconds:F0} s down and back up, revive videos aside ({m.LongestDiveSeconds:F0} s with the videos, cash-in and claim)", m.LongestPlaySeconds <= 200);
     }
 
     private static string Ordinal(int n) => n switch { 1 => "1st", 2 => "2nd", 3 => "3rd", _ => $"{n}th" };

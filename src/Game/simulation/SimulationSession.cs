@@ -84,6 +84,8 @@ public static class SimulationSession
                 Dives = options.DivesBefore + recorder.Dives,
                 PlayTime = Math.Round(recorder.PlayTime, 3),
                 Clock = DateTimeText.ToStored(options.Clock.AddSeconds(runtime.Time.RealtimeSinceStartup)),
+                WorkingSetMb = Math.Round(Environment.WorkingSet / 1048576.0, 1),
+                ManagedMb = Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 1),
             },
         }.ToJson());
         return errors == 0 ? 0 : FailedExitCode;

@@ -32,11 +32,7 @@ public sealed class HubRail : Component
     /// <summary>The rail under <paramref name="canvas"/>, its top <paramref name="top"/> units below the top of the screen.</summary>
     public static HubRail Create(GameObject canvas, float top, float height)
     {
-        var rect = canvas.CreateChild("HubRail").RectTransform;
-        rect.AnchorMin = rect.AnchorMax = Ui.TopRight;
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = new Vector2(Width, height);
-        rect.AnchoredPosition = new Vector2(-Width - EdgeMargin, -top);
+        var rect = Ui.Box(canvas, "HubRail", Ui.TopRight, new Vector2(-Width - EdgeMargin, -top), new Vector2(Width, height), pivot: Ui.TopLeft).RectTransform;
         rect.GameObject.AddComponent(new ColumnLayout { Spacing = Spacing, ChildAlignment = Alignment.TopCenter });
         return rect.GameObject.AddComponent<HubRail>();
     }
@@ -55,8 +51,7 @@ public sealed class HubRail : Component
             CaptionStroke, Palette.PanelBorder);
 
         // On the button's top-right rim, pulled in so it never reaches past the rail.
-        var badge = Ui.Box(button.GameObject, "Badge", Ui.TopRight, new Vector2(-6, -4), new Vector2(CountBadgeSize));
-        badge.RectTransform.Pivot = Ui.Center;
+        var badge = Ui.Box(button.GameObject, "Badge", Ui.TopRight, new Vector2(-6, -4), new Vector2(CountBadgeSize), pivot: Ui.Center);
         Ui.Fill(badge, Palette.Bad, CountBadgeSize / 2, Palette.PanelBorder, 4).RaycastTarget = false;
         var count = Ui.Text(badge, "Count", "0", 32, Palette.Text);
         badge.AddComponent(new UiLoop { amount = 1.15f, period = 0.45f });

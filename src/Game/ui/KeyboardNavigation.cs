@@ -21,6 +21,9 @@ public sealed class KeyboardNavigation : Component, IUpdatable
     private GameObject? lastScope;
     private bool ringPending;
 
+    /// <summary>While this holds, the keys belong to someone else (a key being remapped) and nothing here acts on them.</summary>
+    public Func<bool>? keysTaken;
+
     /// <summary>Sets (or with null clears) the main screen.</summary>
     public void SetMainScreen(MainScreen? screen) => main = screen;
 
@@ -47,6 +50,7 @@ public sealed class KeyboardNavigation : Component, IUpdatable
         if (ringPending && top is not null && Runtime.Input.LastDevice != InputDevice.Mouse && ui.Focused is null)
             ringPending = !RingFirst(top);
 
+        if (keysTaken?.Invoke() == true) return;
         var input = Runtime.Input;
         var keys = KeyBindings.Of(Runtime);
         bool Pressed(GameAction a) => input.WasKeyPressed(keys[a]);

@@ -123,8 +123,7 @@ public sealed class Panel : Component, IEscapable
 
         var content = Ui.Stretch(card, "Content", new Edges(0, 0, 0, TitleHeight - 50 + 24));
 
-        var close = Ui.CloseButton(card, closeName, Ui.TopRight, new Vector2(26, 30));
-        close.RectTransform.Pivot = Vector2.One;
+        var close = Ui.CloseButton(card, closeName, Ui.TopRight, new Vector2(26, 30), pivot: Vector2.One);
 
         var popUp = Ui.PopUpOn(canvas, root, backdrop, card, dim: 0.75f, scaleSeconds: 0.35f);
         var panel = canvas.AddComponent(new Panel { popUp = popUp, body = content, closeButton = close, titleText = titleText });

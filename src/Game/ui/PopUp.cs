@@ -65,14 +65,14 @@ public sealed class PopUp : Component
         {
             panel.LocalScale = full;
             rect.AnchoredPosition = rest + new Vector2(0, dropFrom);
-            rect.TweenAnchorPos(rest, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled()
+            rect.TweenAnchorPos(rest, scaleDuration).SetEase(ReducedMotion.On ? Ease.OutQuad : Ease.OutBack).SetDelay(appearDelay).SetUnscaled()
                 .OnUpdate(() => { if (rect.AnchoredPosition.Y - rest.Y <= dropFrom * (1f - TakesTapsFrom)) TakeTaps(); })
                 .OnComplete(Finish);
         }
         else
         {
             var grown = panel;
-            grown.TweenScale(full, scaleDuration).SetEase(Ease.OutBack).SetDelay(appearDelay).SetUnscaled()
+            grown.TweenScale(full, scaleDuration).SetEase(ReducedMotion.On ? Ease.OutQuad : Ease.OutBack).SetDelay(appearDelay).SetUnscaled()
                 .OnUpdate(() => { if (grown.LocalScale.X >= full.X * TakesTapsFrom) TakeTaps(); })
                 .OnComplete(Finish);
         }

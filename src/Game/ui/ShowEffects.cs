@@ -74,10 +74,12 @@ public sealed class DenyShake : Component, IUpdatable
 
     public void Play()
     {
-        if (!IsPlaying) rest = RectTransform.AnchoredPosition;
-        elapsed = 0f;
         source.PlayOneTime(clip);
         HapticManager.instance?.VibrateSoft();
+        // With reduced motion the buzz says no on its own.
+        if (ReducedMotion.On) return;
+        if (!IsPlaying) rest = RectTransform.AnchoredPosition;
+        elapsed = 0f;
     }
 
     public void Update()

@@ -53,11 +53,16 @@ public static class Ui
         return root;
     }
 
-    /// <summary>An empty UI object placed by anchor (pivot on the anchor).</summary>
-    public static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    /// <summary>
+    /// An empty UI object placed by anchor. Its pivot (the point of it that sits at <paramref name="at"/>)
+    /// is the anchor unless <paramref name="pivot"/> says otherwise: (0, 0.5) puts its left edge there.
+    /// Every placing call of the kit takes the same last argument.
+    /// </summary>
+    public static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Vector2? pivot = null)
     {
         var go = parent.CreateChild(name);
         go.RectTransform.Place(anchor, at, size);
+        if (pivot is Vector2 p) go.RectTransform.Pivot = p;
         return go;
     }
 
@@ -87,13 +92,13 @@ public static class Ui
 
     /// <summary>A rounded plate of one colour, placed by anchor.</summary>
     public static Image Plate(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float radius,
-        Color? outline = null, float outlineWidth = 0) =>
-        Fill(Box(parent, name, anchor, at, size), color, radius, outline, outlineWidth);
+        Color? outline = null, float outlineWidth = 0, Vector2? pivot = null) =>
+        Fill(Box(parent, name, anchor, at, size, pivot), color, radius, outline, outlineWidth);
 
     /// <summary>A sprite kept to its aspect; it lets taps through.</summary>
-    public static Image Picture(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Sprite sprite)
+    public static Image Picture(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Sprite sprite, Vector2? pivot = null)
     {
-        var image = Box(parent, name, anchor, at, size).AddComponent<Image>();
+        var image = Box(parent, name, anchor, at, size, pivot).AddComponent<Image>();
         image.Sprite = sprite;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -114,9 +119,9 @@ public static class Ui
 
     /// <summary>A rounded panel over a darker copy of itself a few units lower: the card or button looks raised.</summary>
     public static (GameObject Root, Image Face, Image Lip) Raised(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size,
-        Color face, Color lip, float radius, float depth = 10, Color? outline = null)
+        Color face, Color lip, float radius, float depth = 10, Color? outline = null, Vector2? pivot = null)
     {
-        var root = Box(parent, name, anchor, at, size);
+        var root = Box(parent, name, anchor, at, size, pivot);
         var lipGo = Stretch(root, "Lip");
         lipGo.RectTransform.OffsetMin = new Vector2(0, -depth);
         lipGo.RectTransform.OffsetMax = new Vector2(0, -depth);
@@ -139,8 +144,8 @@ public static class Ui
     /// false; <paramref name="shadow"/> puts a soft drop shadow under it (see <see cref="Outline"/> for titles).
     /// </summary>
     public static Label Text(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color,
-        Alignment alignment = Alignment.Center, bool shadow = false, bool bold = true) =>
-        TextOn(Box(parent, name, anchor, at, size), text, fontSize, color, alignment, shadow, bold);
+        Alignment alignment = Alignment.Center, bool shadow = false, bool bold = true, Vector2? pivot = null) =>
+        TextOn(Box(parent, name, anchor, at, size, pivot), text, fontSize, color, alignment, shadow, bold);
 
     /// <summary>A label filling its parent.</summary>
     public static Label Text(GameObject parent, string name, string text, float fontSize, Color color,
@@ -218,9 +223,9 @@ public static class Ui
     /// turns grey while the button is not interactable.
     /// </summary>
     public static (Button Button, Image Face) RaisedButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size,
-        Color face, Color lip, float radius)
+        Color face, Color lip, float radius, Vector2? pivot = null)
     {
-        var (root, faceImage, lipImage) = Raised(parent, name, anchor, at, size, face, lip, radius, 9, Palette.PanelBorder);
+        var (root, faceImage, lipImage) = Raised(parent, name, anchor, at, size, face, lip, radius, 9, Palette.PanelBorder, pivot);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = faceImage;
         button.DisabledTint = Color.White;
@@ -232,9 +237,10 @@ public static class Ui
     /// A chunky button drawn as one plate with its own darker base; its content goes under the returned
     /// face object, which is lifted above the base so labels centre on the face.
     /// </summary>
-    public static (Button Button, GameObject Face) ChunkyButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color)
+    public static (Button Button, GameObject Face) ChunkyButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color,
+        Vector2? pivot = null)
     {
-        var go = Box(parent, name, anchor, at, size);
+        var go = Box(parent, name, anchor, at, size, pivot);
         var image = go.AddComponent<Image>();
         image.Sprite = Chunky;
         image.Color = color;
@@ -244,17 +250,18 @@ public static class Ui
     }
 
     /// <summary>A flat pill button with a dark rim and a white caption.</summary>
-    public static Button PillButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, Color fill, float fontSize = 64)
+    public static Button PillButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, Color fill, float fontSize = 64,
+        Vector2? pivot = null)
     {
-        var go = Plate(parent, name, anchor, at, size, fill, size.Y / 2, Palette.PanelBorder, 4).GameObject;
+        var go = Plate(parent, name, anchor, at, size, fill, size.Y / 2, Palette.PanelBorder, 4, pivot).GameObject;
         Text(go, "Text", text, fontSize, Palette.Text, bold: false);
         return go.AddComponent<Button>();
     }
 
     /// <summary>A quiet text button: no plate, just the words.</summary>
-    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text)
+    public static Button TextButton(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, Vector2? pivot = null)
     {
-        var go = Box(parent, name, anchor, at, size);
+        var go = Box(parent, name, anchor, at, size, pivot);
         HitArea(go);
         var label = Text(go, "Text", text, 50, Palette.SoftInk);
         var button = go.AddComponent<Button>();
@@ -263,9 +270,9 @@ public static class Ui
     }
 
     /// <summary>A round close button with a white cross, red like every close on the hub.</summary>
-    public static Button CloseButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size = 112)
+    public static Button CloseButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size = 112, Vector2? pivot = null)
     {
-        var (close, _) = RaisedButton(parent, name, anchor, at, new Vector2(size), Palette.Bad, Palette.BadShadow, size / 2);
+        var (close, _) = RaisedButton(parent, name, anchor, at, new Vector2(size), Palette.Bad, Palette.BadShadow, size / 2, pivot);
         Picture(close.GameObject, "Icon", Center, new Vector2(0, 2), new Vector2(size * 0.75f), Icons.Close);
         return close;
     }

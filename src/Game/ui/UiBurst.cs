@@ -55,10 +55,12 @@ public sealed class UiBurst : Component, IUpdatable
     {
         float t = elapsed / lifetime;
         float travel = Easing.Evaluate(Ease.OutCubic, t);
+        // Reduced motion keeps a few of the sparkles.
+        int shown = ReducedMotion.Pieces(sparkles.Count);
         for (int i = 0; i < sparkles.Count; i++)
         {
             var s = sparkles[i];
-            s.GameObject.SetActive(true);
+            s.GameObject.SetActive(i < shown);
             // Golden-angle spread, every other sparkle a little shorter, so the ring looks scattered, not drawn.
             float angle = i * 2.39996f;
             float reach = radius * (i % 2 == 0 ? 1f : 0.7f) * travel;

@@ -19,6 +19,25 @@ public sealed class UiLoop : Component
 
     protected override void OnEnable()
     {
+        ReducedMotion.Changed += Restart;
+        Begin();
+    }
+
+    // The player changed their motion choice while it ran.
+    private void Restart()
+    {
+        End();
+        Begin();
+    }
+
+    private void Begin()
+    {
+        // A prompt that pulses for ever is the first thing reduced motion stills.
+        if (ReducedMotion.On)
+        {
+            if (motion == Motion.Bob) rest = RectTransform.AnchoredPosition;
+            return;
+        }
         if (motion == Motion.Scale)
         {
             Transform.LocalScale = Vector2.One;
@@ -33,6 +52,12 @@ public sealed class UiLoop : Component
     }
 
     protected override void OnDisable()
+    {
+        ReducedMotion.Changed -= Restart;
+        End();
+    }
+
+    private void End()
     {
         tween.Kill();
         if (motion == Motion.Scale) Transform.LocalScale = Vector2.One;

@@ -48,6 +48,35 @@ public class AudioTests
     }
 
     [Fact]
+    public void Channel_volumes_scale_their_sources_at_once_and_leave_the_other_channel_alone()
+    {
+        var (runtime, _) = SilentRuntime();
+        using var _r = runtime;
+        var device = new FakeDevice();
+        runtime.Audio.Open(device);
+        var music = runtime.Scenes.Active.CreateObject("m").AddComponent<AudioSource>();
+        music.Channel = AudioChannel.Music;
+        music.Clip = Beep;
+        music.Volume = 0.8f;
+        music.Loop = true;
+        music.Play();
+        var effects = runtime.Scenes.Active.CreateObject("e").AddComponent<AudioSource>();
+        effects.Clip = Coin;
+        effects.Play();
+        int musicVoice = device.Voices.Single(v => v.Value == Beep).Key, effectVoice = device.Voices.Single(v => v.Value == Coin).Key;
+
+        runtime.Audio.SetChannelVolume(AudioChannel.Music, 0.5f);
+        Assert.Equal(0.4f, device.Volumes[musicVoice], 4);
+        Assert.Equal(1f, device.Volumes[effectVoice], 4);
+
+        runtime.Audio.SetChannelVolume(AudioChannel.Effects, 0.25f);
+        effects.PlayOneShot(Beep, 0.5f);
+        Assert.Equal(0.125f, device.Volumes[device.Voices.Keys.Max()], 4);
+        Assert.Equal(0.25f, device.Volumes[effectVoice], 4);
+        Assert.Equal(0.4f, device.Volumes[musicVoice], 4);
+    }
+
+    [Fact]
     public void Without_a_device_every_call_is_a_no_op_and_the_log_says_so_once()
     {
         var (runtime, lines) = SilentRuntime();

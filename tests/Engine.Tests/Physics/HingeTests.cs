@@ -170,6 +170,29 @@ public class HingeTests
         Assert.True(r.Item.Transform.Position.Y < -3f);
     }
 
+    // Each body knows the hinges it takes part in: one that leaves the world ends only those joints,
+    // and coming back joins them again, whichever side it was.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_joint_whose_body_leaves_the_world_joins_again_when_it_returns(bool hookSide)
+    {
+        using var t = new TestRuntime();
+        var r = Hang(t, childOfHook: false);
+        var other = Hang(t, childOfHook: false);
+        t.Step(10);
+        var body = (hookSide ? r.Hook : r.Item).GetComponent<Rigidbody2D>()!;
+        body.Simulated = false;
+        t.Step();
+        Assert.False(r.Hinge.IsConnected);
+        Assert.True(other.Hinge.IsConnected);
+
+        body.Simulated = true;
+        t.Step();
+        Assert.True(r.Hinge.IsConnected);
+        Assert.True(other.Hinge.IsConnected);
+    }
+
     [Fact]
     public void Re_enabled_joint_connects_where_the_bodies_are_now()
     {

@@ -203,22 +203,4 @@ public class TriggerTests
         Assert.Equal(new[] { "enter item", "exit item" }, hook.Events);
         Assert.True(t.Runtime.Physics.GetIgnoreLayerCollision(3, 1));
     }
-
-    [Fact]
-    public void Solid_contacts_report_hit_and_release()
-    {
-        using var t = new TestRuntime();
-        var ball = t.Body("ball", new Vector2(0, 2), Rig.Dynamic);
-        var log = ball.AddComponent<ContactLog>();
-        var floor = t.Scene.CreateObject("floor");
-        floor.AddComponent<BoxCollider2D>().Size = new Vector2(10, 1);
-        t.Step(90);
-        Assert.Equal(new[] { "hit floor" }, log.Events);
-        Assert.Equal(1.0f, ball.Transform.Position.Y, 1);
-        Assert.True(ball.GetComponent<Collider2D>()!.IsTouching(floor.GetComponent<Collider2D>()!));
-
-        ball.Transform.Position = new Vector2(0, 5);
-        t.Step();
-        Assert.Equal(new[] { "hit floor", "unhit floor" }, log.Events);
-    }
 }

@@ -17,7 +17,8 @@ public class AutoplayRetentionTests
         PowerUpActions.OnBombProof += on => { if (on) boosts++; };
         PowerUpActions.OnEarningMultiplier += (on, _) => { if (on) boosts++; };
 
-        t.StepUntil(() => dives >= 24, 60 * 60 * 40);
+        // The gift comes back only every few minutes: play until it has been taken once, and at least 24 dives.
+        t.StepUntil(() => dives >= 24 && claims > 0, 60 * 60 * 40);
 
         Assert.True(claims > 0, "the money gift should have been taken");
         Assert.True(collected > 0, "a finished quest should have been collected");

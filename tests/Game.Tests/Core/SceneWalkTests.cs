@@ -33,4 +33,20 @@ public class SceneWalkTests
         Assert.True(0 <= layers.IndexOf("Background") && layers.IndexOf("Background") < layers.IndexOf("Item")
             && layers.IndexOf("Item") < layers.IndexOf("Hook") && layers.IndexOf("Hook") < layers.IndexOf("Effects"));
     }
+
+    [Fact]
+    public void Every_renderer_of_a_played_dive_draws_in_a_layer_the_game_sets()
+    {
+        using var t = new GameTestRuntime(seed: 3);
+        t.StartGame(autoplay: true);
+        var unknown = new SortedSet<string>(StringComparer.Ordinal);
+        // Through the hub and into a dive, so the shaft's spawned items and effects are there too.
+        t.StepUntil(() =>
+        {
+            foreach (var r in t.Runtime.FindObjectsOfType<DeepHaul.Engine.Rendering.Renderer>(includeInactive: true))
+                if (Array.IndexOf(SortingLayers.InOrder, r.SortingLayer) < 0) unknown.Add($"{r.Name}: {r.SortingLayer}");
+            return DiveState.instance is { Phase: DivePhase.Playing, TimeInPhase: > 2f };
+        }, 60 * 60);
+        Assert.Empty(unknown);
+    }
 }

@@ -93,4 +93,31 @@ public class NumberFormatterTests
             System.Globalization.CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Theory]
+    // amount, notation => text (the mantissa cut to two decimals like the unit words; below 1000 all read alike)
+    [InlineData(999.0, NumberNotation.Scientific, "999")]
+    [InlineData(1000.0, NumberNotation.Scientific, "1e3")]
+    [InlineData(1000.0, NumberNotation.Engineering, "1e3")]
+    [InlineData(15300.0, NumberNotation.Scientific, "1.53e4")]
+    [InlineData(15300.0, NumberNotation.Engineering, "15.3e3")]
+    [InlineData(1_234_567.0, NumberNotation.Scientific, "1.23e6")]
+    [InlineData(987_654_321.0, NumberNotation.Engineering, "987.65e6")]
+    [InlineData(999_999.0, NumberNotation.Engineering, "999.99e3")]
+    [InlineData(1e21, NumberNotation.Engineering, "1e21")]
+    [InlineData(15300.0, NumberNotation.Short, "15.3K")]
+    public void Scientific_and_engineering_notation_read_as_the_player_chose(double amount, NumberNotation notation, string expected)
+    {
+        NumberFormatter.Reset();
+        try
+        {
+            NumberFormatter.SetNotation(notation);
+            Assert.Equal(expected, NumberFormatter.Format(amount, NumberToLetterRounds.Floor));
+            Assert.Equal(expected, NumberFormatter.Format(new BigInteger(amount)));
+        }
+        finally
+        {
+            NumberFormatter.Reset();
+        }
+    }
 }

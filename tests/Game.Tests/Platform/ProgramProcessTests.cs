@@ -38,7 +38,16 @@ public class ProgramProcessTests
     /// <summary>A headless game with no frame limit, started and past its first log line.</summary>
     private static Process StartRunning(string dataDir)
     {
-        var p = Process.Start(StartInfo(dataDir, ["--headless", "--seed", "3"]))!;
+        var psi = StartInfo(dataDir, ["--headless", "--seed", "3"]);
+        // A suite run as a background job of a script inherits SIGINT ignored (the shell's rule for
+        // background jobs), and so would the game: start it with the signals a terminal gives.
+        if (OperatingSystem.IsLinux() && File.Exists("/usr/bin/env"))
+        {
+            psi.ArgumentList.Insert(0, psi.FileName);
+            psi.ArgumentList.Insert(0, "--default-signal=INT");
+            psi.FileName = "/usr/bin/env";
+        }
+        var p = Process.Start(psi)!;
         _ = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(dataDir, "deephaul.log");
@@ -214,7 +223,10 @@ public class ProgramProcessTests
             using (var game = StartRunning(dir))
             {
                 Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-                Assert.True(game.WaitForExit(60_000), "the game should quit on SIG" + signal);
+                bool quit = game.WaitForExit(60_000);
+                // A game that ignored the signal would otherwise run on after the tests, headless and unlimited.
+                if (!quit) game.Kill();
+                Assert.True(quit, "the game should quit on SIG" + signal);
                 Assert.Equal(0, game.ExitCode);
             }
 

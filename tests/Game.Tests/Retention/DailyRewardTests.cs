@@ -37,11 +37,11 @@ public class DailyRewardTests
             Assert.Equal("T......", Cards(v));
             float before = v.Money;
             v.T.Tap(DailyRewardRig.CollectButtonName);
-            Assert.Equal("300", v.T.Runtime.Find(DailyRewardRig.RewardAmountName)!.GetComponent<Label>()!.Text);
+            Assert.Equal("500", v.T.Runtime.Find(DailyRewardRig.RewardAmountName)!.GetComponent<Label>()!.Text);
             // A second tap on the same spot meets the collect panel: it closes the screen and pays nothing more.
             v.T.Runtime.UI.Tap(DailyRewardRig.CollectButtonName);
             v.T.Step(3);
-            Assert.Equal(before + 300, v.Money);
+            Assert.Equal(before + 500, v.Money);
             Assert.False(v.Shown(DailyRewardRig.CollectButtonName));
             Assert.Equal(1, save.GetInt("DailyRewardIsCollected"));
             Assert.True(DateTimeText.TryParseStored(save.GetString("DailyRewardStartTime"), out var collectedAt));
@@ -164,7 +164,7 @@ public class DailyRewardTests
             Assert.Equal("CCCCCCT", Cards(v));
             float before = v.Money;
             Collect(v);
-            Assert.Equal(before + 5000, v.Money);
+            Assert.Equal(before + 400_000, v.Money);
         }
         using var next = new ReturnVisit(save, Day1.AddDays(1));
         Assert.Equal("T......", Cards(next));
@@ -174,17 +174,17 @@ public class DailyRewardTests
     public void A_stat_reward_raises_the_stat_for_good()
     {
         using var save = KeyValueStore.InMemory();
-        save.SetInt("DailyRewardRewardIndex", 1); // +1 Capacity
+        save.SetInt("DailyRewardRewardIndex", 1); // +2 Capacity
         float before;
         using (var v = new ReturnVisit(save, Day1))
         {
             var capacity = v.T.Runtime.Services.Get<GameContent>().GetStat(StatTypes.Capacity);
             before = capacity.Stat;
             Collect(v);
-            Assert.Equal(before + 1, capacity.Stat);
+            Assert.Equal(before + 2, capacity.Stat);
         }
         using var next = new ReturnVisit(save, Day1.AddDays(1));
-        Assert.Equal(before + 1, next.T.Runtime.Services.Get<GameContent>().GetStat(StatTypes.Capacity).Stat);
+        Assert.Equal(before + 2, next.T.Runtime.Services.Get<GameContent>().GetStat(StatTypes.Capacity).Stat);
     }
 
     [Theory]
@@ -237,5 +237,22 @@ public class DailyRewardTests
         var reward = new RewardAttribute.Reward { rewardType = RewardAttribute.RewardTypes.Money, amount = 2500 };
         var attribute = new RewardAttribute.RewardAttribute(RewardAttribute.RewardTypes.Money) { placeholder = "Get # coins!" };
         Assert.Equal("Get 2.5K coins!", DailyRewardManager.AmountText(reward, attribute));
+    }
+
+    // A player at the keys meets the calendar at launch: Enter takes the day's reward, it does not close it.
+    [Fact]
+    public void Enter_on_the_launch_calendar_collects_the_days_reward()
+    {
+        using var save = DeepHaul.Engine.Storage.KeyValueStore.InMemory();
+        using var visit = new ReturnVisit(save, new DateTime(2026, 3, 14, 9, 30, 0));
+        var t = visit.T;
+        t.StepUntil(() => t.Runtime.UI.FindButton(DailyRewardRig.CollectButtonName) is { } b && b.IsInteractable(), 1200);
+        float before = visit.Money;
+
+        t.PressKey(DeepHaul.Engine.Input.Key.Enter);
+        t.StepSeconds(1f);
+
+        Assert.True(visit.Money > before || t.Runtime.UI.FindButton(DailyRewardRig.TapToContinueName) is { GameObject.ActiveInHierarchy: true },
+            $"ringed {t.Ringed}; money {before} -> {visit.Money}");
     }
 }

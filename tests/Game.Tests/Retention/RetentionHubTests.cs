@@ -90,6 +90,7 @@ public sealed class RetentionHubTests
         var badge = s.Dive.Hud.BombProofBadge;
         Assert.False(badge.ActiveInHierarchy);
         s.Content.GetStat(StatTypes.Capacity).Multiplier = 40; // room on the hook: a full hook stops catching
+        s.Content.GetStat(StatTypes.Depth).Multiplier = 4; // a shaft long enough to hold bombs whatever their share
         s.SettleHub();
         s.Tap(HubRig.TapToStartName);
         Assert.True(badge.ActiveInHierarchy);
@@ -149,7 +150,7 @@ public sealed class RetentionHubTests
         s.Tap(MoneyOfferRig.OpenName);
         s.StepSeconds(0.5f);
         float offered = r.Parts.MoneyOffer.Model.OfferMoney;
-        Assert.Equal(1.1f * MathF.Max(s.Content.GetStat(StatTypes.Depth).Cost, s.Content.GetStat(StatTypes.Capacity).Cost), offered);
+        Assert.Equal(s.Content.MoneyOffer.MoneyOfferCoef * MathF.Max(s.Content.GetStat(StatTypes.Depth).Cost, s.Content.GetStat(StatTypes.Capacity).Cost), offered);
         s.Tap(MoneyOfferRig.ClaimName);
         Assert.Equal(money + offered, s.Resources.money.GetResource());
         Assert.True(r.Parts.Flight.InFlight > 0);
@@ -218,7 +219,7 @@ public sealed class RetentionHubTests
             var s = r.Hub;
             s.SettleHub();
             Assert.Equal(gemsOnce, s.Resources.gem.GetResource());
-            Assert.Equal(factor * 2f, CollectItemController.instance!.earningMultiplier, 3); // the timed offer's x2 is back too
+            Assert.Equal(factor * 1.5f, CollectItemController.instance!.earningMultiplier, 3); // the timed offer's x1.5 is back too
             Assert.False(s.Runtime.UI.FindButton(OffersRig.BuyName(pass)) is { Interactable: true });
             s.Tap(OffersRig.OpenName);
             s.StepSeconds(0.6f);

@@ -67,4 +67,27 @@ public sealed class HapticManagerTests : IDisposable
         Assert.False(nudge.IsNudging);
         Assert.Equal(new Vector2(0, 0.5f), camera.Transform.LocalPosition);
     }
+
+    // The nudges enlist as they enable: an impact reaches the ones on and only those, with no search.
+    [Fact]
+    public void An_impact_reaches_every_enabled_nudge_and_no_disabled_one()
+    {
+        var manager = Manager(null);
+        var a = t.Scene.CreateObject("A").AddComponent<ScreenNudge>();
+        var b = t.Scene.CreateObject("B").AddComponent<ScreenNudge>();
+        b.GameObject.SetActive(false);
+        t.Step();
+
+        manager.VibrateSoft();
+        Assert.True(a.IsNudging);
+        Assert.False(b.IsNudging);
+
+        t.StepSeconds(1f);
+        b.GameObject.SetActive(true);
+        a.Enabled = false;
+        manager.VibrateSoft();
+        Assert.False(a.IsNudging);
+        Assert.True(b.IsNudging);
+        Assert.Equal(1, ScreenNudges.Of(t.Runtime).Count);
+    }
 }

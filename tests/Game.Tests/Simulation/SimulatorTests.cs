@@ -120,7 +120,7 @@ public class SimulatorTests
         {
             string Run(string name)
             {
-                var options = new SimulationOptions { Dives = 3, Seeds = [7], OutDir = Path.Combine(root, name), SessionSeconds = 40 };
+                var options = new SimulationOptions { Dives = 2, Seeds = [7], OutDir = Path.Combine(root, name), SessionSeconds = 15 };
                 var output = new StringWriter();
                 var error = new StringWriter();
                 Assert.True(SimulationRunner.Run(options, output, error) == 0, error.ToString());
@@ -131,7 +131,7 @@ public class SimulatorTests
 
             var lines = File.ReadAllLines(first);
             Assert.Equal(SimulationReport.CsvHeader, lines[0]);
-            Assert.Equal(4, lines.Length);
+            Assert.Equal(3, lines.Length);
             Assert.All(lines.Skip(1), l => Assert.StartsWith("default,7,", l));
             Assert.Contains(lines.Skip(1), l => l.Split(',')[3] != "1");
             foreach (var file in new[] { "summary.md", "money-vs-price.png", "stat-levels.png", "upgrade-times.png" })

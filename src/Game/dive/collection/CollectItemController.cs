@@ -23,6 +23,9 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
     /// </summary>
     public const int SwingingItems = 12;
 
+    /// <summary>Catches drawn on the hook: the pile hides whatever lies under this many, so that is not drawn.</summary>
+    public const int ShownItems = 40;
+
     public StatDatabase? capacityDatabase;
     /// <summary>Where caught items hang, in the hook's local space.</summary>
     public Transform? collectPoint;
@@ -128,6 +131,7 @@ public sealed class CollectItemController : Singleton<CollectItemController>, IT
         collectedItems.Add(item);
         item.ConnectHook(myRigidbody);
         if (collectedItems.Count > SwingingItems) collectedItems[^(SwingingItems + 1)].Pack();
+        if (collectedItems.Count > ShownItems) collectedItems[^(ShownItems + 1)].Bury();
         if (collectPoint is not null)
         {
             var anchor = item.myHingeJoint?.Anchor ?? default;

@@ -36,6 +36,9 @@ public class CollectableItem : Item
     /// <summary>Hung on the hook but out of the physics: it rides still under newer catches.</summary>
     public bool IsPacked { get; private set; }
 
+    /// <summary>Packed so deep in the pile that it is not drawn: the catches over it cover it anyway.</summary>
+    public bool IsBuried { get; private set; }
+
     public void SetItemIncome(float income) => itemIncome = income;
 
     /// <summary>Hangs the item on the hook's body; it swings from its hinge from then on.</summary>
@@ -76,6 +79,14 @@ public class CollectableItem : Item
         if (myRigidbody is not null) myRigidbody.Simulated = false;
     }
 
+    /// <summary>Deep in the pile: no longer drawn until the cash-in takes it off.</summary>
+    public void Bury()
+    {
+        if (!IsPacked || IsBuried) return;
+        IsBuried = true;
+        visual?.GameObject.SetActive(false);
+    }
+
     private void Pop()
     {
         if (visual is null) return;
@@ -89,7 +100,8 @@ public class CollectableItem : Item
     {
         IsOnHook = false;
         if (IsPacked && myRigidbody is not null) myRigidbody.Simulated = true;
-        IsPacked = false;
+        if (IsBuried) visual?.GameObject.SetActive(true);
+        IsPacked = IsBuried = false;
         if (GetComponent<Collider2D>() is { } area) area.Layer = shaftLayer;
         if (myHingeJoint is not null) myHingeJoint.ConnectedBody = null;
         if (myRigidbody is not null)

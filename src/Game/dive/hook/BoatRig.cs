@@ -18,7 +18,7 @@ public static class BoatRig
         var renderer = boat.AddComponent<SpriteRenderer>();
         renderer.Sprite = DiveArt.Boat;
         // In front of anything left in the water, behind the hook and its line.
-        renderer.SortingLayer = "Hook";
+        renderer.SortingLayer = SortingLayers.Hook;
         renderer.OrderInLayer = -10;
         return new Parts(boat, centre + new Vector2((pulley.X - 0.5f) * size.X, (0.5f - pulley.Y) * size.Y));
     }

@@ -73,7 +73,7 @@ public static class HookRig
         var sprite = look.AddComponent<SpriteRenderer>();
         sprite.Sprite = DiveArt.Hook;
         sprite.Size = HookSize;
-        sprite.SortingLayer = "Hook";
+        sprite.SortingLayer = SortingLayers.Hook;
         var eye = hook.CreateChild("Eye");
         var eyeFraction = DiveArt.HookEye;
         eye.Transform.LocalPosition = new Vector2((eyeFraction.X - 0.5f) * HookSize.X, (0.5f - eyeFraction.Y) * HookSize.Y);
@@ -125,7 +125,7 @@ public static class HookRig
         var renderer = line.AddComponent<LineRenderer>();
         renderer.Width = 0.045f;
         renderer.Color = DiveArt.LineColor;
-        renderer.SortingLayer = "Hook";
+        renderer.SortingLayer = SortingLayers.Hook;
         renderer.OrderInLayer = -1;
         var lineController = line.AddComponent<LineController>();
         lineController.points = [line.Transform, eye.Transform];
@@ -167,6 +167,6 @@ public static class HookRig
         p.Gravity = new Vector2(0, -2f);
         p.Sprite = Icons.Sparkle;
         p.StartColor = Palette.Accent;
-        p.SortingLayer = "Effects";
+        p.SortingLayer = SortingLayers.Effects;
     }
 }

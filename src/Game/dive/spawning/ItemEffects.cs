@@ -37,7 +37,7 @@ public sealed class ItemEffects : Component
         ps.Sprite = Icons.Sparkle;
         ps.StartColor = Palette.SparkleColors[1];
         ps.ColorOverLife = Fade;
-        ps.SortingLayer = "Effects";
+        ps.SortingLayer = SortingLayers.Effects;
         return ps;
     }
 
@@ -45,7 +45,7 @@ public sealed class ItemEffects : Component
     {
         var flash = root.CreateChild("BlastFlash").AddComponent<BlastFlash>();
         flash.Visible = false;
-        flash.SortingLayer = "Effects";
+        flash.SortingLayer = SortingLayers.Effects;
         return flash;
     }
 
@@ -63,7 +63,7 @@ public sealed class ItemEffects : Component
         ps.Gravity = new Vector2(0, -style.DebrisGravity);
         ps.StartColor = style.Ring;
         ps.ColorOverLife = Fade;
-        ps.SortingLayer = "Effects";
+        ps.SortingLayer = SortingLayers.Effects;
         return ps;
     }
 

@@ -9,7 +9,7 @@ using DeepHaul.Engine.Rendering;
 /// </summary>
 public sealed class ItemLayerFixer : Component
 {
-    public const string ItemLayer = "Item";
+    public const string ItemLayer = SortingLayers.Item;
 
     public List<Template> itemsToFix = [];
 

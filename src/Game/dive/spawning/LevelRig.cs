@@ -74,8 +74,8 @@ public static class LevelRig
     private static StartAreaReposition BuildStartArea(Scene scene)
     {
         var area = scene.CreateObject("StartArea");
-        var sky = Tile(area, "Sky", DiveArt.Sky, new Vector2(0, 5f), 10f, "Background", -1);
-        var surface = Tile(area, "Surface", DiveArt.SurfaceWater, new Vector2(0, -0.5f), 1f, "Background", 2);
+        var sky = Tile(area, "Sky", DiveArt.Sky, new Vector2(0, 5f), 10f, SortingLayers.Background, -1);
+        var surface = Tile(area, "Surface", DiveArt.SurfaceWater, new Vector2(0, -0.5f), 1f, SortingLayers.Background, 2);
         var left = Growth(area, "BrushWoodLeft", new Vector2(-1, -0.6f), 0);
         var right = Growth(area, "BrushWoodRight", new Vector2(1, -0.9f), 2);
         return area.AddComponent(new StartAreaReposition
@@ -103,7 +103,7 @@ public static class LevelRig
         go.Transform.Position = at;
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = DiveArt.Brushwood(variant);
-        r.SortingLayer = "Default";
+        r.SortingLayer = SortingLayers.Default;
         go.AddComponent(new WallGrowth
         {
             spriteRenderer = r,

@@ -47,7 +47,7 @@ public static class SpawnTemplates
             tile.blend = DiveArt.BandTransition(band);
             tile.leftWall = DiveArt.RockWall(band, rightWall: false);
             tile.rightWall = DiveArt.RockWall(band, rightWall: true);
-            tile.SortingLayer = "Background";
+            tile.SortingLayer = SortingLayers.Background;
         })).ToList();
 
     /// <summary>The depth label: its text holds "#" for the row.</summary>
@@ -55,7 +55,7 @@ public static class SpawnTemplates
     {
         var text = root.AddComponent<DepthText>();
         text.text = "#";
-        text.SortingLayer = "Default";
+        text.SortingLayer = SortingLayers.Default;
         text.OrderInLayer = 1;
     });
 
@@ -65,7 +65,7 @@ public static class SpawnTemplates
         {
             var sprite = root.AddComponent<SpriteRenderer>();
             sprite.Sprite = DiveArt.Brushwood(v);
-            sprite.SortingLayer = "Default";
+            sprite.SortingLayer = SortingLayers.Default;
             var growth = root.AddComponent<WallGrowth>();
             growth.spriteRenderer = sprite;
             growth.leftWall = DiveArt.Brushwood(v, rightWall: false);
@@ -82,7 +82,7 @@ public static class SpawnTemplates
         {
             var sprite = root.AddComponent<SpriteRenderer>();
             sprite.Sprite = DiveArt.Wave(v);
-            sprite.SortingLayer = "Background";
+            sprite.SortingLayer = SortingLayers.Background;
             sprite.OrderInLayer = 1;
             if (bands is null) return;
             root.AddComponent(new BandLook { spriteRenderer = sprite, depthDatabase = bands, looks = BandLooks(band => DiveArt.Wave(v, band)) });

@@ -23,11 +23,13 @@ public static class JoystickRig
         stick.UseKeyboardAndGamepad = false;
 
         var input = scene.Runtime.Input;
+        var keys = KeyBindings.Of(scene.Runtime);
         var steer = input.CreateAction("Steer", InputActionType.Value2D)
             .AddJoystick(stick)
-            .AddAxis1D(Key.A, Key.D)
+            .AddAxis1D(keys[GameAction.SteerLeft], keys[GameAction.SteerRight])
             .AddAxis1D(Key.Left, Key.Right)
             .AddLeftStick();
+        root.AddComponent(new SteerKeys { steer = steer, binding = 1 });
 
         var positioner = root.AddComponent<JoystickPositioner>();
         positioner.stick = stick;
@@ -38,5 +40,27 @@ public static class JoystickRig
 
         root.SetActive(true);
         return new Parts(root, stick, steer, positioner, group);
+    }
+}
+
+/// <summary>Keeps the steering value on the player's steering keys when they are remapped.</summary>
+public sealed class SteerKeys : Component
+{
+    public InputAction? steer;
+    /// <summary>Which of the action's bindings is the remappable pair.</summary>
+    public int binding;
+
+    protected override void OnEnable()
+    {
+        KeyBindings.Of(Runtime).Changed += Rebind;
+        Rebind();
+    }
+
+    protected override void OnDisable() => KeyBindings.Of(Runtime).Changed -= Rebind;
+
+    private void Rebind()
+    {
+        var keys = KeyBindings.Of(Runtime);
+        steer?.ReplaceBinding(binding, InputBinding.Axis1D(keys[GameAction.SteerLeft], keys[GameAction.SteerRight]));
     }
 }

@@ -104,8 +104,7 @@ public sealed class HouseAdVideo : Component, IUpdatable
             bold: false);
 
         var close = Ui.Plate(root, CloseButtonName, Ui.TopRight, new Vector2(-100, -100), new Vector2(120, 120), Color.White.WithAlpha(0.16f), 60,
-            Color.White.WithAlpha(0.5f), 3).GameObject;
-        close.RectTransform.Pivot = Ui.Center;
+            Color.White.WithAlpha(0.5f), 3, pivot: Ui.Center).GameObject;
         var closeButton = close.AddComponent<Button>();
         Ui.Text(close, "Text", Ui.Center, new Vector2(0, 4), new Vector2(120, 120), "×", 76, TextColor, bold: false);
         return new View(root, countdown, hint, fill, closeButton);

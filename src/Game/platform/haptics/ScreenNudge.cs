@@ -29,6 +29,7 @@ public sealed class ScreenNudge : Component, IUpdatable
 
     public void Nudge(HapticImpact impact)
     {
+        if (ReducedMotion.On) return;
         if (!IsNudging) rest = Transform.LocalPosition;
         (amplitude, duration) = impact switch
         {

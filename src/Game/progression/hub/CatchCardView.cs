@@ -42,8 +42,7 @@ public sealed record CatchCardView(
         var unknown = Ui.Box(disc, "Unknown", Ui.Center, new Vector2(0, 4), new Vector2(140, 140));
         Ui.Outline(Ui.Text(unknown, "Text", "?", 110, Palette.Text, shadow: true), 4, Palette.PanelBorder);
 
-        var pcsPill = Ui.Box(disc, "Count", new Vector2(1, 0), new Vector2(34, -4), new Vector2(88, 48));
-        pcsPill.RectTransform.Pivot = new Vector2(1, 0);
+        var pcsPill = Ui.Box(disc, "Count", new Vector2(1, 0), new Vector2(34, -4), new Vector2(88, 48), pivot: new Vector2(1, 0));
         Ui.Fill(pcsPill, Palette.ButtonAlt, 25, Palette.PanelBorder, 3);
         var pcs = Ui.Text(pcsPill, "Text", "", 32, Palette.Text);
 
@@ -63,8 +62,8 @@ public sealed record CatchCardView(
         claimButton.TargetGraphic = pulseImage;
 
         var claimed = Ui.Box(root, "Claimed", Ui.Bottom, new Vector2(0, 18), new Vector2(220, 76));
-        Ui.Picture(claimed, "Check", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(62, 62), Icons.Check).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Ui.Text(claimed, "Text", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(140, 56), "Claimed", 34, Palette.ButtonShadow).RectTransform.Pivot = new Vector2(1, 0.5f);
+        Ui.Picture(claimed, "Check", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(62, 62), Icons.Check, pivot: new Vector2(0, 0.5f));
+        Ui.Text(claimed, "Text", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(140, 56), "Claimed", 34, Palette.ButtonShadow, pivot: new Vector2(1, 0.5f));
         claimed.SetActive(false);
 
         // Pops over the card when the reward is taken.
@@ -92,8 +91,7 @@ public sealed record CatchCardView(
     private static Label PanelRow(GameObject panel, string name, Sprite icon, Vector2 at)
     {
         var row = Ui.Box(panel, name, Ui.Center, at, new Vector2(220, 80));
-        var label = Ui.Text(row, "Amount", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(136, 70), "+#", 56, Palette.TextDark, Alignment.MiddleLeft);
-        label.RectTransform.Pivot = new Vector2(1, 0.5f);
+        var label = Ui.Text(row, "Amount", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(136, 70), "+#", 56, Palette.TextDark, Alignment.MiddleLeft, pivot: new Vector2(1, 0.5f));
         Ui.Picture(label.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(-84, 0), new Vector2(72, 72), icon);
         return label;
     }

@@ -160,7 +160,7 @@ public static class HubRig
         amount.AnchoredPosition += new Vector2(0, 12);
         amount.SizeDelta = new Vector2(amount.SizeDelta.X, 54);
         Ui.Text(pieces, "Caption", new Vector2(1, 0.5f), new Vector2(-22, -26), new Vector2(amount.SizeDelta.X, 28),
-            "pieces caught", 24, Palette.TextMuted, bold: false).RectTransform.Pivot = new Vector2(1, 0.5f);
+            "pieces caught", 24, Palette.TextMuted, bold: false, pivot: new Vector2(1, 0.5f));
         return feedback;
     }
 
@@ -169,7 +169,7 @@ public static class HubRig
         var pill = Ui.Box(bar, name, Center, at, new Vector2(width, 86));
         Ui.DropShadow(pill, 43, 8);
         Ui.Fill(Ui.Stretch(pill, "Body"), Palette.Panel, 43, Palette.PanelBorder, 4);
-        Ui.Picture(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), icon).RectTransform.Pivot = new Vector2(0, 0.5f);
+        Ui.Picture(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), icon, pivot: new Vector2(0, 0.5f));
         var textBox = Ui.Box(pill, "Amount", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(width - 112, 70));
         var label = Ui.Text(textBox, "Text", "0", 56, Palette.Text, shadow: true);
         return new ResourcesFeedback.ResourceFeedbackElement
@@ -186,11 +186,8 @@ public static class HubRig
     // Anchored to the left edge with its right side on the anchor, so (0, 0) is just off-screen.
     private static (RectTransform Group, RectTransform Column) BuildLeftGroup(GameObject canvas)
     {
-        var group = canvas.CreateChild("LeftGroup").RectTransform;
-        group.AnchorMin = group.AnchorMax = new Vector2(0, 1);
-        group.Pivot = new Vector2(1, 1);
-        group.SizeDelta = new Vector2(SideGroupWidth, 900);
-        group.AnchoredPosition = new Vector2(SideGroupWidth + Margin, -SideGroupTop);
+        var group = Ui.Box(canvas, "LeftGroup", Ui.TopLeft, new Vector2(SideGroupWidth + Margin, -SideGroupTop), new Vector2(SideGroupWidth, 900),
+            pivot: Ui.TopRight).RectTransform;
 
         // Power-up cards go here when they arrive; the column lays them out top to bottom.
         var column = Ui.Stretch(group.GameObject, "PowerUpColumn");
@@ -204,11 +201,7 @@ public static class HubRig
     // Anchored to the bottom with its top edge on the anchor, so (0, 0) is just below the screen.
     private static (RectTransform Group, StatUpgradeController Controller, StatCard[] Cards) BuildBottomGroup(GameObject canvas, GameContent content)
     {
-        var group = canvas.CreateChild("BottomGroup").RectTransform;
-        group.AnchorMin = group.AnchorMax = Bottom;
-        group.Pivot = Top;
-        group.SizeDelta = BottomGroupSize;
-        group.AnchoredPosition = new Vector2(0, BottomGroupSize.Y + 30);
+        var group = Ui.Box(canvas, "BottomGroup", Bottom, new Vector2(0, BottomGroupSize.Y + 30), BottomGroupSize, pivot: Top).RectTransform;
 
         var controller = group.GameObject.AddComponent(new StatUpgradeController { IsAdActive = true });
         var specs = new (StatTypes Type, Sprite Icon, string Value)[]

@@ -42,21 +42,18 @@ public sealed record StatCardView(
         var value = Ui.Text(root, "Value", Ui.Top, new Vector2(0, -266), new Vector2(Size.X - 30, 62), "", 50, Palette.TextDark);
 
         var (button, _) = Ui.RaisedButton(root, buttonName, Ui.Bottom, new Vector2(0, 28), new Vector2(Size.X - 44, 100), Palette.Button, Palette.ButtonShadow, 34);
-        Ui.Picture(button.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(74, 74), Icons.Money)
-            .RectTransform.Pivot = new Vector2(0, 0.5f);
-        var cost = Ui.Text(button.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-20, 2), new Vector2(180, 70), "", 52, Palette.Text, shadow: true);
-        cost.RectTransform.Pivot = new Vector2(1, 0.5f);
+        Ui.Picture(button.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(74, 74), Icons.Money, pivot: new Vector2(0, 0.5f));
+        var cost = Ui.Text(button.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-20, 2), new Vector2(180, 70), "", 52, Palette.Text, shadow: true, pivot: new Vector2(1, 0.5f));
 
         // The forced video offer covers the price: the level comes free with a rewarded video.
         var video = Ui.Stretch(button.GameObject, "VideoOffer");
         Ui.Fill(video, Palette.ButtonAlt, 34, Palette.PanelBorder, 4);
-        Ui.Picture(video, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 80), HubArt.Video).RectTransform.Pivot = new Vector2(0, 0.5f);
-        Ui.Text(video, "Text", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(170, 70), "FREE", 50, Palette.Text, shadow: true).RectTransform.Pivot = new Vector2(1, 0.5f);
+        Ui.Picture(video, "Icon", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 80), HubArt.Video, pivot: new Vector2(0, 0.5f));
+        Ui.Text(video, "Text", new Vector2(1, 0.5f), new Vector2(-22, 2), new Vector2(170, 70), "FREE", 50, Palette.Text, shadow: true, pivot: new Vector2(1, 0.5f));
         video.SetActive(false);
 
         // The stat power-up's factor: a gold tag beside the icon, shown only while it is above 1.
-        var boost = Ui.Box(root, "Multiplier", Ui.Top, new Vector2(112, -150), new Vector2(100, 62));
-        boost.RectTransform.Pivot = Ui.Center;
+        var boost = Ui.Box(root, "Multiplier", Ui.Top, new Vector2(112, -150), new Vector2(100, 62), pivot: Ui.Center);
         Ui.Fill(boost, Palette.Accent, 33, Palette.AccentShadow, 4).RaycastTarget = false;
         var multiplier = boost.AddComponent<Label>();
         multiplier.Font = Ui.Bold;

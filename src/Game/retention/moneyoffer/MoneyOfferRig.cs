@@ -26,8 +26,7 @@ public static class MoneyOfferRig
         var slot = Ui.Stretch(host, Name + "Slot");
         host.AddComponent(new DiveVisibility { target = slot, shownInDive = false });
         var (open, _) = Ui.RaisedButton(slot, OpenName, new Vector2(1, 1), at, new Vector2(160, 160),
-            Palette.Button, Palette.ButtonShadow, 80);
-        open.RectTransform.Pivot = Center;
+            Palette.Button, Palette.ButtonShadow, 80, pivot: Center);
         Ui.Picture(open.GameObject, "Icon", Center, new Vector2(0, 8), new Vector2(120, 120), RetentionArt.MoneySack);
         Ui.Outline(Ui.Text(open.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(150, 48), "FREE", 38, Palette.Text, shadow: true),
             4, Palette.PanelBorder);
@@ -39,9 +38,8 @@ public static class MoneyOfferRig
         Ui.Picture(body, "Sack", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 300), RetentionArt.MoneySack);
         var amount = Ui.Box(body, "Amount", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(560, 110));
         Ui.Fill(amount, Palette.Panel, 55, Palette.PanelBorder, 4);
-        Ui.Picture(amount, "Coin", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(110, 110), Icons.Money).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var amountLabel = Ui.Text(amount, "Text", new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(400, 90), "", 66, Palette.Accent, Alignment.MiddleRight, shadow: true);
-        amountLabel.RectTransform.Pivot = new Vector2(1, 0.5f);
+        Ui.Picture(amount, "Coin", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(110, 110), Icons.Money, pivot: new Vector2(0, 0.5f));
+        var amountLabel = Ui.Text(amount, "Text", new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(400, 90), "", 66, Palette.Accent, Alignment.MiddleRight, shadow: true, pivot: new Vector2(1, 0.5f));
         var amountText = amountLabel.GameObject.AddComponent(new UI_Text { initialText = "#1" });
 
         var (claim, _) = Ui.RaisedButton(body, ClaimName, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 140),

@@ -63,18 +63,15 @@ public static class OffersRig
             var item = rewards.CreateChild("Reward");
             item.RectTransform.SizeDelta = new Vector2(230, 130);
             Ui.Fill(item, Palette.IconDisc, 30, Palette.CardBorder, 4);
-            var icon = Ui.Picture(item, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 100), RetentionArt.Gift);
-            icon.RectTransform.Pivot = new Vector2(0, 0.5f);
-            var amountPanel = Ui.Box(item, "Amount", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 70));
-            amountPanel.RectTransform.Pivot = new Vector2(1, 0.5f);
+            var icon = Ui.Picture(item, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(100, 100), RetentionArt.Gift, pivot: new Vector2(0, 0.5f));
+            var amountPanel = Ui.Box(item, "Amount", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 70), pivot: new Vector2(1, 0.5f));
             var amount = Ui.Text(amountPanel, "Text", "", 46, Palette.TextDark, shadow: false);
             item.AddComponent(new SpecialOfferCardUIController { iconImage = icon, amountPanel = amountPanel, amountText = amount })
                 .SetUp(RewardIcon(reward), reward.AmountText);
         }
 
         var (buy, _) = Ui.RaisedButton(root, BuyName(offer), new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104),
-            Palette.Button, Palette.ButtonShadow, 36);
-        buy.RectTransform.Pivot = new Vector2(1, 0);
+            Palette.Button, Palette.ButtonShadow, 36, pivot: new Vector2(1, 0));
         Ui.Text(buy.GameObject, "Text", "GET", 56, Palette.Text, shadow: true);
 
         // The small print beside the button: how long it lasts, and that nothing is paid here.
@@ -84,28 +81,24 @@ public static class OffersRig
             OfferKind.Temporary => "Runs " + TimeSpanText(offer.Duration),
             _ => "",
         };
-        var note = Ui.Box(root, "Note", new Vector2(0, 0), new Vector2(36, 30), new Vector2(480, 104));
-        note.RectTransform.Pivot = new Vector2(0, 0);
-        Ui.Text(note, "Lasts", new Vector2(0, 1), Vector2.Zero, new Vector2(480, 52), lasts, 42, Palette.TextDark, Alignment.MiddleLeft).RectTransform.Pivot = new Vector2(0, 1);
-        Ui.Text(note, "Free", new Vector2(0, 0), Vector2.Zero, new Vector2(480, 46), "Free here: no payment", 36, Palette.SoftInk, Alignment.MiddleLeft).RectTransform.Pivot = new Vector2(0, 0);
+        var note = Ui.Box(root, "Note", new Vector2(0, 0), new Vector2(36, 30), new Vector2(480, 104), pivot: new Vector2(0, 0));
+        Ui.Text(note, "Lasts", new Vector2(0, 1), Vector2.Zero, new Vector2(480, 52), lasts, 42, Palette.TextDark, Alignment.MiddleLeft, pivot: new Vector2(0, 1));
+        Ui.Text(note, "Free", new Vector2(0, 0), Vector2.Zero, new Vector2(480, 46), "Free here: no payment", 36, Palette.SoftInk, Alignment.MiddleLeft, pivot: new Vector2(0, 0));
 
         // Over the buy button while it is off: a stamp with the countdown (a timed offer running) or "OWNED".
-        var active = Ui.Box(root, "Active", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104));
-        active.RectTransform.Pivot = new Vector2(1, 0);
+        var active = Ui.Box(root, "Active", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104), pivot: new Vector2(1, 0));
         Label? timer = null;
         if (offer.Kind == OfferKind.Temporary)
         {
             Ui.Fill(active, Palette.Accent, 36, Palette.AccentShadow, 4);
-            Ui.Picture(active, "Clock", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), RetentionArt.Clock).RectTransform.Pivot = new Vector2(0, 0.5f);
-            timer = Ui.Text(active, "Timer", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 80), "", 48, Palette.TextDark);
-            timer.RectTransform.Pivot = new Vector2(1, 0.5f);
+            Ui.Picture(active, "Clock", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), RetentionArt.Clock, pivot: new Vector2(0, 0.5f));
+            timer = Ui.Text(active, "Timer", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 80), "", 48, Palette.TextDark, pivot: new Vector2(1, 0.5f));
         }
         else
         {
             Ui.Fill(active, Palette.Good, 36, Palette.ButtonShadow, 5);
-            Ui.Picture(active, "Check", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), Icons.Check).RectTransform.Pivot = new Vector2(0, 0.5f);
-            Ui.Text(active, "Owned", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(190, 80), "OWNED", 48, Palette.Text, shadow: true)
-                .RectTransform.Pivot = new Vector2(1, 0.5f);
+            Ui.Picture(active, "Check", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), Icons.Check, pivot: new Vector2(0, 0.5f));
+            Ui.Text(active, "Owned", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(190, 80), "OWNED", 48, Palette.Text, shadow: true, pivot: new Vector2(1, 0.5f));
         }
         active.SetActive(false);
 

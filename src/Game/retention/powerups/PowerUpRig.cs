@@ -63,8 +63,7 @@ public static class PowerUpRig
 
         // While free: a small plus in the corner says the tile can be bought.
         var free = Ui.Stretch(root, "Free");
-        var plus = Ui.Box(free, "Plus", new Vector2(1, 0), new Vector2(8, -8), new Vector2(40, 40));
-        plus.RectTransform.Pivot = new Vector2(1, 0);
+        var plus = Ui.Box(free, "Plus", new Vector2(1, 0), new Vector2(8, -8), new Vector2(40, 40), pivot: new Vector2(1, 0));
         Ui.Fill(plus, Palette.Button, 20, Palette.PanelBorder, 3).RaycastTarget = false;
         Txt(plus, "Text", Center, new Vector2(0, 2), new Vector2(36, 36), "+", 34, Palette.Text, shadow: false);
 
@@ -81,8 +80,7 @@ public static class PowerUpRig
         Label? factor = null;
         if (p.Kind != PowerUpKind.BombProof)
         {
-            var tag = Ui.Box(root, "Factor", new Vector2(1, 1), new Vector2(8, 6), new Vector2(58, 36));
-            tag.RectTransform.Pivot = new Vector2(1, 1);
+            var tag = Ui.Box(root, "Factor", new Vector2(1, 1), new Vector2(8, 6), new Vector2(58, 36), pivot: new Vector2(1, 1));
             Ui.Fill(tag, Palette.Accent, 18, Palette.AccentShadow, 3).RaycastTarget = false;
             factor = Txt(tag, "Text", Center, new Vector2(0, 1), new Vector2(52, 32), "x#", 26, Palette.TextDark, shadow: false);
         }
@@ -125,19 +123,17 @@ public static class PowerUpRig
 
         var (money, _) = Ui.RaisedButton(body, BuyMoneyName, Bottom, new Vector2(-190, 60), new Vector2(340, 130),
             Palette.Button, Palette.ButtonShadow, 40);
-        Pic(money.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), Icons.Money).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var moneyText = Txt(money.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, Palette.Text, shadow: true);
-        moneyText.RectTransform.Pivot = new Vector2(1, 0.5f);
+        Pic(money.GameObject, "Coin", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), Icons.Money, pivot: new Vector2(0, 0.5f));
+        var moneyText = Txt(money.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, Palette.Text, shadow: true, pivot: new Vector2(1, 0.5f));
 
         var (gem, _) = Ui.RaisedButton(body, BuyGemName, Bottom, new Vector2(190, 60), new Vector2(340, 130),
             Palette.ButtonAlt, Palette.ButtonAltShadow, 40);
-        Pic(gem.GameObject, "Gem", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), Icons.Gem).RectTransform.Pivot = new Vector2(0, 0.5f);
-        var gemText = Txt(gem.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, Palette.Text, shadow: true);
-        gemText.RectTransform.Pivot = new Vector2(1, 0.5f);
+        Pic(gem.GameObject, "Gem", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(86, 86), Icons.Gem, pivot: new Vector2(0, 0.5f));
+        var gemText = Txt(gem.GameObject, "Cost", new Vector2(1, 0.5f), new Vector2(-24, 2), new Vector2(200, 80), "", 56, Palette.Text, shadow: true, pivot: new Vector2(1, 0.5f));
 
         var (video, _) = Ui.RaisedButton(body, VideoName, Bottom, new Vector2(0, 220), new Vector2(720, 110),
             Palette.Accent, Palette.AccentShadow, 36);
-        Pic(video.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(84, 84), HubArt.Video).RectTransform.Pivot = new Vector2(0, 0.5f);
+        Pic(video.GameObject, "Icon", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(84, 84), HubArt.Video, pivot: new Vector2(0, 0.5f));
         Txt(video.GameObject, "Text", Center, new Vector2(40, 2), new Vector2(520, 80), "Watch a video", 50, Palette.TextDark, shadow: false);
         // Offered only while a video can be shown, checked each time the popup opens.
         var videoSlot = video.GameObject;
@@ -163,11 +159,12 @@ public static class PowerUpRig
         return feedback;
     }
 
-    private static Image Pic(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Sprite sprite) =>
-        Ui.Picture(parent, name, anchor, at, size, sprite);
+    private static Image Pic(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Sprite sprite, Vector2? pivot = null) =>
+        Ui.Picture(parent, name, anchor, at, size, sprite, pivot);
 
-    private static Label Txt(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color, bool shadow) =>
-        Ui.Text(parent, name, anchor, at, size, text, fontSize, color, shadow: shadow);
+    private static Label Txt(GameObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color, bool shadow,
+        Vector2? pivot = null) =>
+        Ui.Text(parent, name, anchor, at, size, text, fontSize, color, shadow: shadow, pivot: pivot);
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);

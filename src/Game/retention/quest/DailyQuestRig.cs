@@ -29,12 +29,10 @@ public static class DailyQuestRig
 
         // The countdown to the next midnight: a clock, the time left and the day's bar.
         var strip = Ui.Box(body, "Countdown", Top, new Vector2(0, -10), new Vector2(860, 110));
-        Ui.Picture(strip, "Clock", Left, new Vector2(0, 0), new Vector2(84, 84), RetentionArt.Clock).RectTransform.Pivot = Left;
-        var timerLabel = Ui.Text(strip, "Text", new Vector2(0, 1), new Vector2(100, 0), new Vector2(700, 56), "", 42, Palette.Text, Alignment.MiddleLeft, shadow: true);
-        timerLabel.RectTransform.Pivot = new Vector2(0, 1);
+        Ui.Picture(strip, "Clock", Left, new Vector2(0, 0), new Vector2(84, 84), RetentionArt.Clock, pivot: Left);
+        var timerLabel = Ui.Text(strip, "Text", new Vector2(0, 1), new Vector2(100, 0), new Vector2(700, 56), "", 42, Palette.Text, Alignment.MiddleLeft, shadow: true, pivot: new Vector2(0, 1));
         var timerText = timerLabel.GameObject.AddComponent(new UI_Text { initialText = "New quests in #1" });
-        var bar = Ui.Box(strip, "Bar", new Vector2(0, 0), new Vector2(100, 8), new Vector2(740, 30));
-        bar.RectTransform.Pivot = new Vector2(0, 0);
+        var bar = Ui.Box(strip, "Bar", new Vector2(0, 0), new Vector2(100, 8), new Vector2(740, 30), pivot: new Vector2(0, 0));
         Ui.Fill(bar, Palette.Panel, 15, Palette.PanelBorder, 3);
         var fill = Ui.Fill(Ui.Stretch(bar, "Fill", new Edges(4, 4, 4, 4)), Palette.Accent, 11);
         fill.FillMethod = FillMethod.Horizontal;
@@ -75,8 +73,7 @@ public static class DailyQuestRig
         Ui.DropShadow(root, 34, 10);
         Ui.Fill(Ui.Stretch(root, "Body"), Palette.Card, 34, Palette.CardBorder, 5);
 
-        var disc = Ui.Box(root, "IconDisc", Left, new Vector2(24, 0), new Vector2(150, 150));
-        disc.RectTransform.Pivot = Left;
+        var disc = Ui.Box(root, "IconDisc", Left, new Vector2(24, 0), new Vector2(150, 150), pivot: Left);
         Ui.Fill(disc, Palette.IconDisc, 75, Palette.CardBorder, 4);
         var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(124, 124), RetentionArt.Scroll);
 
@@ -86,22 +83,19 @@ public static class DailyQuestRig
 
         var rewardPill = Ui.Box(root, "Reward", new Vector2(0, 0), new Vector2(430, 30), new Vector2(190, 64));
         Ui.Fill(rewardPill, Palette.Panel, 32, Palette.PanelBorder, 3);
-        Ui.Picture(rewardPill, "Gem", Left, new Vector2(-8, 0), new Vector2(72, 72), Icons.Gem).RectTransform.Pivot = Left;
+        Ui.Picture(rewardPill, "Gem", Left, new Vector2(-8, 0), new Vector2(72, 72), Icons.Gem, pivot: Left);
         var reward = Template(Ui.Text(rewardPill, "Amount", Right, new Vector2(-18, 0), new Vector2(110, 56), "", 40, Palette.Text, Alignment.MiddleRight, shadow: true), "#1");
 
         // Until collected: the collect button, live once the goal is reached. After: a tick.
-        var open = Ui.Box(root, "Uncompleted", Right, new Vector2(-24, 0), new Vector2(220, 120));
-        open.RectTransform.Pivot = Right;
+        var open = Ui.Box(root, "Uncompleted", Right, new Vector2(-24, 0), new Vector2(220, 120), pivot: Right);
         var (collect, _) = Ui.RaisedButton(open, "QuestCollectButton", Center, Vector2.Zero, new Vector2(220, 110),
             Palette.Button, Palette.ButtonShadow, 36);
         // Greyed until the goal is reached: then the word turns dark so it still reads.
         collect.GetComponent<ButtonFace>()!.Caption(Ui.Text(collect.GameObject, "Text", "Collect", 44, Palette.Text, shadow: true));
 
-        var done = Ui.Box(root, "Completed", Right, new Vector2(-24, 0), new Vector2(220, 120));
-        done.RectTransform.Pivot = Right;
-        Ui.Picture(done, "Check", Left, new Vector2(10, 0), new Vector2(84, 84), Icons.Check).RectTransform.Pivot = Left;
-        Ui.Text(done, "Text", Right, new Vector2(-10, 0), new Vector2(110, 60), "Done", 42, Palette.ButtonShadow, Alignment.MiddleRight, shadow: false)
-            .RectTransform.Pivot = Right;
+        var done = Ui.Box(root, "Completed", Right, new Vector2(-24, 0), new Vector2(220, 120), pivot: Right);
+        Ui.Picture(done, "Check", Left, new Vector2(10, 0), new Vector2(84, 84), Icons.Check, pivot: Left);
+        Ui.Text(done, "Text", Right, new Vector2(-10, 0), new Vector2(110, 60), "Done", 42, Palette.ButtonShadow, Alignment.MiddleRight, shadow: false, pivot: Right);
         done.SetActive(false);
         Ui.Box(root, "CollectBurst", Right, new Vector2(-134, 0), new Vector2(10, 10)).AddComponent<UiBurst>();
 

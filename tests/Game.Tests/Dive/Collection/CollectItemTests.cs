@@ -90,23 +90,27 @@ public sealed class CollectItemTests : IDisposable
     [Fact]
     public void A_big_catch_keeps_the_newest_swinging_packs_the_rest_and_cashes_in_every_item()
     {
-        int n = CollectItemController.SwingingItems + 12;
+        int n = CollectItemController.ShownItems + 12;
         d.Collector.capacity = n;
         Play();
         var items = new List<CollectableItem>();
         for (int i = 0; i < n; i++)
         {
-            items.Add(d.AddItem(AtHook));
+            var item = d.AddItem(AtHook);
+            item.visual = item.GameObject.CreateChild("Visual").Transform;
+            items.Add(item);
             d.Step();
         }
         d.StepSeconds(0.5f);
 
         Assert.Equal(items, d.Collector.collectedItems);
         Assert.All(items, i => Assert.True(i.IsOnHook));
-        var packed = items.Take(12).ToList();
-        var swinging = items.Skip(12).ToList();
+        var packed = items.Take(n - CollectItemController.SwingingItems).ToList();
+        var swinging = items.Skip(n - CollectItemController.SwingingItems).ToList();
         Assert.All(packed, i => Assert.True(i.IsPacked && !i.myRigidbody!.Simulated && !i.myHingeJoint!.IsConnected));
         Assert.All(swinging, i => Assert.True(!i.IsPacked && i.myHingeJoint!.IsConnected));
+        // Only the deepest part of the pile goes undrawn.
+        Assert.All(items, (item, k) => Assert.Equal(k < 12, !item.visual!.GameObject.ActiveSelf));
         Assert.All(items, i => Assert.Same(d.HookTransform, i.Transform.Parent));
         // The pile meets nothing: no item touches another, the hook or the camera's area.
         Assert.All(items, i => Assert.Empty(i.GetComponent<Collider2D>()!.Touching));
@@ -118,8 +122,8 @@ public sealed class CollectItemTests : IDisposable
 
         d.T.StepUntil(() => ascends == 1);
         Assert.Equal(n, ResourceManager.instance!.totalPcs.GetResource());
-        Assert.All(items, i => Assert.False(i.IsOnHook || i.IsPacked));
-        Assert.All(items, i => Assert.True(i.myRigidbody!.Simulated));
+        Assert.All(items, i => Assert.False(i.IsOnHook || i.IsPacked || i.IsBuried));
+        Assert.All(items, i => Assert.True(i.myRigidbody!.Simulated && i.visual!.GameObject.ActiveSelf));
         Assert.All(items, i => Assert.Equal(0, i.GetComponent<Collider2D>()!.Layer));
     }
 

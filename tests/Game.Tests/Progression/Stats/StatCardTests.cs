@@ -68,7 +68,7 @@ public sealed class StatCardTests : IDisposable
         Assert.Equal([StatTypes.Capacity], upgraded);
         Assert.Equal(1, quest.Progress);
         Assert.Equal("4 items", card.statText!.Text);
-        Assert.Equal("310", card.costText!.Text);
+        Assert.Equal("300", card.costText!.Text);
         Assert.Equal("Lv 2", card.levelText!.Text);
         Assert.Contains(4, capacity);
         Assert.Equal(HapticImpact.Soft, Assert.Single(s.Haptics.Played));
