@@ -61,7 +61,11 @@ public static class LateGame
             var content = GameContent.Load();
             content.Initialize(_store);
             if (late)
+            {
                 foreach (var stat in content.StatDatabases) stat.LevelIndex = LateLevel;
+                // A player this far has long seen the first-dive hint.
+                _store.SetInt("Tutorial", 1);
+            }
             _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Log = _log, Seed = 5 });
             var options = new GameOptions { DataDir = _data, Headless = true, Autoplay = true, Seed = 5 };
             _game = DeepHaulGame.Start(_runtime, options, new BuildSettings(), content, _store);

@@ -25,14 +25,14 @@ public static class StoreFile
         try
         {
             // Read-only: a copy must never write to the file it copies (not even a WAL checkpoint).
-            using (var from = Connect(source, SqliteOpenMode.ReadOnly))
-            using (var to = Connect(temp, SqliteOpenMode.ReadWriteCreate))
+            using (var from = Connect(source, readOnly: true))
+            using (var to = Connect(temp))
             {
                 from.Open();
                 to.Open();
                 from.BackupDatabase(to);
                 // One file, no WAL beside it: what was copied is all there is to move.
-                Scalar(to, "PRAGMA journal_mode = DELETE;");
+                StoreSqlite.Scalar(to, "PRAGMA journal_mode = DELETE;");
             }
             File.Move(temp, destination, overwrite: true);
         }
@@ -60,17 +60,17 @@ public static class StoreFile
 
         try
         {
-            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            using var connection = Connect(path, readOnly: true);
             connection.Open();
-            if (Scalar(connection, "PRAGMA integrity_check;") is not "ok") return "the file is damaged";
-            if (Convert.ToInt32(Scalar(connection, "PRAGMA application_id;"), CultureInfo.InvariantCulture) != KeyValueStore.ApplicationId
-                || Convert.ToInt32(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture) != KeyValueStore.SchemaVersion)
+            if (StoreSqlite.Scalar(connection, "PRAGMA integrity_check;") is not "ok") return "the file is damaged";
+            if (Convert.ToInt32(StoreSqlite.Scalar(connection, "PRAGMA application_id;"), CultureInfo.InvariantCulture) != KeyValueStore.ApplicationId
+                || Convert.ToInt32(StoreSqlite.Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture) != KeyValueStore.SchemaVersion)
                 return "it is not a save of this game";
-            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM kv WHERE type IN (1, 2, 3);"), CultureInfo.InvariantCulture) == 0)
+            if (Convert.ToInt64(StoreSqlite.Scalar(connection, "SELECT count(*) FROM kv WHERE type IN (1, 2, 3);"), CultureInfo.InvariantCulture) == 0)
                 return "it holds no saved progress";
             return null;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        catch (SqliteException e) when (e.SqliteErrorCode is StoreSqlite.Corrupt or StoreSqlite.NotADatabase)
         {
             return "the file is damaged";
         }
@@ -93,11 +93,11 @@ public static class StoreFile
     {
         if (File.Exists(target))
         {
-            using (var connection = Connect(target, SqliteOpenMode.ReadWrite))
+            using (var connection = Connect(target))
             {
                 connection.Open();
-                Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
-                Scalar(connection, "PRAGMA journal_mode = DELETE;");
+                StoreSqlite.Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+                StoreSqlite.Scalar(connection, "PRAGMA journal_mode = DELETE;");
             }
             DeleteSidecars(target);
         }
@@ -126,18 +126,6 @@ public static class StoreFile
             && header.SequenceEqual("SQLite format 3\0"u8);
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        Pooling = false,
-        DefaultTimeout = 5,
-    }.ToString());
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    // The store's own connection settings: no pool, so a closed file is let go of at once.
+    private static SqliteConnection Connect(string path, bool readOnly = false) => new(StoreSqlite.ConnectionString(path, readOnly));
 }

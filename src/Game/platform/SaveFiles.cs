@@ -142,7 +142,7 @@ public static class SaveFiles
         }
     }
 
-    /// <summary>Asks for <paramref name="backup"/> to replace the save once it is closed.</summary>
+    /// <summary>Asks for <paramref name="backup"/> to replace the save once it is closed; throws <see cref="SaveFileException"/>.</summary>
     public static void AskRestore(string dataDir, Backup backup) =>
         WritePending(dataDir, "restore " + Path.GetFileName(backup.Path));
 
@@ -173,7 +173,7 @@ public static class SaveFiles
         WritePending(dataDir, "import");
     }
 
-    /// <summary>Asks for a fresh save once the current one is closed (it is kept in the backups).</summary>
+    /// <summary>Asks for a fresh save once the current one is closed (it is kept in the backups); throws <see cref="SaveFileException"/>.</summary>
     public static void AskReset(string dataDir) => WritePending(dataDir, "reset");
 
     /// <summary>What the game asked for and the save has not had yet: "restore", "import", "reset" or null.</summary>
@@ -249,8 +249,18 @@ public static class SaveFiles
     private static void WritePending(string dataDir, string text)
     {
         var path = Path.Combine(dataDir, PendingFileName);
-        File.WriteAllText(path + ".partial", text);
-        File.Move(path + ".partial", path, overwrite: true);
+        try
+        {
+            File.WriteAllText(path + ".partial", text);
+            File.Move(path + ".partial", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a locked folder: nothing is asked, and the player is told so.
+            try { File.Delete(path + ".partial"); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw new SaveFileException($"the request could not be written in '{dataDir}' ({e.Message})");
+        }
     }
 
     private static string? ReadPending(string dataDir)

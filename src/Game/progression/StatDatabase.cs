@@ -45,7 +45,7 @@ public sealed class StatDatabase
     public string Header => header;
     public Sprite? Icon => icon;
 
-    /// <summary>Value at the current level plus the bonus; consumers apply the multiplier themselves.</summary>
+    /// <summary>Value at the current level plus the bonus, without a power-up's multiplier (see <see cref="InForce"/>).</summary>
     public float Stat
     {
         get
@@ -62,6 +62,20 @@ public sealed class StatDatabase
                 ? InfiniteValuePlus(levelIndex, stat, c)
                 : InfiniteValueMultiply(levelIndex, stat, c);
             return value + extraStat;
+        }
+    }
+
+    /// <summary>
+    /// What the stat does now: while a boost runs, the boosted value (the hook holds 28, not 14). Whole
+    /// parts for capacity and depth, as the hook and the shaft count them.
+    /// </summary>
+    public float InForce
+    {
+        get
+        {
+            float value = Stat;
+            if (multiplier <= 1f) return value;
+            return type is StatTypes.Capacity or StatTypes.Depth ? MathF.Truncate(value) * MathF.Truncate(multiplier) : value * multiplier;
         }
     }
 

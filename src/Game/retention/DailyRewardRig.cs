@@ -85,7 +85,8 @@ public static class DailyRewardRig
         tap.SetListener(manager.OnClickTapToContinue);
         close.SetListener(manager.OnClickTapToContinue);
         // Esc does what the close button and "Tap to continue" do; it never collects.
-        Panel.Following(screen, manager.OnClickTapToContinue);
+        // Its close button is the calendar's own: the ring of the keys starts on Collect, not on it.
+        Panel.Following(screen, manager.OnClickTapToContinue).closeButton = close;
         Panel.Following(collectPanel, manager.OnClickTapToContinue);
         var audio = root.GetComponent<AudioSource>();
         var prizeBurst = collectPanel.GetComponentInChildren<UiBurst>(includeInactive: true);

@@ -38,7 +38,6 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     public event Action<float>? Paid;
 
     private string? authoredAmountText;
-    // One pay-out per launch, whichever button gets there first.
     private bool paid;
     private TweenHandle triplePulse;
 
@@ -114,10 +113,9 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
             var notes = new List<string>();
             if (offlineTime > settings.maxOfflineEarningTime)
                 notes.Add($"Pay stops after {TimeSpan.FromSeconds(settings.maxOfflineEarningTime).ToWords()} away.");
-            int paid = Math.Min(offlineTime, settings.maxOfflineEarningTime);
             foreach (var (seconds, factor) in boosts)
                 if (seconds > 0)
-                    notes.Add($"Boosted x{NumberFormatter.FormatGeneral(factor)} for {TimeSpan.FromSeconds(Math.Min(seconds, paid)).ToWords()}.");
+                    notes.Add($"Boosted x{NumberFormatter.FormatGeneral(factor)} for {TimeSpan.FromSeconds(Math.Min(seconds, PaidAwaySeconds)).ToWords()}.");
             TXT_capNote.Text = string.Join(" ", notes);
             TXT_capNote.GameObject.SetActive(notes.Count > 0);
         }
@@ -178,11 +176,8 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
 
     public void SetCollectButton() => collect_BTN?.SetListener(() =>
     {
-        if (paid) return;
-        paid = true;
+        if (!Pay(earning)) return;
         audioSource.PlayOneTime(settings.buttonClickAudio);
-        ResourceManager.instance?.money.IncreaseResource(earning);
-        Paid?.Invoke(earning);
         HideOfflineEarning();
     });
 
@@ -190,9 +185,17 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     // pay it plainly, as Collect would (the level complete card does the same with its catch).
     protected override void OnApplicationQuit()
     {
-        if (paid || earning <= 0 || offlineEarningCanvas is not { ActiveSelf: true }) return;
+        if (earning > 0 && offlineEarningCanvas is { ActiveSelf: true }) Pay(earning);
+    }
+
+    // One pay-out per launch, whichever way gets there first; false when it was already made.
+    private bool Pay(float amount)
+    {
+        if (paid) return false;
         paid = true;
-        ResourceManager.instance?.money.IncreaseResource(earning);
+        ResourceManager.instance?.money.IncreaseResource(amount);
+        Paid?.Invoke(amount);
+        return true;
     }
 
     public void SetTripleButton()
@@ -213,13 +216,10 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
 
     public void OfflineEarningAddSuccessState()
     {
-        if (paid) return;
-        paid = true;
-        audioSource.PlayOneTime(settings.buttonClickAudio);
         float tripled = earning * 3;
-        ResourceManager.instance?.money.IncreaseResource(tripled);
+        if (!Pay(tripled)) return;
+        audioSource.PlayOneTime(settings.buttonClickAudio);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Earned Money = {0}", tripled));
-        Paid?.Invoke(tripled);
         HideOfflineEarning();
     }
 }

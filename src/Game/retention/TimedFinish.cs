@@ -1,3 +1,4 @@
+using DeepHaul.Engine.Diagnostics;
 using DeepHaul.Engine.Storage;
 
 /// <summary>
@@ -9,6 +10,17 @@ internal static class TimedFinish
 {
     /// <summary>How far two launches' trusted clocks may disagree before a stored finish counts as made up.</summary>
     public const int ClockSlackSeconds = 60;
+
+    /// <summary>
+    /// True when a stored finish <paramref name="secondsLeft"/> ahead lies past one <paramref name="period"/>
+    /// (give or take the clocks' slack): play never makes one, so it counts as never activated (logged).
+    /// </summary>
+    public static bool IsBeyondOnePeriod(Log log, string key, int secondsLeft, float period)
+    {
+        if (secondsLeft <= period + ClockSlackSeconds) return false;
+        log.Warning($"Save value '{key}' ends {secondsLeft} s from now, past a {period} s period; treated as missing.");
+        return true;
+    }
 
     public static void Save(KeyValueStore store, string key, DateTime finish) => store.SetLongText(key, finish.Ticks);
 

@@ -92,34 +92,38 @@ public sealed class SaveScreen : Component, IUpdatable
             return;
         }
         Ask($"Replace your progress with '{Path.GetFileName(file)}'? DeepHaul closes now and starts from it next time. Your save is kept in the backups.",
-            "Import and quit", () =>
-            {
-                try { SaveFiles.AskImport(dataDir, file); Runtime.Quit(); }
-                catch (SaveFileException e) { Say(e.Message + "."); }
-            });
+            "Import and quit", () => AskThenQuit(() => SaveFiles.AskImport(dataDir, file)));
     }
 
     public void OfferRestore(int index)
     {
         if (index >= backups.Count) return;
         var backup = backups[index];
-        Ask($"Go back to the save of {When(backup)}? DeepHaul closes now and starts from it next time.", "Restore and quit", () =>
-        {
-            SaveFiles.AskRestore(dataDir, backup);
-            Runtime.Quit();
-        });
+        Ask($"Go back to the save of {When(backup)}? DeepHaul closes now and starts from it next time.", "Restore and quit",
+            () => AskThenQuit(() => SaveFiles.AskRestore(dataDir, backup)));
     }
 
     public void OfferReset()
     {
-        Ask($"Erase all progress? Type {ResetWord} to confirm. A backup is kept.", "Erase and quit", () =>
-        {
-            SaveFiles.AskReset(dataDir);
-            Runtime.Quit();
-        });
+        Ask($"Erase all progress? Type {ResetWord} to confirm. A backup is kept.", "Erase and quit",
+            () => AskThenQuit(() => SaveFiles.AskReset(dataDir)));
         typing = true;
         typed = "";
         ShowTyped();
+    }
+
+    // The game closes only once the request is written: one that could not be (a full disk) is said, and play goes on.
+    private void AskThenQuit(Action ask)
+    {
+        try
+        {
+            ask();
+            Runtime.Quit();
+        }
+        catch (SaveFileException e)
+        {
+            Say(char.ToUpperInvariant(e.Message[0]) + e.Message[1..] + ".");
+        }
     }
 
     public void Confirm()

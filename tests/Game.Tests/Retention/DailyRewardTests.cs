@@ -238,4 +238,21 @@ public class DailyRewardTests
         var attribute = new RewardAttribute.RewardAttribute(RewardAttribute.RewardTypes.Money) { placeholder = "Get # coins!" };
         Assert.Equal("Get 2.5K coins!", DailyRewardManager.AmountText(reward, attribute));
     }
+
+    // A player at the keys meets the calendar at launch: Enter takes the day's reward, it does not close it.
+    [Fact]
+    public void Enter_on_the_launch_calendar_collects_the_days_reward()
+    {
+        using var save = DeepHaul.Engine.Storage.KeyValueStore.InMemory();
+        using var visit = new ReturnVisit(save, new DateTime(2026, 3, 14, 9, 30, 0));
+        var t = visit.T;
+        t.StepUntil(() => t.Runtime.UI.FindButton(DailyRewardRig.CollectButtonName) is { } b && b.IsInteractable(), 1200);
+        float before = visit.Money;
+
+        t.PressKey(DeepHaul.Engine.Input.Key.Enter);
+        t.StepSeconds(1f);
+
+        Assert.True(visit.Money > before || t.Runtime.UI.FindButton(DailyRewardRig.TapToContinueName) is { GameObject.ActiveInHierarchy: true },
+            $"ringed {t.Ringed}; money {before} -> {visit.Money}");
+    }
 }

@@ -111,6 +111,18 @@ public class OfflineEarningTests
     }
 
     [Fact]
+    public void Quitting_with_the_popup_open_counts_the_time_away_as_paid_as_Collect_does()
+    {
+        using var save = LeftAgo(TimeSpan.FromMinutes(2));
+        using (var visit = new ReturnVisit(save, Now))
+        {
+            visit.T.StepUntil(() => visit.Shown(OfflineEarningRig.CollectButtonName), 600);
+            visit.T.Runtime.NotifyQuit();
+        }
+        Assert.Equal(120f, save.GetFloat(PlayerStatistics.AwayPaidKey));
+    }
+
+    [Fact]
     public void The_video_pays_three_times_and_closes_the_popup()
     {
         using var save = LeftAgo(TimeSpan.FromHours(5)); // counts as the two hours the content allows

@@ -99,6 +99,22 @@ public sealed class SaveScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_request_the_folder_cannot_take_is_said_and_the_game_plays_on()
+    {
+        // The request file cannot be written (here a folder stands in its place, as a full disk would refuse it).
+        Directory.CreateDirectory(Path.Combine(dir, SaveFiles.PendingFileName));
+        Press(SaveScreenRig.ResetName);
+        t.Runtime.Input.Next.TypedText = "RESET";
+        t.StepSeconds(1f);
+        Press(SaveScreenRig.ConfirmName);
+
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.Contains("could not be written", Status);
+        Assert.Null(SaveFiles.Pending(dir));
+        Assert.Equal(777, save.GetInt("Money"));
+    }
+
+    [Fact]
     public void The_privacy_answer_can_be_changed_later_and_is_kept()
     {
         Assert.Equal(1, save.GetInt(DialogConsentService.AnswerKey));

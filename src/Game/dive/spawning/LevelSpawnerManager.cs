@@ -8,8 +8,8 @@ public sealed class LevelSpawnerManager : Singleton<LevelSpawnerManager>
     /// <summary>The item spawner and the scenery spawners, filled in this order.</summary>
     public List<Base_Spawner> spawners = [];
 
-    /// <summary>Rows of the dive: whole depth stat times whole multiplier, each truncated first.</summary>
-    public int DepthLevel => depthStats is null ? 0 : (int)depthStats.Stat * (int)depthStats.Multiplier;
+    /// <summary>Rows of the dive: the depth in force, in whole rows.</summary>
+    public int DepthLevel => depthStats is null ? 0 : (int)depthStats.InForce;
 
     public void ClearLevel()
     {

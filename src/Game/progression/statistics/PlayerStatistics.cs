@@ -29,14 +29,14 @@ public sealed class PlayerStatistics : Component
     /// <summary>Raised after any count changed, for the panel to redraw.</summary>
     public event Action? Changed;
 
-    public int Dives => store?.GetInt(DivesKey, 0, 0, int.MaxValue) ?? 0;
+    public int Dives => Count(DivesKey);
     public float Deepest => Read(DeepestKey);
     public float BestCatch => Read(BestCatchKey);
     public float TotalEarned => Read(TotalEarnedKey);
-    public int Videos => store?.GetInt(VideosKey, 0, 0, int.MaxValue) ?? 0;
+    public int Videos => Count(VideosKey);
     public float AwayPaidSeconds => Read(AwayPaidKey);
 
-    public int Caught(string kind) => store?.GetInt(CaughtKeyPrefix + kind, 0, 0, int.MaxValue) ?? 0;
+    public int Caught(string kind) => Count(CaughtKeyPrefix + kind);
 
     protected override void Awake() => store = Runtime.Services.TryGet<KeyValueStore>(out var save) ? save : null;
 
@@ -63,7 +63,7 @@ public sealed class PlayerStatistics : Component
 
     private void CountDive()
     {
-        store?.SetInt(DivesKey, Dives == int.MaxValue ? int.MaxValue : Dives + 1);
+        Increment(DivesKey);
         Changed?.Invoke();
     }
 
@@ -82,11 +82,7 @@ public sealed class PlayerStatistics : Component
         if (collector != null)
         {
             foreach (var item in collector.collectedItems)
-            {
-                string kind = item.Name.Replace(Template.CloneSuffix, "");
-                int count = Caught(kind);
-                if (count < int.MaxValue) store.SetInt(CaughtKeyPrefix + kind, count + 1);
-            }
+                Increment(CaughtKeyPrefix + item.Name.Replace(Template.CloneSuffix, ""));
         }
         if (dive != null && dive.EarnedMoney > BestCatch) store.SetFloat(BestCatchKey, dive.EarnedMoney);
         Changed?.Invoke();
@@ -102,7 +98,7 @@ public sealed class PlayerStatistics : Component
 
     private void CountVideo()
     {
-        store?.SetInt(VideosKey, Videos == int.MaxValue ? int.MaxValue : Videos + 1);
+        Increment(VideosKey);
         Changed?.Invoke();
     }
 
@@ -114,6 +110,15 @@ public sealed class PlayerStatistics : Component
     private static float Money() => ResourceManager.instance?.money.GetResource() ?? 0f;
 
     private float Read(string key) => store?.GetFloat(key, 0f, 0f, float.MaxValue) ?? 0f;
+
+    private int Count(string key) => store?.GetInt(key, 0, 0, int.MaxValue) ?? 0;
+
+    // A count stops at its top instead of wrapping to a negative.
+    private void Increment(string key)
+    {
+        int count = Count(key);
+        if (count < int.MaxValue) store?.SetInt(key, count + 1);
+    }
 
     private void Write(string key, float value)
     {

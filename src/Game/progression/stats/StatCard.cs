@@ -90,20 +90,12 @@ public class StatCard : Component
     {
         if (statDatabase is null) return;
         if (statText != null)
-            statText.Text = TemplateText.Replace(statTextPlaceholder, NumberFormatter.FormatGeneral(ValueInForce(statDatabase)));
+            statText.Text = TemplateText.Replace(statTextPlaceholder, NumberFormatter.FormatGeneral(statDatabase.InForce));
         if (costText != null)
             costText.Text = costTextPlaceholder + NumberFormatter.Format(statDatabase.Cost, NumberToLetterRounds.Round);
         if (levelText != null)
             levelText.Text = TemplateText.Replace(levelTextPlaceholder, (statDatabase.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
-
-    /// <summary>
-    /// What the stat does now: while a boost runs, the boosted value (the hook holds 28, not 14), with the
-    /// boost's badge beside it. Whole parts for capacity and depth, as the hook and the shaft count them.
-    /// </summary>
-    public static float ValueInForce(StatDatabase stat) => stat.Multiplier <= 1f ? stat.Stat
-        : stat.Type is StatTypes.Capacity or StatTypes.Depth ? MathF.Truncate(stat.Stat) * MathF.Truncate(stat.Multiplier)
-        : stat.Stat * stat.Multiplier;
 
     /// <summary>A video-paid upgrade is always pressable; a money one only when the money covers the price.</summary>
     public void SetButton()
@@ -200,7 +192,7 @@ public class StatCard : Component
         SetDynamic();
         SetButton();
         if (statType == StatTypes.Capacity)
-            PlayerActions.OnSetItemCapacityUI.Invoke((int)statDatabase.Stat * (int)statDatabase.Multiplier);
+            PlayerActions.OnSetItemCapacityUI.Invoke((int)statDatabase.InForce);
 
         if (multiplierText == null) return;
         bool boosted = statDatabase.Multiplier > 1f;

@@ -120,12 +120,9 @@ public sealed class TemporaryOffer : SpecialOffer
     {
         if (!isLastLogOutExist) return;
         int left = FinishTime;
-        // No activation ends further ahead than one period (give or take a time host's slack): such a
-        // finish was not made by play.
-        if (duration > 0 && left > duration + TimedFinish.ClockSlackSeconds)
+        if (duration > 0 && TimedFinish.IsBeyondOnePeriod(Runtime.Log, pp_name, left, duration))
         {
             isLastLogOutExist = false;
-            Runtime.Log.Warning($"Save value '{pp_name}' ends {left} s from now, past a {duration} s period; treated as missing.");
             return;
         }
         if (left > 0) SetTimer(left, save: false, initial: true);

@@ -170,12 +170,9 @@ public abstract class PowerUp : Component
         if (!isLastLogOutExist) return;
         int left = FinishTime;
         if (left <= 0) return;
-        // No activation ends further ahead than one period (give or take a time host's slack): such a
-        // finish was not made by play.
-        if (left > duration + TimedFinish.ClockSlackSeconds)
+        if (TimedFinish.IsBeyondOnePeriod(Runtime.Log, pp_name, left, duration))
         {
             isLastLogOutExist = false;
-            Runtime.Log.Warning($"Save value '{pp_name}' ends {left} s from now, past a {duration} s period; treated as missing.");
             return;
         }
         StartPowerUp();

@@ -103,7 +103,7 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>
             host.StartRoutine(flow.StartOfflineEarning());
         else if (AnalyticsEventsManager.instance != null)
             AnalyticsEventsManager.instance.SendAnalyticsErrorEvent("OfflineEarningController not found in scene");
-        Runtime.Log.Info("Current scene build index is 4");
+        Runtime.Log.Info($"Offline earnings check ran in scene {Runtime.Scenes.ActiveBuildIndex}.");
     }
 
     /// <summary>Every few seconds: refresh the cached flag, and keep a video loading while none is ready.</summary>

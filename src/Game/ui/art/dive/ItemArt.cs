@@ -459,38 +459,42 @@ internal static class ItemArt
     private static readonly Tone Wood = Tone.Of(0xB5773F, 0x8A5528, 0xE0A56C, 0x43250E);
     private static readonly Color Brass = Hex(0xF2B632);
 
+    private const int Spokes = 6;
+
     private static void PaintShipWheel(in ArtPen p)
     {
         var t = Wood;
         const float cx = 50, cy = 50;
+        // Six spokes with open water between them, handles upright: a round thing with eight horns round
+        // a solid middle is the mine's outline alone.
         for (int pass = 0; pass < 2; pass++)
         {
             float g = pass == 0 ? O : 0;
             var c = pass == 0 ? t.Line : t.Shadow;
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < Spokes; i++)
             {
-                float a = (i * 45 + 22.5f) * MathF.PI / 180f;
+                float a = (i * 360f / Spokes - 90) * MathF.PI / 180f;
                 float ca = MathF.Cos(a), sa = MathF.Sin(a);
-                p.Line(cx + ca * 8, cy + sa * 8, cx + ca * 30, cy + sa * 30, 5 + 2 * g, c);
-                p.Line(cx + ca * 32, cy + sa * 32, cx + ca * 41, cy + sa * 41, 7.5f + 2 * g, c);
-                p.Circle(cx + ca * 42, cy + sa * 42, 5 + g, c);
+                p.Line(cx + ca * 8, cy + sa * 8, cx + ca * 28, cy + sa * 28, 3f + 2 * g, c);
+                p.Line(cx + ca * 30, cy + sa * 30, cx + ca * 38, cy + sa * 38, 7.5f + 2 * g, c);
+                p.Circle(cx + ca * 39, cy + sa * 39, 5 + g, c);
             }
-            p.Ring(cx, cy, 29, 8 + 2 * g, c);
-            p.Circle(cx, cy, 11 + g, c);
+            p.Ring(cx, cy, 27, 6 + 2 * g, c);
+            p.Circle(cx, cy, 9 + g, c);
         }
         // Lit faces.
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < Spokes; i++)
         {
-            float a = (i * 45 + 22.5f) * MathF.PI / 180f;
+            float a = (i * 360f / Spokes - 90) * MathF.PI / 180f;
             float ca = MathF.Cos(a), sa = MathF.Sin(a);
-            p.Line(cx + ca * 10, cy + sa * 10, cx + ca * 27, cy + sa * 27, 2.5f, t.Base);
-            p.Line(cx + ca * 33, cy + sa * 33, cx + ca * 40, cy + sa * 40, 4, t.Base);
-            p.Circle(cx + ca * 41.5f, cy + sa * 41.5f, 2.8f, t.Light);
+            p.Line(cx + ca * 10, cy + sa * 10, cx + ca * 25, cy + sa * 25, 1.8f, t.Base);
+            p.Line(cx + ca * 31, cy + sa * 31, cx + ca * 37, cy + sa * 37, 4, t.Base);
+            p.Circle(cx + ca * 38.5f, cy + sa * 38.5f, 2.8f, t.Light);
         }
-        p.Ring(cx, cy, 30, 4, t.Base);
-        p.Arc(cx, cy, 28, 195, 255, 2.2f, t.Light);
-        p.Circle(cx, cy, 11, t.Base);
-        p.Circle(cx, cy, 6, Brass);
+        p.Ring(cx, cy, 27.5f, 3, t.Base);
+        p.Arc(cx, cy, 26, 195, 255, 2f, t.Light);
+        p.Circle(cx, cy, 9, t.Base);
+        p.Circle(cx, cy, 5, Brass);
         p.Circle(cx - 1.5f, cy - 1.5f, 2, Hex(0xFFE9A8));
     }
 
