@@ -428,19 +428,19 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     /// <summary>
     /// A text that stays the same for a while is drawn as one picture in the atlas, like a sprite: one quad
     /// instead of one per glyph, from the same texture as the sprites around it. The picture holds the
-    /// colour (a fade only changes its alpha); text whose words change every frame keeps drawing its glyphs,
-    /// and text growing or shrinking is drawn from a stand-in size, as sprites are.
+    /// colour (a fade only changes its alpha). Text whose words, colour or size change more often than the
+    /// atlas's hold keeps drawing its glyph run: a picture made for every step of a pulse or a counter would
+    /// cost more than the glyphs (drawing into the atlas stalls a software renderer).
     /// </summary>
     private bool DrawTextPicture(FontHandle? font, FontFace face, string text, Vector2 position, float size, Color color, float spacing, Vector2 box)
     {
         var m = _stack[^1];
-        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        var picture = _textPictures.Get(font, face, text, size, spacing, box, scale, out bool resizing);
+        var picture = _textPictures.Get(font, face, text, size, spacing, box);
         var rect = new Rect(position.X, position.Y, box.X, box.Y);
         // Text snaps to whole pixels: so does its picture, whatever the label's sub-pixel place.
         var o = Vector2.Transform(position, m);
         _stack.Add(m * Matrix3x2.CreateTranslation(MathF.Round(o.X) - o.X, MathF.Round(o.Y) - o.Y));
-        try { return DrawPicture(picture, rect, color, picture, standIns: resizing, whenHeld: !resizing); }
+        try { return DrawPicture(picture, rect, color, picture, standIns: false, whenHeld: true); }
         finally
         {
             _stack.RemoveAt(_stack.Count - 1);

@@ -20,9 +20,6 @@ internal sealed class TextPicture : Sprite
     public float Spacing { get; }
     public int LastUsed { get; set; }
 
-    /// <summary>Pixels per text unit the last time it was drawn.</summary>
-    public Vector2 Scale { get; set; }
-
     public override void Paint(IGraphics g, Rect rect, Color tint) => g.DrawText(Font, Text, rect.Min, FontSize, tint, Spacing);
 }
 
@@ -50,18 +47,11 @@ internal sealed class TextPictures
         _stale.Clear();
     }
 
-    /// <summary>The picture for a text drawn at a scale; <paramref name="resizing"/> when it was drawn at another scale in the frame before (a pulse, a popup growing).</summary>
-    public TextPicture Get(FontHandle? font, FontFace face, string text, float size, float spacing, Vector2 box, Vector2 scale, out bool resizing)
+    public TextPicture Get(FontHandle? font, FontFace face, string text, float size, float spacing, Vector2 box)
     {
         var key = new Key(face, text, size, spacing);
-        if (_pictures.TryGetValue(key, out var picture)) resizing = picture.LastUsed == _frame - 1 && picture.Scale != scale;
-        else
-        {
-            _pictures[key] = picture = new TextPicture(font, text, size, spacing, box);
-            resizing = false;
-        }
+        if (!_pictures.TryGetValue(key, out var picture)) _pictures[key] = picture = new TextPicture(font, text, size, spacing, box);
         picture.LastUsed = _frame;
-        picture.Scale = scale;
         return picture;
     }
 }

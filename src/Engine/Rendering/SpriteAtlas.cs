@@ -14,6 +14,9 @@ internal sealed class SpriteAtlas
     /// <summary>Frames in a row a size or placement must be asked for before it counts as at rest and is rasterised.</summary>
     public const int RestFrames = 8;
 
+    /// <summary>Frames in a row a picture made only once held must be asked for: half a second, so words that change faster stay glyphs.</summary>
+    public const int HeldFrames = 30;
+
     // Pictures drawn within this many frames count as in use when a page must be emptied.
     private const int RecentFrames = 120;
 
@@ -63,12 +66,12 @@ internal sealed class SpriteAtlas
     }
 
     /// <summary>Counts one more frame of a run; true once the run is long enough to call it at rest.</summary>
-    private bool Streak<TKey>(Dictionary<TKey, (int First, int Last)> table, TKey key) where TKey : notnull
+    private bool Streak<TKey>(Dictionary<TKey, (int First, int Last)> table, TKey key, int frames = RestFrames) where TKey : notnull
     {
         if (!table.TryGetValue(key, out var run) || run.Last < Frame - 1) run = (Frame, Frame);
         else run.Last = Frame;
         table[key] = run;
-        return Frame - run.First + 1 >= RestFrames;
+        return Frame - run.First + 1 >= frames;
     }
 
     public bool TryGet(EntryKey key, out AtlasEntry entry) => _entries.TryGetValue(key, out entry!);
@@ -95,7 +98,7 @@ internal sealed class SpriteAtlas
     /// Notes a request for a picture that is only worth making once it is asked for frame after frame (text,
     /// whose words change as often as a counter does); true once it has been asked for a while.
     /// </summary>
-    public bool MissUntilHeld(EntryKey key) => Streak(_heldMisses, key);
+    public bool MissUntilHeld(EntryKey key) => Streak(_heldMisses, key, HeldFrames);
 
     public void Touch(AtlasEntry e)
     {

@@ -117,14 +117,15 @@ public class SpriteAtlasTests
         label.RectTransform.SizeDelta = new Vector2(600, 120);
 
         // The label as the frames go by: a fade, then new words, then a new colour, each held for a while.
+        const int held = SpriteAtlas.HeldFrames, fade = held + 10, words = fade + 10, colour = words + held + 10, last = colour + held + 10;
         var changes = new Dictionary<int, Action>
         {
-            [20] = () => label.Color = new Color(1, 1, 1, 0.5f),
-            [30] = () => label.Text = "World",
-            [50] = () => label.Color = new Color(1, 0.8f, 0.2f, 0.5f),
+            [fade] = () => label.Color = new Color(1, 1, 1, 0.5f),
+            [words] = () => label.Text = "World",
+            [colour] = () => label.Color = new Color(1, 0.8f, 0.2f, 0.5f),
         };
         var counts = new List<DrawCounts>();
-        var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = 70, Width = 270, Height = 480 });
+        var host = new WindowHost(runtime, new WindowHostOptions { Hidden = true, Audio = false, Frames = last, Width = 270, Height = 480 });
         runtime.Scenes.Active.CreateObject("probe").AddComponent<CountProbe>().Record = () =>
         {
             counts.Add(host.LastDrawCounts);
@@ -137,19 +138,19 @@ public class SpriteAtlasTests
         int Sum(int from, int to, Func<DrawCounts, int> f) => counts.Skip(from - 1).Take(to - from + 1).Sum(f);
         // At first the glyphs are drawn; once the text has held for a while it is one picture.
         Assert.True(counts[1].Glyphs == 5, Seen(1, 3));
-        Assert.True(Sum(12, 20, c => c.Glyphs) == 0, Seen(12, 20));
-        Assert.True(Sum(1, 20, c => c.Rasterised) == 1 && Sum(1, 20, c => c.TextRunsBuilt) == 1, Seen(1, 20));
+        Assert.True(Sum(held + 4, fade, c => c.Glyphs) == 0, Seen(held, fade));
+        Assert.True(Sum(1, fade, c => c.Rasterised) == 1 && Sum(1, fade, c => c.TextRunsBuilt) == 1, Seen(1, fade));
         // A fade keeps the picture.
-        Assert.True(Sum(21, 30, c => c.Glyphs + c.Rasterised + c.TextRunsBuilt) == 0, Seen(21, 30));
+        Assert.True(Sum(fade + 1, words, c => c.Glyphs + c.Rasterised + c.TextRunsBuilt) == 0, Seen(fade + 1, words));
         // New words: laid out once, glyphs until they have held, then their own picture.
-        Assert.True(Sum(31, 50, c => c.TextRunsBuilt) == 1 && counts[31].Glyphs == 5 && Sum(31, 50, c => c.Rasterised) == 1, Seen(31, 50));
-        Assert.True(Sum(42, 50, c => c.Glyphs) == 0, Seen(42, 50));
+        Assert.True(Sum(words + 1, colour, c => c.TextRunsBuilt) == 1 && counts[words + 1].Glyphs == 5 && Sum(words + 1, colour, c => c.Rasterised) == 1, Seen(words + 1, colour));
+        Assert.True(Sum(colour - 6, colour, c => c.Glyphs) == 0, Seen(colour - 6, colour));
         // A new colour is a new picture of the same run.
-        Assert.True(Sum(51, 70, c => c.Rasterised) == 1 && Sum(51, 70, c => c.TextRunsBuilt) == 0 && Sum(62, 70, c => c.Glyphs) == 0, Seen(51, 70));
+        Assert.True(Sum(colour + 1, last, c => c.Rasterised) == 1 && Sum(colour + 1, last, c => c.TextRunsBuilt) == 0 && Sum(last - 6, last, c => c.Glyphs) == 0, Seen(colour + 1, last));
     }
 
     [WindowFact]
-    public void A_label_growing_frame_after_frame_is_drawn_from_a_few_stand_in_pictures()
+    public void A_label_growing_frame_after_frame_keeps_drawing_its_glyphs_and_makes_no_pictures()
     {
         using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
         var scene = runtime.Scenes.Active;
@@ -169,10 +170,9 @@ public class SpriteAtlasTests
         };
         host.Run();
 
+        // A picture for every step of the growth would cost more than the glyphs it saves.
         string Seen() => string.Join(" | ", counts.Select(c => $"glyphs={c.Glyphs} made={c.Rasterised}"));
-        Assert.True(counts.Skip(3).All(c => c.Glyphs == 0), Seen());
-        // From 1.02 to 1.8 times in 40 frames: a few pictures (stand-ins a quarter octave apart), not one a frame.
-        Assert.True(counts.Sum(c => c.Rasterised) <= 10, Seen());
+        Assert.True(counts.Skip(1).All(c => c.Glyphs == 10 && c.Rasterised == 0), Seen());
     }
 
     // Rows of 85 1/3 pixels (the shaft's water at 720x1280): where the row edges fall between pixels,
