@@ -10,9 +10,10 @@ using ResourceSystem;
 /// brings one every 1-2 dives. Past the 20-entry price tables each level costs the remote cost
 /// coefficient (1.17) more, so the remote economy bites from level 20 on, until costCap: from about
 /// the fifth hour every upgrade costs the cap, an upgrade every 3-4 dives, and all three stats reach
-/// level 200 only after some 50 hours. Depth grows 10 rows a level to 300 (level 26), then 0.1% a
-/// level, so a dive stays within about three minutes of play at any level; the bands at rows 40, 80
-/// and 130 (items.json) open at levels 0, 4 and 9. Capacity grows one item a level to 52, then 2%;
+/// level 200 only after some 50 hours. Depth grows 10 rows a level to 250 (level 21), then 0.05% a
+/// level: the hook climbs about a row and a half a second, so a dive stays within about three
+/// minutes of play at any level (the Deep Drop power-up doubles that for its four minutes); the bands
+/// at rows 40, 80 and 130 (items.json) open at levels 0, 4 and 9. Capacity grows one item a level to 52, then 2%;
 /// offline income as before, 5% a level past its table.
 /// </summary>
 public sealed class StatsContent : IContent

@@ -225,7 +225,7 @@ public static class MusicLoops
             float scale = peak > 0 ? 0.7f / peak : 0;
             var samples = new float[ring.Length];
             for (int i = 0; i < ring.Length; i++) samples[i] = MathF.Tanh(ring[i] * scale * 1.1f) * 0.85f;
-            return AudioClip.FromSamples(name, samples, SampleRate);
+            return Sounds.MusicLoop(name, samples, SampleRate);
         }
     }
 }

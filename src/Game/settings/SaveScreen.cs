@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Input;
+using DeepHaul.Engine.Storage;
 using DeepHaul.Engine.UI;
 
 /// <summary>
@@ -86,7 +87,7 @@ public sealed class SaveScreen : Component, IUpdatable
 
     public void OfferImport(string file)
     {
-        if (StoreFile(file) is { } problem)
+        if (StoreFile.Problem(file) is { } problem)
         {
             Say($"'{Path.GetFileName(file)}' cannot be imported: {problem}.");
             return;
@@ -206,6 +207,4 @@ public sealed class SaveScreen : Component, IUpdatable
 
     private static string When(SaveFiles.Backup backup) =>
         backup.TakenUtc.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-
-    private static string? StoreFile(string file) => DeepHaul.Engine.Storage.StoreFile.Problem(file);
 }

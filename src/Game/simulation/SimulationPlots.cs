@@ -61,6 +61,7 @@ public static class SimulationPlots
                 Series(plot, hours, i => players.Select(p => LevelAt(p, hours[i] * 3600, level)).Where(double.IsFinite), color, label, pattern);
             }
         }
+        FromZero(plot);
         return plot;
     }
 
@@ -77,7 +78,16 @@ public static class SimulationPlots
             Series(plot, xs, i => players.Select(p => p.Dives.FirstOrDefault(d => PlayerRun.Upgrades(d) >= i + 1)).Where(d => d is not null).Select(d => d!.PlayTime / 60),
                 Palette[c % Palette.Length], runs.Count > 1 ? runs[c].Name : "play time at the upgrade", LinePattern.Solid);
         }
+        FromZero(plot);
         return plot;
+    }
+
+    // Levels and minutes start at 0: no room below it.
+    private static void FromZero(Plot plot)
+    {
+        plot.Axes.AutoScale();
+        var limits = plot.Axes.GetLimits();
+        plot.Axes.SetLimitsY(0, Math.Max(1, limits.Top));
     }
 
     private static Plot NewPlot(string title, string x, string y)

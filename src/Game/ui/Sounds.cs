@@ -21,6 +21,12 @@ public static class Sounds
     /// <summary>One item landing on the cash-in counter: a short bright tick.</summary>
     public static AudioClip CashInTick => cashInTick.Value;
 
+    /// <summary>
+    /// A music loop from samples written in code (settings/MusicLoops.cs composes them): the one place
+    /// besides the tones above where the game makes a clip.
+    /// </summary>
+    public static AudioClip MusicLoop(string name, float[] samples, int sampleRate) => AudioClip.FromSamples(name, samples, sampleRate);
+
     /// <summary>A switch flipped: a short soft click.</summary>
     public static AudioClip SwitchClick => switchClick.Value;
 

@@ -21,3 +21,30 @@ public class AutoplayDiveTests
         Assert.True(counted > 0, "per-kind catch counters should grow with the catch");
     }
 }
+
+public class AutoplayUpgradeTests
+{
+    // A player spends on the cheapest upgrade first, not always on the first card: with Capacity far
+    // ahead, Depth and Offline income take turns as each becomes the cheaper one.
+    [Fact]
+    public void Bot_buys_the_cheapest_upgrade_first()
+    {
+        using var t = new GameTestRuntime(seed: 3);
+        t.Store.SetInt("Capacity", 25);
+        t.Store.SetFloat("Money", 1000);
+        t.StartGame(autoplay: true);
+        var bought = new List<StatTypes>();
+        var content = t.Runtime.Services.Get<GameContent>();
+        var levels = content.StatDatabases.ToDictionary(s => s.Type, s => s.LevelIndex);
+        PlayerActions.OnStatUpgrade += type =>
+        {
+            int level = content.GetStat(type).LevelIndex;
+            if (level > levels[type]) bought.Add(type);
+            levels[type] = level;
+        };
+
+        t.StepUntil(() => bought.Count >= 3, 60 * 60 * 5);
+
+        Assert.Equal([StatTypes.Depth, StatTypes.OfflineIncome, StatTypes.Depth], bought.Take(3));
+    }
+}

@@ -151,13 +151,30 @@ public sealed partial class AutoplayBot : Component, IUpdatable
         }
         if (!IsPressable(HubRig.TapToStartName)) return null;
 
-        // Between dives: spend what can be spent, look at the catch now and then, then dive again.
-        foreach (var upgrade in _upgradeButtons)
-            if (IsPressable(upgrade)) return upgrade;
+        // Between dives: spend what can be spent (the cheapest upgrade first, the lower level when two
+        // cost the same), look at the catch now and then, then dive again.
+        if (CheapestUpgrade() is { } upgrade) return upgrade;
         if (!_collectionVisited && Dives > 0 && Dives % 4 == 0 && IsPressable(HubRig.CollectionButtonName))
             return HubRig.CollectionButtonName;
         if (Dives % 4 != 0) _collectionVisited = false;
         return HubRig.TapToStartName;
+    }
+
+    private string? CheapestUpgrade()
+    {
+        string? best = null;
+        float bestCost = float.MaxValue;
+        int bestLevel = int.MaxValue;
+        Runtime.Services.TryGet<GameContent>(out var content);
+        for (int i = 0; i < _upgradeButtons.Length; i++)
+        {
+            if (!IsPressable(_upgradeButtons[i])) continue;
+            var stat = content?.StatDatabases.FirstOrDefault(s => s.Type == (StatTypes)i);
+            float cost = stat?.Cost ?? 0;
+            int level = stat?.LevelIndex ?? 0;
+            if (cost < bestCost || (cost == bestCost && level < bestLevel)) { best = _upgradeButtons[i]; bestCost = cost; bestLevel = level; }
+        }
+        return best;
     }
 
     private string? Decide(ref string? choice, string[] options, float video, float gem)
