@@ -11,7 +11,7 @@ namespace DeepHaul.Bench;
 
 /// <summary>
 /// The real window, timed. Each round runs, one process each, a bare reference frame and four scenes of
-/// the game (the hub, a dive at depth 1,000 with items on screen, a late dive with every stat at its last
+/// the game (the hub, a dive deep in the shaft with items on screen, a late dive with every stat at its last
 /// level and a thousand items on the hook, the level complete popup over the dive),
 /// then the start-up to the first interactive hub frame. Scenes are reported as ratios to the reference of
 /// their round: on a shared machine only those ratios are comparable between runs.
@@ -115,8 +115,8 @@ public static partial class WindowBench
             store.SetInt(DialogConsentService.AnswerKey, 1);
             if (scene is "dive" or "complete")
             {
-                // Deep enough for 1,000 m and no first-dive hint in the way; the dive has room for a long
-                // catch, the way to the level complete screen fills the hook at once.
+                // Deep (1,000 m where the content allows it) and no first-dive hint in the way; the dive has
+                // room for a long catch, the way to the level complete screen fills the hook at once.
                 store.SetInt("Depth", 82);
                 store.SetInt("Tutorial", 1);
                 if (scene == "dive") store.SetInt("Capacity", 49);
@@ -141,6 +141,7 @@ public static partial class WindowBench
             var stats = new FrameStats { SkipFirstSeconds = double.PositiveInfinity };
             var probe = runtime.Scenes.Persistent.CreateObject("WindowBenchProbe").AddComponent<ScenePhaseProbe>();
             probe.Scene = scene;
+            probe.ShaftDepth = content.GetStat(StatTypes.Depth).InForce;
             probe.Frames = frames;
             probe.Stats = stats;
             var host = new WindowHost(runtime, new WindowHostOptions
@@ -233,13 +234,17 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
 {
     // Frames to let the scene settle (popups open, the first atlases fill) before counting.
     private const int SettleFrames = 90;
-    private const float DiveDepth = -900f;
+    // The dive is timed on the climb from this deep (or from near the bottom of a shallower shaft).
+    private const float DiveDepth = 900f;
     private const int LateCatch = 1_000;
 
     /// <summary>The buttons of what greets a returning player: the day's reward, the offline earnings.</summary>
     public static readonly string[] Greetings = { DailyRewardRig.CollectButtonName, DailyRewardRig.TapToContinueName, OfflineEarningRig.CollectButtonName };
 
     public string Scene { get; set; } = "hub";
+
+    /// <summary>How deep the dive's shaft goes, in metres.</summary>
+    public float ShaftDepth { get; set; } = float.PositiveInfinity;
     public int Frames { get; set; } = 300;
     public FrameStats? Stats { get; set; }
     public WindowHost? Host { get; set; }
@@ -303,7 +308,7 @@ public sealed class ScenePhaseProbe : Component, IUpdatable
         "hub" => UnderFinger(HubRig.TapToStartName),
         // The first frame a tap does something: the hub, or the popup that greets a returning player.
         "startup" => UnderFinger(HubRig.TapToStartName) || Greetings.Any(UnderFinger),
-        "dive" => HookMovementController.instance is { CanCollectItem: true } hook && hook.Transform.Position.Y < DiveDepth,
+        "dive" => HookMovementController.instance is { CanCollectItem: true } hook && hook.Transform.Position.Y < -Math.Min(DiveDepth, 0.8f * ShaftDepth),
         "late" => HookMovementController.instance is { CanCollectItem: true },
         // The popup is up once its first claim button shows (the way out comes a little later).
         "complete" => Runtime.UI.FindWidget(ResultsRig.ClaimVideoButton) is { ActiveInHierarchy: true },

@@ -219,9 +219,17 @@ public static class SaveFiles
                 }
                 else
                 {
+                    // A copy goes in, so the backup stays; one left by a failed try is no use to the next.
                     var copy = Path.Combine(dataDir, $"restore-{Environment.ProcessId}.partial");
-                    File.Copy(backup, copy, overwrite: true);
-                    Put(dataDir, copy, log, nowUtc);
+                    try
+                    {
+                        File.Copy(backup, copy, overwrite: true);
+                        Put(dataDir, copy, log, nowUtc);
+                    }
+                    finally
+                    {
+                        StoreFile.DeleteWithSidecars(copy);
+                    }
                     done = $"The backup '{name}' was restored.";
                 }
             }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using DeepHaul.Engine;
 using DeepHaul.Engine.Input;
+using DeepHaul.Engine.Storage;
 using DeepHaul.Engine.UI;
 
 /// <summary>
@@ -44,6 +45,9 @@ public sealed class SaveScreen : Component, IUpdatable
 
     public void Update()
     {
+        // A save file dropped at the hub opens this screen to offer it; in a dive or over a panel it waits for none.
+        if (Runtime.Input.DroppedFiles.Count > 0 && panel is { IsOpen: false } && !PanelStack.Of(Runtime).AnyOpen && DiveState.instance is { IsAtHub: true })
+            panel.Open();
         if (panel is not { IsOpen: true }) return;
         if (Runtime.Input.DroppedFiles.Count > 0 && confirm is not { IsOpen: true }) OfferImport(Runtime.Input.DroppedFiles[0]);
         if (typing) ReadTyping();
@@ -86,7 +90,7 @@ public sealed class SaveScreen : Component, IUpdatable
 
     public void OfferImport(string file)
     {
-        if (StoreFile(file) is { } problem)
+        if (StoreFile.Problem(file) is { } problem)
         {
             Say($"'{Path.GetFileName(file)}' cannot be imported: {problem}.");
             return;
@@ -206,6 +210,4 @@ public sealed class SaveScreen : Component, IUpdatable
 
     private static string When(SaveFiles.Backup backup) =>
         backup.TakenUtc.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-
-    private static string? StoreFile(string file) => DeepHaul.Engine.Storage.StoreFile.Problem(file);
 }

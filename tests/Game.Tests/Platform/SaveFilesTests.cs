@@ -93,6 +93,20 @@ public sealed class SaveFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_restore_that_cannot_be_done_yet_stays_asked_and_leaves_no_copy_behind()
+    {
+        Play(Folder("a"), 10, 0);
+        Play(Folder("a"), 20, 0);
+        SaveFiles.AskRestore(Folder("a"), Assert.Single(SaveFiles.Backups(Folder("a")), b => ReadMoney(b.Path) == 10));
+        // What stands in the save's place cannot be put aside as a store: the restore waits for the next launch.
+        File.WriteAllText(Path.Combine(Folder("a"), DataFolder.SaveFileName), "SQLite format 3\0 but not really");
+
+        Assert.Null(SaveFiles.ApplyPending(Folder("a"), Log.Null, Now));
+        Assert.Equal("restore", SaveFiles.Pending(Folder("a")));
+        Assert.Empty(Directory.GetFiles(Folder("a"), "*.partial"));
+    }
+
+    [Fact]
     public void An_import_asked_for_in_the_game_is_checked_at_once_and_put_in_place_when_the_save_closes()
     {
         Play(Folder("other"), 321, 4);
