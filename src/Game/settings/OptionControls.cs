@@ -86,7 +86,12 @@ public sealed class NoAudioDeviceText : Component
     {
         if (label == null) return;
         onText ??= label.Text;
-        label.Text = Runtime.Audio.IsDeviceReady ? onText : noDevice;
+        bool ready = Runtime.Audio.IsDeviceReady;
+        label.Text = ready ? onText : noDevice;
+        if (ready) return;
+        // No sound can play: the switch must not read as "on", nor its words run past the pill.
+        label.FontSize = MathF.Min(label.FontSize, 30);
+        if (GameObject.GetComponent<DeepHaul.Engine.UI.Image>() is { } pill) pill.Color = Palette.ButtonDisabled;
     }
 }
 

@@ -149,7 +149,10 @@ public static class SettingsRig
         var fill = Ui.Plate(track.GameObject, "Fill", Ui.Center, Vector2.Zero, new Vector2(380, 44), Palette.Button, 22);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var slider = track.GameObject.AddComponent(new Slider { FillImage = fill, KeyStep = 0.1f });
+        // A knob that rides the fill's end, so the bar reads as something to drag.
+        var knob = Ui.Box(track.GameObject, "Knob", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(64), pivot: Ui.Center);
+        Ui.Fill(knob, Palette.Text, 32, Palette.PanelBorder, 5).RaycastTarget = false;
+        var slider = track.GameObject.AddComponent(new Slider { FillImage = fill, Handle = knob.RectTransform, KeyStep = 0.1f });
         track.GameObject.AddComponent(new VolumeSlider { slider = slider, key = key, apply = apply });
         return slider;
     }

@@ -46,7 +46,10 @@ public sealed class SettingsTabs : Component
         {
             tabs[i].Page.SetActive(i == Showing);
             // The open tab in the title's yellow with dark words, the others as the rows below.
-            tabs[i].Face.Color = i == Showing ? Palette.Accent : Palette.Panel;
+            var face = i == Showing ? Palette.Accent : Palette.Panel;
+            tabs[i].Face.Color = face;
+            // The button's own face keeps its colour through presses: it must learn the new one too.
+            if (tabs[i].Tab.GetComponent<ButtonFace>() is { } look) look.faceColor = face;
             tabs[i].Caption.Color = i == Showing ? Palette.TextDark : Palette.Text;
         }
     }
