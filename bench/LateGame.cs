@@ -32,9 +32,10 @@ public static class LateGame
         var zero = 0.0;
         foreach (int n in Sizes)
         {
-            var (ms, bytes, physicsBytes, bodies) = HangingFrames(n, frames);
+            var (ms, bytes, physicsBytes, bodies, hung, shaft) = HangingFrames(n, frames);
             if (n == 0) zero = ms;
-            Console.WriteLine($"  {n,5} items on the hook: {ms,7:F3} ms/frame ({ms / zero,5:F2}x the empty hook), {bytes,9:F0} B/frame, contacts and joints {physicsBytes,4:F0} B/frame, {bodies} bodies");
+            if (hung != n) throw new InvalidOperationException($"{hung} of {n} items hung.");
+            Console.WriteLine($"  {n,5} items on the hook (shaft of {shaft}): {ms,7:F3} ms/frame ({ms / zero,5:F2}x the empty hook), {bytes,9:F0} B/frame, contacts and joints {physicsBytes,4:F0} B/frame, {bodies} bodies");
         }
         WholeDive();
         Pace("late save", late: true, frames: 36_000);
@@ -118,7 +119,7 @@ public static class LateGame
         }
     }
 
-    private static (double Ms, double Bytes, double PhysicsBytes, int Bodies) HangingFrames(int items, int frames)
+    private static (double Ms, double Bytes, double PhysicsBytes, int Bodies, int Hung, int Shaft) HangingFrames(int items, int frames)
     {
         using var game = new Game(late: true);
         game.PlayUntilClimbing();
@@ -136,13 +137,13 @@ public static class LateGame
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         long physicsBytes = physics.ContactAndJointBytes - physicsBefore;
         if (CollectItemController.instance!.collectedItems.Count != caught) throw new InvalidOperationException("The catch changed while measuring.");
-        return (watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, (double)physicsBytes / frames, physics.BodyCount);
+        return (watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, (double)physicsBytes / frames, physics.BodyCount, caught, ItemSpawner.itemList.Count);
     }
 
     /// <summary>
     /// Hangs this many of the shaft's items on the hook at once, as if caught (waking culled ones when
-    /// the nearby part of the shaft has too few), then makes the hook full at that count, so the climb
-    /// goes on with exactly that catch. Returns the number hung.
+    /// the nearby part of the shaft has too few, making more of its kinds when the whole shaft has), then
+    /// makes the hook full at that count, so the climb goes on with exactly that catch. Returns the number hung.
     /// </summary>
     public static int Hang(int items)
     {
@@ -170,7 +171,22 @@ public static class LateGame
                 caught++;
             }
         }
-        // No more catches while measuring: the hook is full at this count.
+        if (caught < items)
+        {
+            // A shaft holding fewer than the catch (the tuned tables decide how deep it is): more of
+            // its own kinds, made by its spawner at the hook.
+            var spawner = collector.Runtime.FindObjectOfType<ItemSpawner>() ?? throw new InvalidOperationException("No item spawner.");
+            var kinds = spawner.itemSpawnerSettings.itemsList;
+            var at = collector.Transform.Position;
+            for (int k = 0; caught < items; k++)
+            {
+                var go = spawner.SpawnItem(kinds[k % kinds.Count], at);
+                if (go.GetComponent<Collider2D>() is not { } collider) continue;
+                collector.OnTriggerEnter2D(collider);
+                caught++;
+            }
+        }
+                // No more catches while measuring: the hook is full at this count.
         collector.capacity = collector.collectedItems.Count;
         PlayerActions.OnSetItemCapacityUI.Invoke(collector.Capacity);
         return caught;

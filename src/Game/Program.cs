@@ -88,6 +88,9 @@ public static class Program
             }
 
             var source = options.ImportSavePath!;
+            // A file that is no save is refused before the folder is touched: nothing is left behind.
+            if (DeepHaul.Engine.Storage.StoreFile.Problem(source) is { } problem)
+                throw new SaveFileException($"'{source}' cannot be imported: {problem}");
             string? backup;
             using (DataFolder.LockForFileWork(options.DataDir))
             using (var log = Log.Create(options.DataDir, toStderr: false))

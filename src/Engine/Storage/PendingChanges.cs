@@ -21,7 +21,8 @@ internal sealed class PendingChanges
     /// <summary>A batch is open: the queue waits for its end.</summary>
     public bool IsBatched => _batchDepth > 0;
 
-    public IEnumerable<KeyValuePair<string, StoredValue?>> Changes => _changes;
+    /// <summary>The changes, each a value to write or null for a delete (no allocation per write).</summary>
+    public Dictionary<string, StoredValue?>.Enumerator GetEnumerator() => _changes.GetEnumerator();
 
     public void Set(string key, StoredValue value) => _changes[key] = value;
 

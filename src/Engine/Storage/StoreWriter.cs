@@ -170,7 +170,7 @@ internal sealed class StoreWriter : IDisposable
                 _deleteAll.ExecuteNonQuery();
             }
 
-            foreach (var (key, entry) in changes.Changes)
+            foreach (var (key, entry) in changes)
             {
                 if (entry is { } e)
                 {

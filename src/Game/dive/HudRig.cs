@@ -64,6 +64,8 @@ public static class HudRig
         controller.tapToSpeedButton = speed.GameObject;
         controller.speedUp = SpeedUp;
         speed.SetListener(controller.OnClickTapToSpeedButton);
+        // During a dive the arrows steer, so the keys reach the one button by confirm alone.
+        KeyboardNavigation.Of(scene.Runtime).SetDiveButton(speed);
 
         root.SetActive(true);
         return new Parts(root, controller, money, speed.GameObject, capacityUI, follow, earning, earningText, bombProof);

@@ -36,10 +36,12 @@ public static class OfflineEarningRig
         var burst = Ui.Box(panel, "Burst", Ui.Center, new Vector2(0, 175), new Vector2(10, 10)).AddComponent(new UiBurst { count = 16, radius = 260f });
         var amount = Ui.Text(panel, AmountName, Ui.Center, new Vector2(0, 20), new Vector2(780, 130), AmountTemplate, 116, Palette.Ink);
 
-        var capNote = Ui.Text(panel, "CapNote", Ui.Center, new Vector2(0, -62), new Vector2(780, 44), "", 34, Palette.SoftInk, bold: false);
-        var (triple, _, _) = Ui.VideoClaimButton(panel, TripleButtonName, new Vector2(0, -170), "x3");
+        // Room for two lines (the cap and a boost), clear of the amount and the buttons.
+        var capNote = Ui.Text(panel, "CapNote", Ui.Center, new Vector2(0, -88), new Vector2(800, 84), "", 34, Palette.Ink, bold: false);
+        capNote.WordWrap = true;
+        var (triple, _, _) = Ui.VideoClaimButton(panel, TripleButtonName, new Vector2(0, -215), "x3");
 
-        var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -360), new Vector2(520, 140), Palette.ButtonAlt);
+        var collect = Ui.ChunkyButton(panel, CollectButtonName, Ui.Center, new Vector2(0, -395), new Vector2(520, 140), Palette.ButtonAlt);
         Ui.Text(collect.Face, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 90), "Collect", 62, Palette.Text);
 
         content.OfflineEarning.buttonClickAudio ??= Sounds.CoinShower;

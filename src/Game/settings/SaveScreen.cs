@@ -45,6 +45,9 @@ public sealed class SaveScreen : Component, IUpdatable
 
     public void Update()
     {
+        // A save file dropped at the hub opens this screen to offer it; in a dive or over a panel it waits for none.
+        if (Runtime.Input.DroppedFiles.Count > 0 && panel is { IsOpen: false } && !PanelStack.Of(Runtime).AnyOpen && DiveState.instance is { IsAtHub: true })
+            panel.Open();
         if (panel is not { IsOpen: true }) return;
         if (Runtime.Input.DroppedFiles.Count > 0 && confirm is not { IsOpen: true }) OfferImport(Runtime.Input.DroppedFiles[0]);
         if (typing) ReadTyping();

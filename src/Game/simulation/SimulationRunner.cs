@@ -179,15 +179,19 @@ public static class SimulationRunner
     /// How to start the game: this executable when it is the game's own, else the .NET host on the
     /// game's assembly (`dotnet DeepHaul.dll`, also from a test host).
     /// </summary>
-    public static (string File, string[] Prefix) GameCommand()
+    public static (string File, string[] Prefix) GameCommand() =>
+        GameCommand(Environment.ProcessPath, typeof(SimulationRunner).Assembly.Location, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH"));
+
+    /// <summary>The same, for a given process, game assembly and host setting.</summary>
+    public static (string File, string[] Prefix) GameCommand(string? processPath, string gameDll, string? hostPath)
     {
-        string dll = typeof(SimulationRunner).Assembly.Location;
-        string? self = Environment.ProcessPath;
-        string name = self is null ? "" : Path.GetFileNameWithoutExtension(self);
-        if (name.Equals(Path.GetFileNameWithoutExtension(dll), StringComparison.OrdinalIgnoreCase)) return (self!, []);
-        string host = name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? self!
-            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        return (host, [dll]);
+        // Whole file names: "DeepHaul.Bench" is not the game, though its name without "extension" reads "DeepHaul".
+        string name = processPath is null ? "" : Path.GetFileName(processPath);
+        string suffix = OperatingSystem.IsWindows() ? ".exe" : "";
+        if (name.Equals(Path.GetFileNameWithoutExtension(gameDll) + suffix, StringComparison.OrdinalIgnoreCase)) return (processPath!, []);
+        string host = name.Equals("dotnet" + suffix, StringComparison.OrdinalIgnoreCase) ? processPath!
+            : hostPath is { Length: > 0 } h ? h : "dotnet";
+        return (host, [gameDll]);
     }
 
     private static string Tail(string text)

@@ -24,6 +24,11 @@ public sealed class KeyboardNavigation : Component, IUpdatable
     /// <summary>While this holds, the keys belong to someone else (a key being remapped) and nothing here acts on them.</summary>
     public Func<bool>? keysTaken;
 
+    private Button? diveButton;
+
+    /// <summary>What Start and Confirm press while a dive runs with no panel open (the speed-up), when it shows.</summary>
+    public void SetDiveButton(Button? button) => diveButton = button;
+
     /// <summary>Sets (or with null clears) the main screen.</summary>
     public void SetMainScreen(MainScreen? screen) => main = screen;
 
@@ -76,7 +81,8 @@ public sealed class KeyboardNavigation : Component, IUpdatable
             for (int i = 0; i < HotkeyKeys.Length && i < main!.Hotkeys.Count; i++)
                 if (input.WasKeyPressed(HotkeyKeys[i])) main.Hotkeys[i]();
         }
-        else if (start || confirm) ui.SubmitFocus();
+        else if ((start || confirm) && !ui.SubmitFocus() && top is null && EngineObject.IsAlive(diveButton) && diveButton!.GameObject.ActiveInHierarchy)
+            diveButton.Submit();
     }
 
     private static void Navigate(InputSystem input, UiSystem ui)

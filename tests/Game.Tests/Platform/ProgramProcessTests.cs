@@ -331,6 +331,11 @@ public class ProgramProcessTests
             Assert.Contains("not changed", badErr);
             Assert.Equal(before, File.ReadAllBytes(Path.Combine(fresh, "save.db")));
 
+            // Refused into a folder that does not exist yet: the folder is not made.
+            var none = Path.Combine(root, "none");
+            Assert.Equal(2, Run(none, "--import-save", truncated).Code);
+            Assert.False(Directory.Exists(none));
+
             // A running game holds its folder: the import waits for it to close, as a second copy would.
             using var running = StartRunning(fresh);
             try { Assert.Equal(5, Run(fresh, "--import-save", file).Code); }

@@ -122,4 +122,19 @@ public sealed class SaveScreenTests : IDisposable
         Assert.Equal(0, save.GetInt(DialogConsentService.AnswerKey));
         Assert.Equal("Personalised videos: no", Screen.privacyText!.Text);
     }
+
+    [Fact]
+    public void A_save_file_dropped_at_the_hub_opens_the_screen_to_offer_it()
+    {
+        for (int i = 0; i < 4 && PanelStack.Of(t.Runtime).AnyOpen; i++) { PanelStack.Of(t.Runtime).Escape(); t.StepSeconds(1f); }
+        Assert.False(Screen.panel!.IsOpen);
+        var good = Path.Combine(dir, "friend.dhsave");
+        SaveFiles.Export(dir, good);
+
+        t.Runtime.Input.Next.DroppedFiles.Add(good);
+        t.Step();
+
+        Assert.True(Screen.panel.IsOpen);
+        Assert.True(Screen.confirm!.IsOpen);
+    }
 }

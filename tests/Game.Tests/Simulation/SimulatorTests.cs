@@ -102,6 +102,22 @@ public class SimulatorTests
         Assert.Contains("| first upgrade within 2 dives | dive 2 (median), 2 at worst | met |", summary);
     }
 
+    // Sessions start the game the way this process was started: as its own executable, or through the
+    // .NET host; any other program (a test host, a benchmark) goes through the host.
+    [Theory]
+    [InlineData("/g/DeepHaul", null, "/g/DeepHaul", false)]
+    [InlineData("/usr/bin/dotnet", null, "/usr/bin/dotnet", true)]
+    [InlineData("/b/DeepHaul.Bench", null, "dotnet", true)]
+    [InlineData("/b/DeepHaul.Bench", "/opt/dotnet/dotnet", "/opt/dotnet/dotnet", true)]
+    [InlineData("/t/testhost", "/opt/dotnet/dotnet", "/opt/dotnet/dotnet", true)]
+    public void Sessions_start_the_game_itself_or_its_assembly_through_the_host(string process, string? host, string file, bool throughHost)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var (started, prefix) = SimulationRunner.GameCommand(process, "/g/DeepHaul.dll", host);
+        Assert.Equal(file, started);
+        Assert.Equal(throughHost ? ["/g/DeepHaul.dll"] : [], prefix);
+    }
+
     [Theory]
     [InlineData(new double[] { 1, 2, 3, 4, 5 }, 50, 3)]
     [InlineData(new double[] { 1, 2, 3, 4, 5 }, 10, 1.4)]

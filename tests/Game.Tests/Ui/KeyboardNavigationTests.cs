@@ -113,6 +113,21 @@ public class KeyboardNavigationTests
         Assert.Equal(0, s.Content.GetStat(StatTypes.Capacity).LevelIndex);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.None, GamepadButton.South)]
+    public void During_a_dive_confirm_presses_the_speed_up(Key key, GamepadButton? pad)
+    {
+        using var r = Hub();
+        var s = r.Hub;
+        s.T.PressKey(Key.Space);
+        s.StepUntil(() => s.Runtime.UI.FindButton(HudRig.SpeedUpButtonName) is { } b && b.IsInteractable(), 3000);
+        if (pad is { } b) s.T.PressPad(b);
+        else s.T.PressKey(key);
+        Assert.Null(s.Runtime.UI.FindButton(HudRig.SpeedUpButtonName));
+        Assert.True(s.Runtime.Time.TimeScale > 1f);
+    }
+
     [Fact]
     public void A_remapped_key_takes_over_and_the_old_one_stops()
     {
