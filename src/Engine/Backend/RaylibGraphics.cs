@@ -252,36 +252,41 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         // applied when drawing. A fade in progress borrows the opaque picture until its alpha holds still.
         byte alpha = (byte)(Math.Clamp(tint.a, 0f, 1f) * 255f + 0.5f);
         bool ownAlpha = alpha < 255 && sprite is not (ShapeSprite or TextPicture);
-        var opaque = new Color(tint.r, tint.g, tint.b, 1);
+        // Text is one colour over its glyphs' coverage: its picture is made white and coloured as it is drawn,
+        // so a label that changes colour (a highlight moving down a list) keeps its picture.
+        bool tinted = sprite is TextPicture;
+        var opaque = tinted ? Color.White : new Color(tint.r, tint.g, tint.b, 1);
         uint rgb = Tessellator.Pack(opaque) & 0x00FFFFFFu;
         int w16 = (int)MathF.Round(w * 16), h16 = (int)MathF.Round(h * 16);
         var size = new SizeKey(sprite, ownAlpha ? rgb | (uint)alpha << 24 : rgb, w16, h16);
         var key = new EntryKey(size, large ? 0 : qx * 8 + qy, false);
         byte shade = ownAlpha ? (byte)255 : alpha;
 
-        if (_atlas.TryGet(key, out var entry)) { EmitPicture(entry, rect, m, axisAligned, shade); return true; }
+        if (_atlas.TryGet(key, out var entry)) { Emit(entry, axisAligned, shade); return true; }
         if (whenHeld && !_atlas.TryGetSize(size, out _) && !_atlas.MissUntilHeld(key)) return false;
         if (_atlas.TryGetSize(size, out var otherPhase))
         {
             // Moving: the picture at another sub-pixel place, filtered, until it comes to rest.
-            if (!_atlas.MissPhase(key)) { EmitPicture(otherPhase, rect, m, false, shade); return true; }
+            if (!_atlas.MissPhase(key)) { Emit(otherPhase, false, shade); return true; }
         }
         else if (_atlas.MissSize(size, family))
         {
-            if (ownAlpha && _atlas.TryGetSize(size with { Rgb = rgb }, out var solid)) { EmitPicture(solid, rect, m, false, alpha); return true; }
+            if (ownAlpha && _atlas.TryGetSize(size with { Rgb = rgb }, out var solid)) { Emit(solid, false, alpha); return true; }
             if (!standIns) return false;
             // Changing size every frame: the nearest stand-in size above, scaled down.
             var standIn = new Vector2(Ladder(w), Ladder(h));
             var bucket = new EntryKey(new SizeKey(sprite, rgb, (int)(standIn.X * 16), (int)(standIn.Y * 16)), 0, true);
             if (!_atlas.TryGet(bucket, out var scaled)) scaled = Rasterise(sprite, rect, opaque, bucket, standIn, Vector2.Zero);
             if (scaled is null) return false;
-            EmitPicture(scaled, rect, m, false, alpha);
+            Emit(scaled, false, alpha);
             return true;
         }
         var made = Rasterise(sprite, rect, ownAlpha ? tint : opaque, key, new Vector2(w, h), new Vector2(qx / 8f, qy / 8f));
         if (made is null) return false;
-        EmitPicture(made, rect, m, axisAligned, shade);
+        Emit(made, axisAligned, shade);
         return true;
+
+        void Emit(AtlasEntry e, bool snap, byte a) => EmitPicture(e, rect, m, snap, tinted ? ToRaylib(tint) : new RlColor(a, a, a, a));
     }
 
     private void PaintSprite(Sprite sprite, Rect rect, Color tint)
@@ -341,7 +346,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     /// rounded to a whole pixel (less the sub-pixel phase the picture was made at) and the cell laid out
     /// from there at one texel a pixel, along the axes' directions.
     /// </summary>
-    private void EmitPicture(AtlasEntry e, Rect rect, Matrix3x2 m, bool snap, byte alpha)
+    private void EmitPicture(AtlasEntry e, Rect rect, Matrix3x2 m, bool snap, RlColor color)
     {
         var k = e.PictureSize / rect.Size;
         _atlas.Touch(e);
@@ -362,7 +367,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         UseTexture(_pageTextures.For(e.Page).Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(alpha, alpha, alpha, alpha);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // Render textures are stored bottom row first.
         Rlgl.TexCoord2f(e.X / size, 1f - e.Y / size);
         Rlgl.Vertex2f(a.X, a.Y);

@@ -105,7 +105,7 @@ public class SpriteAtlasTests
     }
 
     [WindowFact]
-    public void A_still_label_is_drawn_as_one_picture_made_again_only_when_its_text_or_colour_changes()
+    public void A_still_label_is_drawn_as_one_picture_made_again_only_when_its_words_change()
     {
         using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), ThrowExceptions = true });
         var scene = runtime.Scenes.Active;
@@ -145,8 +145,8 @@ public class SpriteAtlasTests
         // New words: laid out once, glyphs until they have held, then their own picture.
         Assert.True(Sum(words + 1, colour, c => c.TextRunsBuilt) == 1 && counts[words + 1].Glyphs == 5 && Sum(words + 1, colour, c => c.Rasterised) == 1, Seen(words + 1, colour));
         Assert.True(Sum(colour - 6, colour, c => c.Glyphs) == 0, Seen(colour - 6, colour));
-        // A new colour is a new picture of the same run.
-        Assert.True(Sum(colour + 1, last, c => c.Rasterised) == 1 && Sum(colour + 1, last, c => c.TextRunsBuilt) == 0 && Sum(last - 6, last, c => c.Glyphs) == 0, Seen(colour + 1, last));
+        // A new colour keeps the picture: it is coloured as it is drawn.
+        Assert.True(Sum(colour + 1, last, c => c.Glyphs + c.Rasterised + c.TextRunsBuilt) == 0, Seen(colour + 1, last));
     }
 
     [WindowFact]
