@@ -25,7 +25,7 @@ public static class GameplayScene
         StatisticsRig.Create(scene, content, hub.Rail, dive.Hook, offline.Controller);
         var settings = SettingsRig.Create(scene, hub.Rail);
         if (scene.Runtime.Services.TryGet<GameOptions>(out var options))
-            SaveScreenRig.Create(scene, settings.Body, options.DataDir, Path.Combine(options.DataDir, DeepHaul.Engine.Diagnostics.Log.DefaultFileStem + ".log"));
+            SaveScreenRig.Create(scene, settings.Body, options.DataDir, scene.Runtime.Log.FilePath ?? "not kept in a file");
         PauseRig.Create(scene, settings.Controller);
     }
 }
