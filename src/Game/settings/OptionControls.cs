@@ -104,7 +104,7 @@ public sealed class MotionSettings : SettingsSwitch
     protected override string Key => ReducedMotion.Key;
     protected override GameObject? OnObject => on;
     protected override GameObject? OffObject => off;
-    protected override void Act(bool isOn) => ReducedMotion.Set(!isOn);
+    protected override void Act(bool isOn) => ReducedMotion.Apply(Runtime, !isOn);
 
     public void OnClick() => Press();
 }
