@@ -102,6 +102,13 @@ internal sealed class WindowedGame : IDisposable
         from.BackupDatabase(to);
     }
 
+    /// <summary>Asks the game to quit as a desktop session does (SIGTERM) and checks it ended well.</summary>
+    public void Quit()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        AssertQuits();
+    }
+
     /// <summary>Waits for the game to end by itself and checks it ended well.</summary>
     public void AssertQuits(int seconds = 30)
     {
