@@ -44,7 +44,7 @@ internal static class ScreenTour
     /// <summary>
     /// Launches the game on <paramref name="save"/> (the player away for three hours) and walks it;
     /// <paramref name="look"/> runs at every stop. <paramref name="newPlayer"/> starts before the consent
-    /// answer and the tutorial, which are stops of their own then.
+    /// answer and the steering hint, which are stops of their own then.
     /// </summary>
     public static void Walk(GameTestRuntime t, Action<string> look, bool newPlayer = false)
     {
@@ -75,7 +75,7 @@ internal static class ScreenTour
         look("calendar reward");
         t.Tap(DailyRewardRig.TapToContinueName);
         AtHub(t, stack);
-        look(newPlayer ? "tutorial" : "hub");
+        look("hub");
 
         // Quests as long as a remote tuning may make them.
         foreach (var quest in t.Runtime.FindObjectOfType<DailyQuestController>()!.activeQuests)
@@ -136,6 +136,14 @@ internal static class ScreenTour
         // A dive: every catch is worth a fortune, and one is steered onto the hook now and then.
         var dive = DiveState.instance!;
         t.PressKey(Key.Space);
+        if (newPlayer)
+        {
+            // The steering hint freezes the first drop at its end.
+            t.StepUntil(() => t.Runtime.UI.FindButton(TutorialRig.ContinueButtonName) is { } b && b.IsInteractable(), 60 * 60);
+            Settle(t);
+            look("tutorial");
+            t.Tap(TutorialRig.ContinueButtonName);
+        }
         t.StepUntil(() => dive.Phase == DivePhase.Playing, 60 * 60);
         t.StepSeconds(1f);
         var hook = t.Runtime.FindObjectOfType<HookMovementController>()!;
@@ -178,10 +186,12 @@ internal static class ScreenTour
         runtime.UI.Canvases.SelectMany(c => c.GameObject.GetComponentsInChildren<Label>())
             .Where(l => l.IsActiveAndEnabled && l.Text.Length > 0);
 
-    public static string Path(Component c)
+    public static string Path(Component c) => Path(c.Transform);
+
+    public static string Path(Transform transform)
     {
         var names = new List<string>();
-        for (var t = c.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        for (var t = transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
         names.Reverse();
         return string.Join("/", names);
     }
