@@ -86,6 +86,8 @@ public sealed class ParticleSystem : Renderer, IUpdatable
 
     public Sprite? Sprite { get; set; }
 
+    private float _thinCarry;
+
     /// <summary>Pool size; changing it clears the particles.</summary>
     public int MaxParticles
     {
@@ -133,7 +135,7 @@ public sealed class ParticleSystem : Renderer, IUpdatable
         _emitting = true;
         _cycleTime = 0;
         _emittedInCycle = 0;
-        Emit(BurstCount);
+        Emit(Thinned(BurstCount, burst: true));
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless cleared.</summary>
@@ -220,7 +222,7 @@ public sealed class ParticleSystem : Renderer, IUpdatable
                 if (!Looping) { _emitting = false; break; }
                 _cycleTime = 0;
                 _emittedInCycle = 0;
-                Emit(BurstCount);
+                Emit(Thinned(BurstCount, burst: true));
             }
         }
         if (hadParticles || _alive > 0) MarkBoundsDirty();
@@ -232,8 +234,21 @@ public sealed class ParticleSystem : Renderer, IUpdatable
         if (RateOverTime <= 0) return;
         int due = (int)MathF.Floor(RateOverTime * cycleTime + CycleEpsilon);
         if (due <= _emittedInCycle) return;
-        Emit(due - _emittedInCycle);
+        Emit(Thinned(due - _emittedInCycle, burst: false));
         _emittedInCycle = due;
+    }
+
+    // The rendering's particle density, with the fraction carried so a thinned rate keeps its average;
+    // a burst still shows at least one piece.
+    private int Thinned(int count, bool burst)
+    {
+        float density = Runtime.Rendering.ParticleDensity;
+        if (count <= 0 || density >= 1f) return count;
+        _thinCarry += count * density;
+        int n = (int)MathF.Floor(_thinCarry + CycleEpsilon);
+        _thinCarry -= n;
+        if (n == 0 && burst && density > 0) n = 1;
+        return n;
     }
 
     protected override Rect ComputeWorldBounds()

@@ -24,6 +24,22 @@ public sealed class RenderSystem
 
     public SortingLayers SortingLayers { get; } = new();
 
+    private float _particleDensity = 1f;
+
+    /// <summary>
+    /// Share of their pieces that particle effects emit from their bursts and rates, 0 to 1 (1, the
+    /// default, emits all); a reduced-motion choice thins every effect at once.
+    /// </summary>
+    public float ParticleDensity
+    {
+        get => _particleDensity;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value));
+            _particleDensity = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
     /// <summary>The first enabled camera marked main, or null.</summary>
     public Camera? MainCamera
     {

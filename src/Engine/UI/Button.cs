@@ -62,6 +62,11 @@ public sealed class Button : Component, IPointerPressHandler, IPointerClickHandl
 
     bool IFocusable.Nudge(int direction) => false;
 
+    /// <summary>Where the focus ring is drawn, when not around the whole button (a screen-wide tap area rings its prompt).</summary>
+    public RectTransform? FocusFrame { get; set; }
+
+    RectTransform IFocusable.FocusFrame => FocusFrame is { } frame && EngineObject.IsAlive(frame.GameObject) ? frame : RectTransform;
+
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected override void OnDisable()

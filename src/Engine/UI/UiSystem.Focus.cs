@@ -17,6 +17,9 @@ public interface IFocusable
 
     /// <summary>Left or right on it (-1 or +1); true when the widget used it (a slider moves), false to move the ring.</summary>
     bool Nudge(int direction);
+
+    /// <summary>What the ring is drawn around: the widget itself unless it names a part of it (a screen-wide tap area names its prompt).</summary>
+    RectTransform FocusFrame => RectTransform;
 }
 
 public enum FocusMove { Next, Previous, Up, Down, Left, Right }
@@ -194,7 +197,7 @@ public sealed partial class UiSystem
     private void DrawFocus(IGraphics g)
     {
         if (!FocusVisible || Focused is not { } w) return;
-        var r = w.RectTransform.ScreenRect;
+        var r = w.FocusFrame.ScreenRect;
         float scale = _runtime.Screen.Width / 1080f;
         float t = MathF.Max(2f, FocusThickness * scale);
         var ring = new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t);

@@ -68,7 +68,7 @@ public static class PlayerSettings
 
     public static void ApplyTextScale(Runtime runtime) => runtime.UI.TextScale = TextScale(runtime) / 100f;
 
-    public static void ApplyMotion(Runtime runtime) => ReducedMotion.Set(Read(runtime, ReducedMotion.Key) == Off);
+    public static void ApplyMotion(Runtime runtime) => ReducedMotion.Apply(runtime, Read(runtime, ReducedMotion.Key) == Off);
 
     public static void ApplyMusic(bool on) => AmbianceMusicController.instance?.MuteSwitch(!on);
 

@@ -22,6 +22,13 @@ public static class ReducedMotion
         Changed?.Invoke();
     }
 
+    /// <summary>Sets the choice and thins every particle effect of the runtime to match.</summary>
+    public static void Apply(DeepHaul.Engine.Runtime runtime, bool on)
+    {
+        Set(on);
+        runtime.Rendering.ParticleDensity = on ? ParticleShare : 1f;
+    }
+
     /// <summary>How many of <paramref name="count"/> pieces a burst shows now (at least one).</summary>
     public static int Pieces(int count) => On ? Math.Max(1, (int)MathF.Round(count * ParticleShare)) : count;
 

@@ -30,6 +30,23 @@ public class ParticleSystemTests
         Assert.Equal(27, ps.ParticleCount);
     }
 
+    [Theory]
+    // density, pieces from a burst of 20 and one second at 100 a second (and a lone-piece burst)
+    [InlineData(1f, 120, 1)]
+    [InlineData(0.35f, 42, 1)]
+    [InlineData(0.5f, 60, 1)]
+    [InlineData(0f, 0, 0)]
+    public void The_particle_density_thins_bursts_and_rates_but_keeps_a_lone_burst_piece(float density, int expected, int lone)
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Rendering.ParticleDensity = density;
+        var ps = Emitter(t, p => { p.BurstCount = 20; p.RateOverTime = 100; p.Duration = 1f; p.LifetimeRange = new Vector2(5, 5); });
+        var single = Emitter(t, p => { p.BurstCount = 1; p.LifetimeRange = new Vector2(5, 5); });
+        t.Step(70);
+        Assert.Equal(expected, ps.ParticleCount);
+        Assert.Equal(lone, single.ParticleCount);
+    }
+
     [Fact]
     public void Particles_die_after_their_lifetime_and_the_effect_then_stops_playing()
     {

@@ -143,6 +143,13 @@ public class FocusTests
         var button = ((Button)w["Foot"]).RectTransform.ScreenRect;
         Assert.True(ring.Rect.X < button.X && ring.Rect.XMax > button.XMax, $"ring {ring.Rect} around {button}");
 
+        // A button that names a frame (a screen-wide tap area and its prompt) is ringed around that frame.
+        var prompt = ui.Box("Prompt", 500, 300, 200, 50);
+        ((Button)w["Foot"]).FocusFrame = prompt.RectTransform;
+        ring = ui.Draw().Calls.Single(c => c.Op == "stroke" && c.Color == ui.R.UI.FocusColor);
+        var frame = prompt.RectTransform.ScreenRect;
+        Assert.True(ring.Rect.X < frame.X && ring.Rect.XMax > frame.XMax && ring.Rect.YMax < frame.YMax + frame.Height, $"ring {ring.Rect} around {frame}");
+
         ui.R.Input.Next.PointerPosition = UiHarness.Px(600, 600);
         ui.T.Step();
         Assert.Equal(0, Rings());

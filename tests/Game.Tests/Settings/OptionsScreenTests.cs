@@ -142,6 +142,15 @@ public sealed class OptionsScreenTests : IDisposable
             nudge.Nudge(HapticImpact.Heavy);
             Assert.False(nudge.IsNudging);
         }
+        // The dive's own effects thin out too: a catch's sparkle and a bomb's debris.
+        var root = t.Runtime.Scenes.Active.CreateObject("Effects");
+        var sparkle = ItemEffects.Sparkles(root);
+        var debris = ItemEffects.Explosion(root);
+        t.Step();
+        sparkle.Play();
+        debris.Play();
+        Assert.InRange(sparkle.ParticleCount, 1, sparkle.BurstCount / 2);
+        Assert.InRange(debris.ParticleCount, 1, debris.BurstCount / 2);
     }
 
     [Fact]

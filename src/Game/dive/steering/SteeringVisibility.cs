@@ -1,7 +1,11 @@
 using DeepHaul.Engine;
+using DeepHaul.Engine.Input;
 using DeepHaul.Engine.UI;
 
-/// <summary>Fades the on-screen stick in while steering is on and out while it is off.</summary>
+/// <summary>
+/// Fades the on-screen stick in while steering is on and out while it is off. A player steering with keys
+/// or a pad does not see it; it stays pressable, and the first mouse move brings it back.
+/// </summary>
 public sealed class SteeringVisibility : Component, ILateUpdatable
 {
     public PlayerMovementController? steering;
@@ -13,8 +17,9 @@ public sealed class SteeringVisibility : Component, ILateUpdatable
     {
         if (group == null) return;
         bool on = steering != null && steering.IsActiveAndEnabled;
+        bool shown = on && Runtime.Input.LastDevice == InputDevice.Mouse;
         float step = fadeSpeed * Time.UnscaledDeltaTime;
-        group.Alpha = on ? MathF.Min(1, group.Alpha + step) : MathF.Max(0, group.Alpha - step);
+        group.Alpha = shown ? MathF.Min(1, group.Alpha + step) : MathF.Max(0, group.Alpha - step);
         group.BlocksRaycasts = on;
     }
 }

@@ -69,6 +69,27 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
+    public void The_stick_shows_for_a_pointer_player_and_fades_away_for_keys_and_the_pad_yet_stays_pressable()
+    {
+        d.DiveToPlay();
+        var group = d.Rig.Joystick.Group;
+        var input = d.T.Runtime.Input.Next;
+        input.PointerPosition = new Vector2(500, 900);
+        d.Step(30);
+        Assert.Equal(1f, group.Alpha);
+
+        Keys.Add(Key.D);
+        d.Step(30);
+        Assert.Equal(0f, group.Alpha);
+        Assert.True(group.BlocksRaycasts);
+
+        Keys.Clear();
+        input.PointerPosition = new Vector2(520, 900);
+        d.Step(30);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
     public void The_stick_centres_under_a_new_touch_and_returns_to_its_rest_spot_on_release()
     {
         var stick = d.Rig.Joystick.Stick;
