@@ -125,6 +125,10 @@ public static class NumberFormatter
         return Mantissa(Math.Round(shortest, 2, MidpointRounding.AwayFromZero));
     }
 
+    /// <summary>A value that may carry a fraction (a stat, a cost in gems): plain below 1000, in the player's notation from there.</summary>
+    public static string FormatValue(double value) =>
+        Math.Abs(value) < 1000 ? FormatGeneral((float)value) : Format(value, NumberToLetterRounds.Floor);
+
     // "0.##" takes the value to 15 significant digits, then rounds half away from zero.
     // A tiny negative can come out as "-0"; nobody owns minus nothing.
     private static string Mantissa(double value)

@@ -64,6 +64,21 @@ public sealed class DailyRewardManager : Component
 
     protected override void Awake() => StartRoutine(StartUp());
 
+    protected override void OnEnable() => NumberFormatter.NotationChanged += RewriteAmounts;
+
+    protected override void OnDisable() => NumberFormatter.NotationChanged -= RewriteAmounts;
+
+    // The player picked another notation: the days' amounts and the prize read in it at once.
+    private void RewriteAmounts()
+    {
+        if (container is not null)
+            for (int i = 0; i < container.ChildCount && i < Rewards.Count; i++)
+                if (container.GetChild(i).GameObject.GetComponent<DailyRewardCard>() is { amountText: { } card })
+                    card.Text = AmountText(Rewards[i], rewardAttributeDatabase.Of(Rewards[i].rewardType));
+        if (amountText != null && rewardIndex < Rewards.Count)
+            amountText.Text = AmountText(Rewards[rewardIndex], rewardAttributeDatabase.Of(Rewards[rewardIndex].rewardType));
+    }
+
     // No date logic before the trusted time: the gate lets the scene load only after it, but a scene
     // built some other way waits here rather than reading year-one dates.
     private IEnumerator<Wait> StartUp()

@@ -95,13 +95,24 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
         int amount = CalculateOfflineEarning(offlineTime, boosts);
         PaidAwaySeconds = amount > 0 ? Math.Min(offlineTime, settings.maxOfflineEarningTime) : 0;
         TellAbsence(offlineTime, amount > 0 ? boosts : []);
-        if (TXT_earnedMoneyAmount != null)
-        {
-            authoredAmountText ??= TXT_earnedMoneyAmount.Text;
-            TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", amount.ToString(CultureInfo.InvariantCulture));
-        }
+        shownAmount = amount;
+        ShowAmount();
         return amount;
     }
+
+    private int shownAmount;
+
+    // Written again when the player picks another notation with the popup up.
+    private void ShowAmount()
+    {
+        if (TXT_earnedMoneyAmount == null) return;
+        authoredAmountText ??= TXT_earnedMoneyAmount.Text;
+        TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", NumberFormatter.Format(shownAmount, NumberToLetterRounds.Floor));
+    }
+
+    protected override void OnEnable() => NumberFormatter.NotationChanged += ShowAmount;
+
+    protected override void OnDisable() => NumberFormatter.NotationChanged -= ShowAmount;
 
     // How long the player was away, that pay stops at the cap when it was reached, and what a boost added.
     private void TellAbsence(int offlineTime, (int Seconds, float Factor)[] boosts)

@@ -7,14 +7,8 @@ public static class OptionSteps
 {
     private const double Example = 15_300;
 
-    public static string NotationText(Runtime runtime)
-    {
-        var kept = NumberFormatter.Notation;
-        NumberFormatter.Notation = PlayerSettings.Notation(runtime);
-        var text = NumberFormatter.Format(Example, NumberToLetterRounds.Floor);
-        NumberFormatter.Notation = kept;
-        return text;
-    }
+    /// <summary>An example amount in the notation in force.</summary>
+    public static string NotationText(Runtime runtime) => NumberFormatter.Format(Example, NumberToLetterRounds.Floor);
 
     public static void NextNotation(Runtime runtime)
     {
@@ -42,7 +36,13 @@ public sealed class OptionCycle : Component
     public Func<Runtime, string>? text;
     public Action<Runtime>? next;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        Refresh();
+        NumberFormatter.NotationChanged += Refresh;
+    }
+
+    protected override void OnDisable() => NumberFormatter.NotationChanged -= Refresh;
 
     public void Step()
     {

@@ -124,4 +124,25 @@ public class NumberFormatterTests
             NumberFormatter.Reset();
         }
     }
+
+    [Theory]
+    // a stat or a price with a fraction: plain below 1000, in the notation from there
+    [InlineData(3.5, NumberNotation.Short, "3.5")]
+    [InlineData(999.25, NumberNotation.Scientific, "999.25")]
+    [InlineData(1877.2708, NumberNotation.Short, "1.88K")]
+    [InlineData(1877.2708, NumberNotation.Scientific, "1.87e3")]
+    [InlineData(23_456.5, NumberNotation.Engineering, "23.45e3")]
+    public void Values_with_a_fraction_read_plain_below_a_thousand_and_in_the_notation_above(double value, NumberNotation notation, string expected)
+    {
+        NumberFormatter.Reset();
+        try
+        {
+            NumberFormatter.SetNotation(notation);
+            Assert.Equal(expected, NumberFormatter.FormatValue(value));
+        }
+        finally
+        {
+            NumberFormatter.Reset();
+        }
+    }
 }

@@ -1,17 +1,34 @@
 using DeepHaul.Engine;
 using DeepHaul.Engine.UI;
+using Utility;
 
 /// <summary>The number on the hook: how many more items it can take.</summary>
 public sealed class HookUIController : Component
 {
     public Label? capacityText;
 
-    protected override void OnEnable() => PlayerActions.OnSetItemCapacityUI += SetCapacityText;
+    private int shown;
 
-    protected override void OnDisable() => PlayerActions.OnSetItemCapacityUI -= SetCapacityText;
+    protected override void OnEnable()
+    {
+        PlayerActions.OnSetItemCapacityUI += SetCapacityText;
+        NumberFormatter.NotationChanged += Rewrite;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerActions.OnSetItemCapacityUI -= SetCapacityText;
+        NumberFormatter.NotationChanged -= Rewrite;
+    }
 
     public void SetCapacityText(int capacity)
     {
-        if (capacityText != null) capacityText.Text = capacity.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shown = capacity;
+        Rewrite();
+    }
+
+    private void Rewrite()
+    {
+        if (capacityText != null) capacityText.Text = NumberFormatter.Format(shown, NumberToLetterRounds.Round);
     }
 }

@@ -77,6 +77,15 @@ public sealed class MyCatchCard : Component
         getRewardParticle?.GameObject.SetActive(false);
     }
 
+    protected override void OnEnable() => NumberFormatter.NotationChanged += Rewrite;
+
+    protected override void OnDisable() => NumberFormatter.NotationChanged -= Rewrite;
+
+    private void Rewrite()
+    {
+        if (item is not null) DynamicSetUp();
+    }
+
     /// <summary>Binds the card to an item kind: its name, claimed flag, picture and claim action.</summary>
     public void StaticSetUp(CollectableItem item, bool isGemActive)
     {

@@ -52,9 +52,25 @@ public sealed class CompleteUIController : Component
 
     protected override void Awake() => dive ??= DiveState.instance;
 
-    protected override void OnEnable() => PlayerActions.OnCompleteSequence += OpenUI;
+    protected override void OnEnable()
+    {
+        PlayerActions.OnCompleteSequence += OpenUI;
+        NumberFormatter.NotationChanged += WriteAmounts;
+    }
 
-    protected override void OnDisable() => PlayerActions.OnCompleteSequence -= OpenUI;
+    protected override void OnDisable()
+    {
+        PlayerActions.OnCompleteSequence -= OpenUI;
+        NumberFormatter.NotationChanged -= WriteAmounts;
+    }
+
+    // The dive's earnings and the gem price, in the player's notation (again when it changes with the screen up).
+    private void WriteAmounts()
+    {
+        if (earnedText != null) earnedText.Text = "$" + NumberFormatter.Format(EarnedMoney, NumberToLetterRounds.Round);
+        if (gemCostText != null)
+            gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatValue(gemCost));
+    }
 
     public void OpenUI()
     {
@@ -64,8 +80,7 @@ public sealed class CompleteUIController : Component
         multiplierRoutine = StartRoutine(MultiplierCoroutine());
         if (gemMultiplierText != null)
             gemMultiplierText.Text = TemplateText.Replace(gemMultiplierTextPlaceholder, Digits(Factor(0)));
-        if (gemCostText != null)
-            gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatGeneral(gemCost));
+        WriteAmounts();
         // Fixed for this opening, so the gem path always finds its gems.
         if (gemMultiplierButton != null) gemMultiplierButton.Interactable = Gems >= gemCost;
         // Five times nothing is still nothing: no video or gems are asked for it, only the way on.
@@ -82,7 +97,7 @@ public sealed class CompleteUIController : Component
         waitTime = waitDuration;
         SetFill(1f);
         multiplierIndex = 0;
-        if (earnedText != null) earnedText.Text = "$" + NumberFormatter.FormatGeneral(EarnedMoney);
+        WriteAmounts();
         ShowFactor();
         while (true)
         {

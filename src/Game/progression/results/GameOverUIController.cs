@@ -29,9 +29,23 @@ public sealed class GameOverUIController : Component
     /// <summary>Open and not yet decided: a choice or the end of the countdown still counts.</summary>
     public bool AwaitingChoice => awaitingChoice;
 
-    protected override void OnEnable() => PlayerActions.OnCollectBomb += OpenUI;
+    protected override void OnEnable()
+    {
+        PlayerActions.OnCollectBomb += OpenUI;
+        NumberFormatter.NotationChanged += WriteCost;
+    }
 
-    protected override void OnDisable() => PlayerActions.OnCollectBomb -= OpenUI;
+    protected override void OnDisable()
+    {
+        PlayerActions.OnCollectBomb -= OpenUI;
+        NumberFormatter.NotationChanged -= WriteCost;
+    }
+
+    private void WriteCost()
+    {
+        if (gemCostText != null)
+            gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatValue(gemCost));
+    }
 
     public void OpenUI()
     {
@@ -39,8 +53,7 @@ public sealed class GameOverUIController : Component
         awaitingChoice = true;
         StopRoutine(reviveRoutine);
         reviveRoutine = StartRoutine(ReviveCoroutine());
-        if (gemCostText != null)
-            gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatGeneral(gemCost));
+        WriteCost();
         // Fixed for this opening: gems that arrive while it is open do not light the button.
         if (gemReviveButton != null) gemReviveButton.Interactable = Gems >= gemCost;
         panel?.Open();

@@ -65,6 +65,7 @@ public static class StatisticsRig
         }
         panel.Opened += Redraw;
         statistics.Changed += Redraw;
+        panel.GameObject.AddComponent(new NotationRewrite { rewrite = Redraw });
         return new Parts(statistics, panel, open.Button, values, caught);
     }
 

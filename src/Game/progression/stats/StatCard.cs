@@ -90,7 +90,7 @@ public class StatCard : Component
     {
         if (statDatabase is null) return;
         if (statText != null)
-            statText.Text = TemplateText.Replace(statTextPlaceholder, NumberFormatter.FormatGeneral(statDatabase.InForce));
+            statText.Text = TemplateText.Replace(statTextPlaceholder, NumberFormatter.FormatValue(statDatabase.InForce));
         if (costText != null)
             costText.Text = costTextPlaceholder + NumberFormatter.Format(statDatabase.Cost, NumberToLetterRounds.Round);
         if (levelText != null)

@@ -147,6 +147,12 @@ public sealed class MoneyOfferController : Component
         MoneyOfferView.OpenPanelButtonClick += OnOpenPanelButtonClick;
         MoneyOfferView.ClosePanelButtonClick += OnClosePanelButtonClick;
         MoneyOfferView.ClaimButtonClick += OnClaimButtonClick;
+        NumberFormatter.NotationChanged += UpdateView;
+    }
+
+    private void UpdateView()
+    {
+        if (model != null) view?.UpdateView(model);
     }
 
     protected override void OnDisable()
@@ -154,6 +160,7 @@ public sealed class MoneyOfferController : Component
         MoneyOfferView.OpenPanelButtonClick -= OnOpenPanelButtonClick;
         MoneyOfferView.ClosePanelButtonClick -= OnClosePanelButtonClick;
         MoneyOfferView.ClaimButtonClick -= OnClaimButtonClick;
+        NumberFormatter.NotationChanged -= UpdateView;
     }
 
     protected override void Start()
@@ -174,7 +181,7 @@ public sealed class MoneyOfferController : Component
         CalculateMoneyOffer();
         EnablePanel();
         audioSource.PlayOneTime(panelOpenAudio);
-        if (model != null) view?.UpdateView(model);
+        UpdateView();
     }
 
     public void CalculateMoneyOffer()

@@ -39,12 +39,14 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
     {
         ResourceActions.OnMoneySet += RefreshPrices;
         ResourceActions.OnGemSet += RefreshPrices;
+        NumberFormatter.NotationChanged += WriteCosts;
     }
 
     protected override void OnDisable()
     {
         ResourceActions.OnMoneySet -= RefreshPrices;
         ResourceActions.OnGemSet -= RefreshPrices;
+        NumberFormatter.NotationChanged -= WriteCosts;
     }
 
     /// <summary>The popup is showing (or opening).</summary>
@@ -63,12 +65,17 @@ public sealed class PowerUpFeedback : Singleton<PowerUpFeedback>
             SetPurchaseButtons(purchaseMoneyButton, resources.money, moneyCost, buttonAction);
             SetPurchaseButtons(purchaseGemButton, resources.gem, gemCost, buttonAction);
         }
+        WriteCosts();
+        RefreshPrices();
+        panel?.Open();
+    }
+
+    private void WriteCosts()
+    {
         if (costMoneyText != null)
             costMoneyText.Text = TemplateText.Replace(costMoneyPlaceHolder, NumberFormatter.Format(moneyCost, NumberToLetterRounds.Round));
         if (costGemText != null)
             costGemText.Text = TemplateText.Replace(costGemTextPlaceHolder, NumberFormatter.Format(gemCost, NumberToLetterRounds.Round));
-        RefreshPrices();
-        panel?.Open();
     }
 
     public void SetPurchaseButtons(Button? button, Resource resource, float cost, Action buttonAction)

@@ -33,6 +33,10 @@ public sealed class DailyQuestView : Component
 
     internal static void ResetForTests() => QuestCollected = new();
 
+    protected override void OnEnable() => NumberFormatter.NotationChanged += UpdateQuestRows;
+
+    protected override void OnDisable() => NumberFormatter.NotationChanged -= UpdateQuestRows;
+
     /// <summary>Opens the panel: it shows the canvas and plays the popup animation (backdrop fade, card springing in).</summary>
     public void EnablePanel() => panel?.Open();
 
@@ -85,8 +89,8 @@ public sealed class DailyQuestView : Component
             if (quest is null) continue;
             if (row.questIcon_img != null) row.questIcon_img.Sprite = quest.Icon;
             row.questTitle_txt?.FillText(quest.Title);
-            row.questProgress_txt?.FillText(Digits(quest.Progress), Digits(quest.Goal));
-            row.questReward_txt?.FillText(Digits(quest.Reward));
+            row.questProgress_txt?.FillText(Amount(quest.Progress), Amount(quest.Goal));
+            row.questReward_txt?.FillText(Amount(quest.Reward));
             if (row.collect_btn != null) row.collect_btn.Interactable = quest.IsQuestCompleted && !quest.IsRewardCollected;
             row.uncompletedContents?.SetActive(!quest.IsRewardCollected);
             row.completedContents?.SetActive(quest.IsRewardCollected);
@@ -100,4 +104,6 @@ public sealed class DailyQuestView : Component
     }
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Amount(int value) => NumberFormatter.Format(value, NumberToLetterRounds.Round);
 }
