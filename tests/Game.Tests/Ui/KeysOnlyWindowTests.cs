@@ -1,127 +1,171 @@
-using System.Diagnostics;
-using Microsoft.Data.Sqlite;
+using System.Globalization;
+using DeepHaul.Engine.Hosting;
+using DeepHaul.Engine.Input;
+using DeepHaul.Engine.Storage;
+using ResourceSystem;
+using Tarvik.Quest;
+using Utility;
 
 namespace DeepHaul.Game.Tests.Ui;
 
 /// <summary>
 /// The real window, no pointer at all: real key events from the X server (xdotool) walk a new player
-/// through consent, the calendar, a dive with the tutorial and its pay-out, an upgrade, the options and
-/// quit. What happened is read from the save, as the game wrote it.
+/// through consent, the calendar, the tutorial, three dives, two upgrades, a quest claim, the options
+/// and quit. What happened is read from the save, as the game wrote it; the money spent is money earned.
 /// </summary>
 public class KeysOnlyWindowTests
 {
+    private const string Money = "Money", Gem = "Gem";
+
     [WindowFact(NeedsXdotool = true)]
-    public void A_new_player_plays_by_real_key_events_and_quits()
+    public void A_new_player_plays_the_first_session_by_real_key_events_and_quits()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "deephaul-keys-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "DeepHaul.dll"), "--data-dir", dir, "--seed", "3" }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
-        _ = game.StandardOutput.ReadToEndAsync();
-        var err = game.StandardError.ReadToEndAsync();
-        try
-        {
-            string window = Until(() => Xdotool("search", "--name", "DeepHaul").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), 60, "the window");
-            Xdotool("windowfocus", window);
-            var save = Path.Combine(dir, "save.db");
+        using var game = new WindowedGame(null, "--seed", "3");
 
-            // Consent: the first key brings the ring, onto "Agree"; Enter presses it.
-            Until(() => { Keys("shift", "Return"); return Read(save, "ConsentAnswer"); }, 40, "the consent answer");
-            // The calendar comes up next with the ring on Collect.
-            Thread.Sleep(3000);
-            Until(() => { Keys("Return"); Thread.Sleep(1500); return Number(save, "Money") > 0 ? "paid" : null; }, 30, "the calendar's pay-out");
-            double money = Number(save, "Money");
-            Thread.Sleep(1500);
-            Keys("Return"); // the "tap to continue" card
-            Thread.Sleep(1500);
+        // Consent: the first key brings the ring, onto "Agree"; Enter presses it.
+        WindowedGame.Until(() => { game.Keys("shift", "Return"); return game.Read(DialogConsentService.AnswerKey); }, 60, "the consent answer");
+        // The calendar comes up next with the ring on Collect; its pay-out card goes with a key, and a
+        // key too many there starts the first dive, which is what comes next anyway.
+        WindowedGame.Until(() => { game.Keys("Return"); return game.Float(Money) > 0; }, 40, "the calendar's pay-out");
 
-            // A dive: start, the tutorial's "Got it!", then the level complete card's last button ("No thanks").
-            Keys("space");
-            Until(() => { Keys("Return"); return Read(save, "Tutorial"); }, 60, "the tutorial");
-            Until(() =>
+        for (int dive = 1; dive <= 3; dive++)
+        {
+            int dives = game.Int(PlayerStatistics.DivesKey);
+            float money = game.Float(Money);
+            int caught = game.Sum(PlayerStatistics.CaughtKeyPrefix);
+            WindowedGame.Until(() => { game.Keys("space"); return game.Int(PlayerStatistics.DivesKey) > dives; }, 60, $"dive {dive} start");
+            if (dive == 1) WindowedGame.Until(() => { game.Keys("Return"); return game.Read("Tutorial") is not null; }, 60, "the tutorial's \"Got it!\"");
+            // The catch counted is the level complete card opening, the ring on its first offer; "No thanks",
+            // the last button, shows once the offers have run down.
+            WindowedGame.Until(() => game.Sum(PlayerStatistics.CaughtKeyPrefix) > caught, 240, $"dive {dive}'s catch");
+            Thread.Sleep(TimeSpan.FromSeconds((ResultsRig.ClaimFactors.Count - 1) * ResultsRig.FactorSeconds + 1.5));
+            game.Keys("shift+Tab", "Return");
+            WindowedGame.Until(() => game.Float(Money) > money, 20, $"dive {dive}'s pay-out");
+        }
+
+        // Two upgrades by their number keys, with what the dives and the calendar paid.
+        foreach (var (key, stat) in new[] { ("1", "Capacity"), ("2", "Depth") })
+        {
+            int level = game.Int(stat);
+            WindowedGame.Until(() => { game.Keys(key); return Wait(() => game.Int(stat) > level, 3); }, 30, $"the {stat} upgrade");
+        }
+
+        // A quest the session finished, claimed from the hub's quests panel.
+        float gems = game.Float(Gem);
+        using (var quest = Rehearsal.Of(game))
+        {
+            quest.Press(DailyQuestRig.OpenName);
+            quest.Settle();
+            var claim = quest.T.Runtime.UI.FocusOrder().OfType<DeepHaul.Engine.UI.Button>()
+                .FirstOrDefault(b => b.GameObject.Name.StartsWith(DailyQuestView.CollectButtonPrefix, StringComparison.Ordinal) && b.Interactable);
+            Assert.True(claim is not null, "no quest to claim after three dives and two upgrades");
+            quest.Press(claim.GameObject.Name);
+            quest.Settle();
+            quest.Back();
+            quest.Settle();
+            quest.TypeInto(game);
+        }
+        WindowedGame.Until(() => game.Float(Gem) > gems, 20, "the quest's gems");
+
+        // The options from the pause panel: the music switch, then the notation on the Display tab; back and quit.
+        using var options = Rehearsal.Of(game);
+        options.Pause();
+        options.Settle();
+        options.Press(PauseRig.SettingsButtonName);
+        options.Settle();
+        options.Press(SettingsRig.MusicSwitchName);
+        options.Press(SettingsRig.DisplayTabName);
+        options.Settle();
+        options.Press(SettingsRig.NotationButtonName);
+        options.Back();
+        options.Settle();
+        options.TypeInto(game);
+        WindowedGame.Until(() => game.Int(PlayerSettings.MusicKey) == PlayerSettings.Off, 20, "the music switched off");
+        WindowedGame.Until(() => game.Int(PlayerSettings.NotationKey) == (int)NumberNotation.Scientific, 20, "the notation set");
+        options.Press(PauseRig.QuitButtonName);
+        Assert.True(options.T.Runtime.QuitRequested);
+        options.TypeInto(game);
+        game.AssertQuits();
+    }
+
+    private static bool Wait(Func<bool> condition, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(200);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The same game headless, on a copy of the window's save and at the window's screen size, walked by keys as the
+    /// window is about to be: the keys it took are the ones to type. The window draws its ring where no test
+    /// can read it; the game's own focus order says how many presses reach a button.
+    /// </summary>
+    private sealed class Rehearsal : KeysOnlyWalkTests.Hands, IDisposable
+    {
+        private const string Settling = "";
+        private readonly KeyValueStore store;
+        private readonly List<string> typed = new();
+        private int sent;
+
+        private Rehearsal(GameTestRuntime t, KeyValueStore store) : base(t) => this.store = store;
+
+        public static Rehearsal Of(WindowedGame game)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "deephaul-rehearsal-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            var save = Path.Combine(folder, "save.db");
+            game.CopySaveTo(save);
+            var store = KeyValueStore.Open(save);
+            var t = new GameTestRuntime(seed: 3, store: store);
+            var (_, _, width, height) = game.Geometry();
+            var view = Letterbox.Fit(width, height);
+            t.Runtime.Screen.Resize((int)view.Width, (int)view.Height);
+            t.WebTime.Now = DateTime.UtcNow;
+            t.StartGame();
+            var stack = PanelStack.Of(t.Runtime);
+            t.StepUntil(() => t.Runtime.FindObjectOfType<HubController>() is { } hub && hub.tapToStart!.ActiveInHierarchy && !hub.IsSliding && stack.Top is null, 1200);
+            return new Rehearsal(t, store);
+        }
+
+        public override void Confirm() => Type(Key.Enter, "Return");
+        public override void Next() => Type(Key.Tab, "Tab");
+        public override void Pause() => Type(Key.Escape, "Escape");
+        public override void Buy(StatTypes type) => throw new NotSupportedException("the window buys by its number keys");
+        public void Back() => Type(Key.Escape, "Escape");
+
+        /// <summary>Lets a panel open or close here; the window is given longer.</summary>
+        public void Settle()
+        {
+            T.StepSeconds(0.6f);
+            typed.Add(Settling);
+        }
+
+        /// <summary>Types what was rehearsed since the last call into the window.</summary>
+        public void TypeInto(WindowedGame game)
+        {
+            for (; sent < typed.Count; sent++)
             {
-                if (Number(save, "Money") > money) return "paid";
-                Keys("shift+Tab", "Return");
-                return null;
-            }, 120, "the dive's pay-out");
-            Thread.Sleep(2000);
-
-            // An upgrade by its number key.
-            double capacity = Number(save, "Capacity");
-            Keys("1");
-            Until(() => Number(save, "Capacity") > capacity ? "bought" : null, 10, "the capacity upgrade");
-
-            // The options: the music switch by keys, then out; pause and quit.
-            Keys("Escape"); // with nothing open: the pause panel
-            Thread.Sleep(1000);
-            Keys("Down", "Return"); // Settings
-            Thread.Sleep(1000);
-            Keys("Tab", "Tab", "Tab", "Tab", "Return"); // from the Sound tab: Display, Controls, the sound switch, the music switch
-            Until(() => Read(save, "AmbianceMusicSettings") == "1" ? "off" : null, 10, "the music switch");
-            Keys("Escape"); // back to the pause panel, the ring on Resume
-            Thread.Sleep(1000);
-            Keys("Down", "Down", "Return"); // Quit
-            Assert.True(game.WaitForExit(30_000), "the game did not quit");
-            Assert.True(game.ExitCode == 0, err.Result);
+                if (typed[sent] == Settling) Thread.Sleep(1500);
+                else game.Keys(typed[sent]);
+            }
         }
-        finally
+
+        private void Type(Key key, string xdotoolName)
         {
-            if (!game.HasExited) game.Kill();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            T.PressKey(key);
+            typed.Add(xdotoolName);
         }
-    }
 
-    private static void Keys(params string[] keys)
-    {
-        foreach (var k in keys)
+        public void Dispose()
         {
-            Xdotool("key", "--delay", "120", k);
-            Thread.Sleep(250);
+            T.Dispose();
+            var folder = Path.GetDirectoryName(store.FilePath)!;
+            store.Dispose();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static string Until(Func<string?> probe, int seconds, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (probe() is { } found) return found;
-            Thread.Sleep(700);
-        }
-        throw new Xunit.Sdk.XunitException($"Never saw {what} within {seconds} s.");
-    }
-
-    // The save as the running game has written it (a reader beside its writer).
-    private static string? Read(string save, string key)
-    {
-        if (!File.Exists(save)) return null;
-        try
-        {
-            using var connection = new SqliteConnection($"Data Source={save};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM kv WHERE key = $key;";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar()?.ToString();
-        }
-        catch (SqliteException) { return null; }
-    }
-
-    private static double Number(string save, string key) =>
-        double.TryParse(Read(save, key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
-
-    private static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
     }
 }
