@@ -113,8 +113,17 @@ public static class NumberFormatter
         return text;
     }
 
-    /// <summary>The plain decimal text of a float (no unit, no grouping, no trailing zeros): 2, 1.5, 1.17.</summary>
-    public static string FormatGeneral(float value) => value.ToString(ci);
+    /// <summary>
+    /// The plain decimal text of a float (no unit, no grouping, no trailing zeros): 2, 1.5, 1.17. At most
+    /// two decimals, so a stat deep in its table reads 1013.98 items, not 1013.9765.
+    /// </summary>
+    public static string FormatGeneral(float value)
+    {
+        if (!float.IsFinite(value)) return value.ToString(ci);
+        // Rounded from the float's own shortest text, so 1296851.8f stays 1296851.8 and not its binary 1296851.75.
+        double shortest = double.Parse(value.ToString(ci), NumberStyles.Float, ci);
+        return Mantissa(Math.Round(shortest, 2, MidpointRounding.AwayFromZero));
+    }
 
     /// <summary>A value that may carry a fraction (a stat, a cost in gems): plain below 1000, in the player's notation from there.</summary>
     public static string FormatValue(double value) =>

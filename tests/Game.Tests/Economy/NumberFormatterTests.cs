@@ -74,6 +74,10 @@ public class NumberFormatterTests
     [InlineData(1.5f, "1.5")]
     [InlineData(1.17f, "1.17")]
     [InlineData(1234567f, "1234567")]
+    [InlineData(1013.9765f, "1013.98")]
+    [InlineData(273.26233f, "273.26")]
+    [InlineData(1296851.8f, "1296851.8")]
+    [InlineData(2.996f, "3")]
     public void General_form_is_plain_decimal_text(float value, string expected) =>
         Assert.Equal(expected, NumberFormatter.FormatGeneral(value));
 
