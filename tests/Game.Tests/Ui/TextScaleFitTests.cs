@@ -43,6 +43,8 @@ public sealed class TextScaleFitTests
         Assert.True(faults.Count == 0, $"{faults.Count} misfits at {width}x{height}, {textScale}%:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    private const float Clearance = 8f;
+
     /// <summary>Labels whose text leaves its box or runs into a control, boxes cut by the screen's edge, and panels off the screen.</summary>
     internal static IEnumerable<string> Misfits(Runtime runtime)
     {
@@ -69,9 +71,12 @@ public sealed class TextScaleFitTests
                 .Where(c => c.IsActiveAndEnabled && c.RectTransform.ScreenRect.Width * c.RectTransform.ScreenRect.Height < screen.Width * screen.Height / 4).ToList();
             foreach (var label in canvas.GameObject.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Text.Length > 0 && Seen(l)))
             {
+                // Text that touches a control reads as part of it: a few units of water between them.
                 var text = TextRect(label);
+                float clear = Clearance * label.RectTransform.ScreenRect.Width / Math.Max(1, label.RectTransform.Rect.Width);
+                var kept = new Rect(text.X - clear, text.Y, text.Width + 2 * clear, text.Height);
                 foreach (var control in controls)
-                    if (!IsUnder(label.Transform, control.Transform) && Overlaps(text, control.RectTransform.ScreenRect, 1f))
+                    if (!IsUnder(label.Transform, control.Transform) && Overlaps(kept, control.RectTransform.ScreenRect, 0.5f))
                         yield return $"{ScreenTour.Path(label)} '{label.Text.Replace("\n", " | ")}': its text {text} runs into {ScreenTour.Path(control)} {control.RectTransform.ScreenRect}";
             }
         }
