@@ -125,9 +125,16 @@ public static class NumberFormatter
         return Mantissa(Math.Round(shortest, 2, MidpointRounding.AwayFromZero));
     }
 
-    /// <summary>A value that may carry a fraction (a stat, a cost in gems): plain below 1000, in the player's notation from there.</summary>
+    /// <summary>
+    /// The plain form some labels keep (a stat's value, the result screens' earnings and gem prices, the
+    /// welcome back's pay): the general form, never a unit word. A player who chose an exponent notation
+    /// gets it from 1000 on, like every other amount.
+    /// </summary>
     public static string FormatValue(double value) =>
-        Math.Abs(value) < 1000 ? FormatGeneral((float)value) : Format(value, NumberToLetterRounds.Floor);
+        Notation == NumberNotation.Short || Math.Abs(value) < 1000 ? Plain(value) : Format(value, NumberToLetterRounds.Floor);
+
+    // Past a float's whole-number range the amount is an integer sum (a long absence's pay): digits as they are.
+    private static string Plain(double value) => Math.Abs(value) < 16_777_216 ? FormatGeneral((float)value) : Mantissa(Math.Round(value));
 
     // "0.##" takes the value to 15 significant digits, then rounds half away from zero.
     // A tiny negative can come out as "-0"; nobody owns minus nothing.
