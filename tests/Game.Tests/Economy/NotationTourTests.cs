@@ -54,7 +54,7 @@ public sealed partial class NotationTourTests
     }
 
     // Stops whose screen shows no amount of a thousand or more.
-    private static readonly HashSet<string> WithoutAmounts = ["settings SettingsSoundTab", "settings SettingsDisplayTab", "settings SettingsControlsTab", "save screen", "pause"];
+    private static readonly HashSet<string> WithoutAmounts = ["loading", "settings SettingsSoundTab", "settings SettingsDisplayTab", "settings SettingsControlsTab", "save screen", "pause"];
 
     [Fact]
     public void A_rich_save_shows_every_amount_in_the_chosen_notation_and_a_switch_rewrites_the_screen_at_once()

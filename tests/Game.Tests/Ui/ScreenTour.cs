@@ -9,10 +9,11 @@ using Tarvik.Quest;
 namespace DeepHaul.Game.Tests.Ui;
 
 /// <summary>
-/// The whole game walked through every screen a player can bring up: the launch's dialogs, the hub
-/// and each panel it opens (every settings tab and the save screen), the power-up popups, the money
-/// gift, a dive with its catch, the level complete, the revive offer and the pause. At each stop the
-/// screen has settled and the test's look runs with the stop's name.
+/// The whole game walked through every screen a player can bring up: the loading curtain, the launch's
+/// dialogs, the hub and each panel it opens (every settings tab, the save screen and its reset question),
+/// the power-up popups, the money gift, a dive with its catch, the pause, the level complete and its
+/// video, and the revive offer. At each stop the screen has settled and the test's look runs with the
+/// stop's name.
 /// </summary>
 internal static class ScreenTour
 {
@@ -52,6 +53,10 @@ internal static class ScreenTour
         if (!newPlayer) t.Store.SetInt("Tutorial", 1);
         t.WebTime.Now = Now;
         t.StartGame(consentAnswered: !newPlayer);
+        // The loading curtain over the scene changes, with its tip.
+        t.StepUntil(() => GameSceneManager.instance?.canvas is { ActiveInHierarchy: true }, 600);
+        t.StepSeconds(0.3f);
+        look("loading");
         t.StepUntil(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true }, 1200);
         var stack = PanelStack.Of(t.Runtime);
 
@@ -108,6 +113,11 @@ internal static class ScreenTour
         t.Tap(SaveScreenRig.OpenName);
         Settle(t);
         look("save screen");
+        t.Tap(SaveScreenRig.ResetName);
+        Settle(t);
+        look("reset confirmation");
+        t.Tap(SaveScreenRig.CancelName);
+        Settle(t);
         t.PressKey(Key.Escape);
         Settle(t);
         t.PressKey(Key.Escape);
@@ -166,6 +176,13 @@ internal static class ScreenTour
         t.StepUntil(() => complete.AwaitingClaim, 60 * 120);
         Settle(t);
         look("level complete");
+        // The video on offer, the house's own, then closed before its end: no reward, the way on shows.
+        t.Tap(ResultsRig.ClaimVideoButton);
+        t.StepUntil(() => Shown(t, HouseAdVideo.OverlayName), 60 * 5);
+        Settle(t);
+        look("video");
+        t.StepUntil(() => Shown(t, HouseAdVideo.CloseButtonName), 60 * 30);
+        t.Tap(HouseAdVideo.CloseButtonName);
         t.StepUntil(() => Shown(t, ResultsRig.ClaimNoThanksButton), 60 * 10);
         t.Tap(ResultsRig.ClaimNoThanksButton);
         AtHub(t, stack);
