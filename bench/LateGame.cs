@@ -44,7 +44,7 @@ public static class LateGame
     }
 
     /// <summary>A headless game on a temporary data folder, at the top levels when <paramref name="late"/>.</summary>
-    private sealed class Game : IDisposable
+    internal sealed class Game : IDisposable
     {
         private readonly string _data = Path.Combine(Path.GetTempPath(), "deephaul-late-" + Guid.NewGuid().ToString("N"));
         private readonly Log _log;

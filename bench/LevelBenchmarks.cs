@@ -1,9 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using DeepHaul.Engine;
-using DeepHaul.Engine.Physics;
-using DeepHaul.Engine.Rendering;
-using DeepHaul.Engine.Storage;
 
 namespace DeepHaul.Bench;
 
@@ -16,10 +13,7 @@ namespace DeepHaul.Bench;
 [MemoryDiagnoser]
 public class LevelBenchmarks
 {
-    private ManualClock _clock = null!;
-    private Runtime _runtime = null!;
-    private KeyValueStore _store = null!;
-    private LevelRig.Parts _level = null!;
+    private ShaftRig _rig = null!;
     private Transform _hook = null!;
 
     [Params(100, 1_000, 5_000)]
@@ -27,52 +21,21 @@ public class LevelBenchmarks
 
     private void Build()
     {
-        PlayerActions.ResetForTests();
-        _clock = new ManualClock();
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 1 });
-        _store = KeyValueStore.InMemory();
-        _runtime.Services.Register(_store);
-        _runtime.Rendering.SortingLayers.Set(SortingLayers.InOrder);
-        var content = GameContent.Load(new ContentLoader(ContentFolder()));
-        content.Initialize(_store);
-
-        var scene = _runtime.Scenes.Active;
-        var camera = CameraRig.Create(scene, new Vector2(0, -0.6f));
-        var hook = scene.CreateObject("Hook");
-        hook.AddComponent(new Rigidbody2D { BodyType = BodyType.Kinematic, GravityScale = 0 });
-        hook.AddComponent(new CircleCollider2D { Radius = 0.45f, IsTrigger = true });
-        _hook = hook.Transform;
-        camera.Follow.target = _hook;
-        _level = LevelRig.Create(scene, content, _hook);
         // Exactly this deep, whatever the stat tables say.
-        var depth = new StatDatabase { header = "Depth", type = StatTypes.Depth, stat = [Rows], cost = [1], debugMode = true };
-        depth.Initialize(_store);
-        _level.Manager.depthStats = depth;
-        Frame();
+        _rig = new ShaftRig((_, store) =>
+        {
+            var depth = new StatDatabase { header = "Depth", type = StatTypes.Depth, stat = [Rows], cost = [1], debugMode = true };
+            depth.Initialize(store);
+            return depth;
+        });
+        _hook = _rig.Hook;
     }
 
-    private readonly NullGraphics _graphics = new(1080, 1920);
+    private void Frame() => _rig.Frame();
 
-    // A whole frame, drawing included: culling by the camera's view is part of the cost.
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60);
-        _runtime.Tick();
-        _runtime.Draw(_graphics);
-        _runtime.EndFrame();
-    }
+    private void Spawn() => _rig.Spawn();
 
-    private void Spawn()
-    {
-        _level.Manager.SpawnLevel();
-        PlayerActions.OnStartLevel.Invoke();
-    }
-
-    private void Clear()
-    {
-        _level.Manager.ClearLevel();
-        Frame();
-    }
+    private void Clear() => _rig.Clear();
 
     // ---- spawn ----
 
@@ -125,21 +88,5 @@ public class LevelBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        _store.Dispose();
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var shipped = Path.Combine(dir.FullName, "content", ItemsContent.FileName);
-            if (File.Exists(shipped)) return Path.GetDirectoryName(shipped)!;
-            var source = Path.Combine(dir.FullName, "src", "Game", "content");
-            if (Directory.Exists(source)) return source;
-        }
-        return ContentLoader.DefaultFolder;
-    }
+    public void Cleanup() => _rig.Dispose();
 }

@@ -105,6 +105,8 @@ public static partial class WindowBench
         }
         if (!Scenes.Contains(scene) && scene != "startup") { Console.Error.WriteLine($"window bench: unknown scene '{scene}'"); return 2; }
 
+        // As the game does: the music is written while the save and the content load.
+        MusicLoops.Prepare();
         var data = Path.Combine(Path.GetTempPath(), "deephaul-window-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try

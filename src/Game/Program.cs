@@ -19,6 +19,9 @@ public static class Program
         if (parsed.Session is { } session) return SimulationSession.Run(session, Console.Out);
         if (parsed.Options is not { } options) return parsed.ExitCode;
         if (options.ExportSavePath is not null || options.ImportSavePath is not null) return TransferSave(options);
+        // First, so the settings, the content and the data folder load while the music is written:
+        // the start-up scene waits for it.
+        MusicLoops.Prepare();
 
         // Everything that can be wrong with the input is checked before the data folder exists.
         BuildSettings settings;
@@ -30,7 +33,6 @@ public static class Program
         if (!options.Headless && !WindowHost.HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set). Run under Xvfb, or use --headless.", NoDisplayExitCode);
 
-        MusicLoops.Prepare();
         DataFolder folder;
         try { folder = DataFolder.Open(options.DataDir); }
         catch (DataFolderException e) { return Fail(e.Message, e.ExitCode); }

@@ -11,8 +11,8 @@ internal sealed class NameIndex
     private static readonly HashSet<GameObject> None = new();
     private readonly Dictionary<string, HashSet<GameObject>> _byName = new(StringComparer.Ordinal);
 
-    /// <summary>The live objects with this name, in no particular order.</summary>
-    public IReadOnlyCollection<GameObject> Named(string name) => _byName.TryGetValue(name, out var set) ? set : None;
+    /// <summary>The live objects with this name, in no particular order; not to be changed. The set itself, so a foreach allocates nothing.</summary>
+    public HashSet<GameObject> Named(string name) => _byName.TryGetValue(name, out var set) ? set : None;
 
     public void Add(GameObject go)
     {

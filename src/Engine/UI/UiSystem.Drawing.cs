@@ -11,6 +11,12 @@ public sealed partial class UiSystem
     private void RebuildHits()
     {
         UpdateLayout();
+        WalkHits();
+    }
+
+    // After a layout of this frame.
+    private void WalkHits()
+    {
         _hits.Clear();
         _paint.Reset(null);
         foreach (var c in _sorted) Walk(c.RectTransform, Matrix3x2.Identity, c.CanvasToScreen, 1, true, null);

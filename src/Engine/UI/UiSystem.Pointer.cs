@@ -2,17 +2,23 @@ using System.Numerics;
 
 namespace DeepHaul.Engine.UI;
 
-// Pointer: a press goes to the handler under it, then becomes a click or a drag.
+// Pointer: a press goes to the handler under it, then becomes a click or a drag. The canvases are walked
+// for hits only in frames that need what is under the pointer: a press, a scroll, a held button (its look
+// follows the pointer on and off it), a release that may click, or a read of the hover.
 public sealed partial class UiSystem
 {
+    // The hover as of this frame's pointer step, once something needed it.
+    private bool _hoverKnown;
+    private Graphic? _hovered;
+
     internal void ProcessPointer()
     {
         var input = _runtime.Input;
-        RebuildHits();
+        UpdateLayout();
+        _hoverKnown = false;
         var pos = input.PointerPosition;
-        var over = input.HasPointer ? HitFromList(pos) : null;
-        HoveredGraphic = over;
-        IsPointerOverUI = over is not null;
+        bool needHit = input.HasPointer && (input.Scroll != 0 || input.PointerPressed || _pressActive && NeedsHitWhileHeld(input.PointerDown));
+        var over = needHit ? Hover(laidOut: true) : null;
 
         if (input.Scroll != 0 && over is not null && FindUp<IScrollHandler>(over.GameObject) is { } scroller)
         {
@@ -32,6 +38,25 @@ public sealed partial class UiSystem
         else if (_pressActive) EndPress(pos, over);
 
         AdvanceTap(input);
+    }
+
+    // A held button shows its press look only while the pointer is on it; a release may click.
+    private bool NeedsHitWhileHeld(bool down) => down ? _pressHandler is Button : _pressHandler is IPointerClickHandler;
+
+    /// <summary>The topmost raycast-target graphic under the pointer, walked for at most once a frame.</summary>
+    private Graphic? Hover(bool laidOut = false)
+    {
+        if (_hoverKnown) return _hovered;
+        var input = _runtime.Input;
+        if (input.HasPointer)
+        {
+            if (laidOut) WalkHits();
+            else RebuildHits();
+            _hovered = HitFromList(input.PointerPosition);
+        }
+        else _hovered = null;
+        _hoverKnown = true;
+        return _hovered;
     }
 
     private void BeginPress(Vector2 pos, Graphic? over)

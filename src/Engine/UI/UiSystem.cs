@@ -49,11 +49,14 @@ public sealed partial class UiSystem
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag (for scrolling lists).</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Whether a raycast-target graphic was under the pointer this frame.</summary>
-    public bool IsPointerOverUI { get; private set; }
+    /// <summary>Whether a raycast-target graphic is under the pointer this frame.</summary>
+    public bool IsPointerOverUI => Hover() is not null;
 
-    /// <summary>The graphic under the pointer this frame.</summary>
-    public Graphic? HoveredGraphic { get; private set; }
+    /// <summary>
+    /// The graphic under the pointer this frame: as the pointer step saw it when that step needed it, else
+    /// as the canvases stand at the first read of the frame.
+    /// </summary>
+    public Graphic? HoveredGraphic => Hover();
 
     /// <summary>Root canvases in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases { get { SortCanvases(); return _sorted; } }

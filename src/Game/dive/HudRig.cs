@@ -39,7 +39,7 @@ public static class HudRig
         money.outline = DiveArt.Popup.MoneyOutline;
 
         // A light rim and bold figure: the badge rides on the hook down into the darkest water.
-        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88), Palette.Panel, 44, Palette.Text, 5).GameObject;
+        var badge = Ui.Plate(root, "CapacityBadge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HookUIController.Side, HookUIController.Side), Palette.Panel, HookUIController.Side / 2, Palette.Text, 5).GameObject;
         var capacityLabel = Ui.Text(badge, "CapacityText", "", 56, Palette.Text);
         var capacityUI = badge.AddComponent<HookUIController>();
         capacityUI.capacityText = capacityLabel;
@@ -48,6 +48,7 @@ public static class HudRig
         follow.offset = new Vector2(0.6f, 0.35f);
 
         var speed = Ui.PillButton(root, SpeedUpButtonName, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(620, 150), "Tap to speed up  \u00bb", Palette.ButtonAlt, 60);
+        speed.GameObject.AddComponent(new DeviceWords { pointer = "Tap to speed up  \u00bb", tail = " to speed up  \u00bb", action = GameAction.Start });
 
         // The power-up badges show during a dive only: in the hub the power-up tiles tell the same, and the rail sits here.
         var diveBadges = Ui.Stretch(root, "DiveBadges");

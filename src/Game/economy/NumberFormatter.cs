@@ -113,12 +113,28 @@ public static class NumberFormatter
         return text;
     }
 
-    /// <summary>The plain decimal text of a float (no unit, no grouping, no trailing zeros): 2, 1.5, 1.17.</summary>
-    public static string FormatGeneral(float value) => value.ToString(ci);
+    /// <summary>
+    /// The plain decimal text of a float (no unit, no grouping, no trailing zeros): 2, 1.5, 1.17. At most
+    /// two decimals, so a stat deep in its table reads 1013.98 items, not 1013.9765.
+    /// </summary>
+    public static string FormatGeneral(float value)
+    {
+        if (!float.IsFinite(value)) return value.ToString(ci);
+        // Rounded from the float's own shortest text, so 1296851.8f stays 1296851.8 and not its binary 1296851.75.
+        double shortest = double.Parse(value.ToString(ci), NumberStyles.Float, ci);
+        return Mantissa(Math.Round(shortest, 2, MidpointRounding.AwayFromZero));
+    }
 
-    /// <summary>A value that may carry a fraction (a stat, a cost in gems): plain below 1000, in the player's notation from there.</summary>
+    /// <summary>
+    /// The plain form some labels keep (a stat's value, the result screens' earnings and gem prices, the
+    /// welcome back's pay): the general form, never a unit word. A player who chose an exponent notation
+    /// gets it from 1000 on, like every other amount.
+    /// </summary>
     public static string FormatValue(double value) =>
-        Math.Abs(value) < 1000 ? FormatGeneral((float)value) : Format(value, NumberToLetterRounds.Floor);
+        Notation == NumberNotation.Short || Math.Abs(value) < 1000 ? Plain(value) : Format(value, NumberToLetterRounds.Floor);
+
+    // Past a float's whole-number range the amount is an integer sum (a long absence's pay): digits as they are.
+    private static string Plain(double value) => Math.Abs(value) < 16_777_216 ? FormatGeneral((float)value) : Mantissa(Math.Round(value));
 
     // "0.##" takes the value to 15 significant digits, then rounds half away from zero.
     // A tiny negative can come out as "-0"; nobody owns minus nothing.

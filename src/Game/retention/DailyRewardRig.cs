@@ -142,6 +142,7 @@ public static class DailyRewardRig
         var hint = Ui.Text(go, "Hint", Ui.Center, new Vector2(0, -560), new Vector2(800, 80), "Tap to continue", 50, Palette.TextMuted, bold: false);
         hint.GameObject.AddComponent(new UiLoop { amount = 1.06f, period = 0.7f });
         tap.FocusFrame = hint.RectTransform;
+        hint.GameObject.AddComponent(new DeviceWords { pointer = "Tap to continue", tail = " to continue" });
         go.SetActive(false);
         return (go, tap, icon, amount);
     }

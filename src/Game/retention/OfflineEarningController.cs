@@ -107,7 +107,7 @@ public sealed class OfflineEarningController : Component, IOfflineEarningFlow
     {
         if (TXT_earnedMoneyAmount == null) return;
         authoredAmountText ??= TXT_earnedMoneyAmount.Text;
-        TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", NumberFormatter.Format(shownAmount, NumberToLetterRounds.Floor));
+        TXT_earnedMoneyAmount.Text = authoredAmountText.Replace("#", NumberFormatter.FormatValue(shownAmount));
     }
 
     protected override void OnEnable() => NumberFormatter.NotationChanged += ShowAmount;

@@ -45,6 +45,48 @@ public class PointerTests
         Assert.Equal(100, RecordingGraphics.OnScreen(after).Width, 2);
     }
 
+    [Fact]
+    public void A_held_button_looks_pressed_only_while_the_pointer_is_on_it()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        var b = ui.ButtonBox("Play", 500, 500, log);
+        // where the held pointer is => whether the button draws its press look
+        foreach (var (at, pressedLook) in new[] { (On, true), (Off, false), (On, true), (Off, false) })
+        {
+            ui.Press(at);
+            var drawn = Assert.Single(ui.Draw().Calls);
+            Assert.Equal(pressedLook ? b.PressedTint.r : 1f, drawn.Color.r, 3);
+            Assert.Equal(pressedLook ? 95 : 100, RecordingGraphics.OnScreen(drawn).Width, 2);
+        }
+        ui.Release(On);
+        Assert.Equal(new[] { "Play" }, log);
+    }
+
+    [Fact]
+    public void The_hover_follows_what_opens_and_closes_under_a_resting_pointer()
+    {
+        using var ui = new UiHarness();
+        ui.Box("Under", 500, 500);
+        var popup = ui.T.Scene.CreateUIObject("Popups");
+        popup.AddComponent<Canvas>().SortOrder = 10;
+        ui.Box("Over", 500, 500, parent: popup);
+        popup.SetActive(false);
+
+        ui.Release(On);
+        Assert.Equal("Under", ui.R.UI.HoveredGraphic?.Name);
+        popup.SetActive(true);
+        ui.Release(On);
+        Assert.Equal("Over", ui.R.UI.HoveredGraphic?.Name);
+        popup.SetActive(false);
+        ui.Release(On);
+        Assert.Equal("Under", ui.R.UI.HoveredGraphic?.Name);
+        Assert.True(ui.R.UI.IsPointerOverUI);
+        ui.Release(Off);
+        Assert.Null(ui.R.UI.HoveredGraphic);
+        Assert.False(ui.R.UI.IsPointerOverUI);
+    }
+
     [Theory]
     // what stops the top button => whether the button underneath gets the click instead, whether the top one
     // reports the tap as refused (only its own switched-off flag says no: a blocking group is silent)

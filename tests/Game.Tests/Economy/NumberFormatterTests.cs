@@ -74,6 +74,10 @@ public class NumberFormatterTests
     [InlineData(1.5f, "1.5")]
     [InlineData(1.17f, "1.17")]
     [InlineData(1234567f, "1234567")]
+    [InlineData(1013.9765f, "1013.98")]
+    [InlineData(273.26233f, "273.26")]
+    [InlineData(1296851.8f, "1296851.8")]
+    [InlineData(2.996f, "3")]
     public void General_form_is_plain_decimal_text(float value, string expected) =>
         Assert.Equal(expected, NumberFormatter.FormatGeneral(value));
 
@@ -122,13 +126,15 @@ public class NumberFormatterTests
     }
 
     [Theory]
-    // a stat or a price with a fraction: plain below 1000, in the notation from there
+    // the plain form: never a unit word; an exponent notation, when chosen, from 1000
     [InlineData(3.5, NumberNotation.Short, "3.5")]
     [InlineData(999.25, NumberNotation.Scientific, "999.25")]
-    [InlineData(1877.2708, NumberNotation.Short, "1.88K")]
+    [InlineData(1877.2708, NumberNotation.Short, "1877.27")]
+    [InlineData(7305598, NumberNotation.Short, "7305598")]
+    [InlineData(123456789, NumberNotation.Short, "123456789")]
     [InlineData(1877.2708, NumberNotation.Scientific, "1.87e3")]
     [InlineData(23_456.5, NumberNotation.Engineering, "23.45e3")]
-    public void Values_with_a_fraction_read_plain_below_a_thousand_and_in_the_notation_above(double value, NumberNotation notation, string expected)
+    public void The_plain_form_has_no_unit_word_and_takes_an_exponent_notation_from_a_thousand(double value, NumberNotation notation, string expected)
     {
         NumberFormatter.Reset();
         try

@@ -27,8 +27,16 @@ public sealed class HookUIController : Component
         Rewrite();
     }
 
+    /// <summary>The badge's side for one or two characters; each further one widens it into a pill.</summary>
+    public const float Side = 88f, PerCharacter = 30f;
+
     private void Rewrite()
     {
-        if (capacityText != null) capacityText.Text = NumberFormatter.Format(shown, NumberToLetterRounds.Round);
+        if (capacityText == null) return;
+        capacityText.Text = NumberFormatter.Format(shown, NumberToLetterRounds.Round);
+        // A late hook holds a thousand and more: the figure keeps clear of the rim.
+        var size = RectTransform.SizeDelta;
+        float width = Side + MathF.Max(0, capacityText.Text.Length - 2) * PerCharacter;
+        if (size.X != width) RectTransform.SizeDelta = new System.Numerics.Vector2(width, size.Y);
     }
 }

@@ -22,7 +22,7 @@ public sealed class BackgroundSpawner : Base_Spawner
         int bands = depthList.Count;
         if (tiles.Count == 0) return;
 
-        int band = 0, markers = 0;
+        int band = 0;
         bool pastTheBands = bands == 0, outOfBackgrounds = false;
         Template tile = tiles[0];
         int rows = RowCount(depthLevel);
@@ -32,8 +32,7 @@ public sealed class BackgroundSpawner : Base_Spawner
             // A band ends on the first row at its limit, one row before the items' band does.
             if (!pastTheBands && !outOfBackgrounds && i >= depthList[band])
             {
-                AddDepthMarker(band, markers, i);
-                markers++;
+                AddDepthMarker(band, i);
                 band++;
                 if (band >= bands)
                 {

@@ -6,7 +6,7 @@ using DeepHaul.Engine.Rendering;
 /// screen, with the rock walls drawn at both edges at their own width whatever the stretch. The first
 /// row of a band blends from the band above.
 /// </summary>
-public sealed class BackgroundTile : Renderer
+public sealed class BackgroundTile : Renderer, IReusedSpawn
 {
     public Sprite? water;
     public Sprite? blend;
@@ -19,6 +19,9 @@ public sealed class BackgroundTile : Renderer
     private static readonly Rect Unit = new(-0.5f, -0.5f, 1f, 1f);
 
     protected override Rect ComputeWorldBounds() => TransformBounds(Unit);
+
+    // The fill marks a band's first row again.
+    public void OnReuse() => blendFromAbove = false;
 
     public override void Draw(IGraphics g, Camera camera)
     {

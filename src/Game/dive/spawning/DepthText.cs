@@ -6,10 +6,17 @@ using DeepHaul.Engine.Rendering;
 /// A depth number on its plate, in the world: the plate's marker points right, so the object's position
 /// is the marker's tip on the wall.
 /// </summary>
-public sealed class DepthText : Renderer
+public sealed class DepthText : Renderer, IReusedSpawn
 {
     public string text = "#";
     public Color color = Color.White;
+
+    // The text as the template made it, "#" and all: the fill writes the row into it again.
+    private string templateText = "#";
+
+    protected override void Awake() => templateText = text;
+
+    public void OnReuse() => text = templateText;
 
     private static Vector2 PlateSize => DiveArt.DepthLabel.Size;
 

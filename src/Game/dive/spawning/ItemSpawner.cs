@@ -54,7 +54,7 @@ public sealed class ItemSpawner : Base_Spawner
         var depthList = depthDatabase.depthList;
         int bands = depthList.Count;
         int perBand = ItemsContent.PerBandOf(kinds.Count, bands);
-        int band = 0, emptyRun = 0, markers = 0;
+        int band = 0, emptyRun = 0;
         int rows = RowCount(depthLevel);
 
         for (int i = 0; i < rows; i++)
@@ -66,9 +66,8 @@ public sealed class ItemSpawner : Base_Spawner
             // A band ends on the first filled row past its last row; past the last band one row stays empty.
             if (band < bands && i > depthList[band])
             {
-                AddDepthMarker(band, markers, i);
+                AddDepthMarker(band, i);
                 band++;
-                markers++;
                 if (band >= bands)
                 {
                     emptyRun = 0;

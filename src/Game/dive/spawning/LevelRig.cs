@@ -50,14 +50,17 @@ public static class LevelRig
             itemSpawnerSettings = spawners.Backgrounds.CreateSettings(SpawnTemplates.Backgrounds(bands.depthList.Count)),
             depthDatabase = bands,
             depthTextPrefab = SpawnTemplates.DepthText(),
+            reuseObjects = true,
         });
         var brushWood = root.CreateChild("BrushWoodSpawner").AddComponent(new BrushWoodSpawner
         {
             itemSpawnerSettings = spawners.BrushWood.CreateSettings(SpawnTemplates.BrushWoods(bands)),
+            reuseObjects = true,
         });
         var waves = root.CreateChild("WaveSpawner").AddComponent(new WaveSpawner
         {
             itemSpawnerSettings = spawners.Waves.CreateSettings(SpawnTemplates.Waves(bands)),
+            reuseObjects = true,
         });
         var manager = root.AddComponent(new LevelSpawnerManager
         {

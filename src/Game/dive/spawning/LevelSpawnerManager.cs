@@ -17,10 +17,7 @@ public sealed class LevelSpawnerManager : Singleton<LevelSpawnerManager>
         foreach (var spawner in spawners)
         {
             if (spawner == null) continue;
-            // First child first: each removal from the parent's list then finds its entry at once.
-            var t = spawner.Transform;
-            for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.Destroy();
-            spawner.ItemsSpawned = false;
+            spawner.ClearSpawned();
         }
         isLevelSpawned = false;
     }

@@ -67,7 +67,7 @@ public sealed class CompleteUIController : Component
     // The dive's earnings and the gem price, in the player's notation (again when it changes with the screen up).
     private void WriteAmounts()
     {
-        if (earnedText != null) earnedText.Text = "$" + NumberFormatter.Format(EarnedMoney, NumberToLetterRounds.Round);
+        if (earnedText != null) earnedText.Text = "$" + NumberFormatter.FormatValue(EarnedMoney);
         if (gemCostText != null)
             gemCostText.Text = TemplateText.Replace(gemCostTextPlaceholder, NumberFormatter.FormatValue(gemCost));
     }

@@ -86,13 +86,18 @@ public class StatCard : Component
         if (headerText != null) headerText.Text = statDatabase.Header;
     }
 
+    /// <summary>What the price reads once the stat is at the top of its table.</summary>
+    public const string MaxedText = "MAX";
+
     private void SetDynamic()
     {
         if (statDatabase is null) return;
         if (statText != null)
             statText.Text = TemplateText.Replace(statTextPlaceholder, NumberFormatter.FormatValue(statDatabase.InForce));
         if (costText != null)
-            costText.Text = costTextPlaceholder + NumberFormatter.Format(statDatabase.Cost, NumberToLetterRounds.Round);
+            costText.Text = statDatabase.LevelIndex >= StatDatabase.MaxLevel
+                ? MaxedText
+                : costTextPlaceholder + NumberFormatter.Format(statDatabase.Cost, NumberToLetterRounds.Round);
         if (levelText != null)
             levelText.Text = TemplateText.Replace(levelTextPlaceholder, (statDatabase.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -135,6 +135,37 @@ public sealed class CameraAndHudTests : IDisposable
     }
 
     [Fact]
+    public void The_speed_up_names_the_key_for_a_keyboard_player_and_the_hook_figure_keeps_inside_its_badge()
+    {
+        d.DiveToPlay();
+        d.AddItem(d.HookTransform.Position);
+        d.Step();
+        d.Hook.Ascend();
+        d.T.StepUntil(() => ascends == 1);
+        var words = d.Rig.Hud.SpeedUpButton.GetComponentInChildren<DeepHaul.Engine.UI.Label>()!;
+        var input = d.T.Runtime.Input.Next;
+        input.KeysDown.Add(DeepHaul.Engine.Input.Key.LeftShift);
+        d.Step();
+        Assert.Equal("Press Space to speed up  \u00bb", words.Text);
+        input.KeysDown.Clear();
+        input.PointerPosition = new Vector2(300, 300);
+        d.Step();
+        input.PointerPosition = new Vector2(320, 300);
+        d.Step(2);
+        Assert.Equal("Tap to speed up  \u00bb", words.Text);
+
+        var badge = d.Rig.Hud.CapacityUI;
+        foreach (int left in new[] { 3, 1013, 2068 })
+        {
+            badge.SetCapacityText(left);
+            d.Step();
+            var label = badge.capacityText!;
+            Assert.True(label.TextSize.X <= label.RectTransform.Rect.Width - 20, $"{label.Text}: {label.TextSize.X} in {label.RectTransform.Rect.Width}");
+            Assert.True(label.RenderedFontSize >= label.FontSize - 0.01f, $"{label.Text} shrank to {label.RenderedFontSize}");
+        }
+    }
+
+    [Fact]
     public void After_a_dive_without_a_catch_the_speed_up_button_is_gone_at_once()
     {
         d.DiveToPlay();

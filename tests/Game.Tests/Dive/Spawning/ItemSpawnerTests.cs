@@ -71,6 +71,12 @@ public sealed class ItemSpawnerTests : IDisposable
 
         Assert.Equal([3, 7, 15, 19, 23, 27, 31, 35, 39], Rows(s));
         Assert.Equal(["DepthListIndex: 0 <=>  Child Count: 2"], ShaftFixture.Markers(s));
+
+        // A refill in the same frame as the clear counts only its own objects, not the last level's on their way out.
+        s.ClearSpawned();
+        s.SpawnItems(20);
+        f.T.Step();
+        Assert.Equal(["DepthListIndex: 0 <=>  Child Count: 2"], ShaftFixture.Markers(s));
     }
 
     [Fact]

@@ -40,6 +40,56 @@ public sealed class LevelRigTests : IDisposable
         Assert.Equal(2 * ShaftFixture.Edge, rig.StartArea.distance);
     }
 
+    [Theory]
+    // the depth of each dive in turn: deeper than the last needs more scenery than was kept, shallower leaves some over
+    [InlineData(new[] { 40, 40 })]
+    [InlineData(new[] { 20, 60, 30 })]
+    public void A_refill_that_reuses_the_scenery_makes_the_shaft_a_fresh_fill_would(int[] depths)
+    {
+        f.Dispose();
+        var reused = Dives(depths, reuse: true);
+        var fresh = Dives(depths, reuse: false);
+
+        Assert.Equal(fresh.Shaft, reused.Shaft);
+        // Scenery made for an earlier dive is placed again; items are made anew.
+        Assert.True(reused.SceneryPlacedAgain > 0);
+        Assert.Equal(0, reused.ItemsKept);
+    }
+
+    // Each run on a runtime of its own with the same seed: the level's manager is one of a kind.
+    private (List<string> Shaft, int SceneryPlacedAgain, int ItemsKept) Dives(int[] depths, bool reuse)
+    {
+        using var at = new ShaftFixture(seed: 3);
+        content.Initialize(at.T.Store);
+        var hook = at.T.Scene.CreateObject("Hook").Transform;
+        var rig = LevelRig.Create(at.T.Scene, content, hook);
+        foreach (var spawner in rig.Manager.spawners) spawner.reuseObjects &= reuse;
+        var earlier = new List<GameObject>();
+        foreach (int rows in depths)
+        {
+            at.T.Step();
+            foreach (var spawner in rig.Manager.spawners) earlier.AddRange(spawner.Transform.Children.Select(c => c.GameObject));
+            rig.Manager.ClearLevel();
+            var depth = new StatDatabase { header = "Depth", type = StatTypes.Depth, stat = [rows], cost = [1], debugMode = true };
+            depth.Initialize(at.T.Store);
+            rig.Manager.depthStats = depth;
+            rig.Manager.SpawnLevel();
+            PlayerActions.OnStartLevel.Invoke();
+        }
+        at.T.Step();
+        var shaft = rig.Manager.spawners.SelectMany(s => s.Transform.Children.Select(c => Describe(s, c.GameObject))).ToList();
+        var live = earlier.Where(o => !o.IsDestroyed).ToList();
+        return (shaft, live.Count(o => o.ActiveInHierarchy), live.Count(o => o.GetComponent<Item>() is not null));
+    }
+
+    private static string Describe(Base_Spawner spawner, GameObject go)
+    {
+        var sprite = go.GetComponentInChildren<SpriteRenderer>();
+        return string.Join(" ", spawner.GameObject.Name, go.Name, go.TemplateName, go.ActiveInHierarchy, go.Transform.Position, go.Transform.LocalScale,
+            sprite?.Sprite?.Name, sprite?.Enabled, go.GetComponent<BackgroundTile>()?.blendFromAbove, go.GetComponent<DepthText>()?.text,
+            go.GetComponent<CollectableItem>()?.itemIncome, go.Transform.ChildCount);
+    }
+
     [Fact]
     public void Item_templates_carry_what_catching_culling_and_the_camera_need()
     {

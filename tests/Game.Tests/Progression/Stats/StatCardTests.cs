@@ -47,6 +47,8 @@ public sealed class StatCardTests : IDisposable
 
         Assert.Equal(StatDatabase.MaxLevel, card.statDatabase.LevelIndex);
         Assert.Equal(float.MaxValue, s.Money);
+        card.UpdateCard(StatTypes.Capacity);
+        Assert.Equal(StatCard.MaxedText, card.costText!.Text); // not a price that can never be paid
     }
 
     [Fact]
