@@ -20,6 +20,8 @@ public sealed class KeyboardNavigation : Component, IUpdatable
     private MainScreen? main;
     private GameObject? lastScope;
     private bool ringPending;
+    // Panels to come back to, with the control the ring goes to then (the one it left them on).
+    private readonly Dictionary<GameObject, IFocusable> ringOnReturn = new();
 
     /// <summary>While this holds, the keys belong to someone else (a key being remapped) and nothing here acts on them.</summary>
     public Func<bool>? keysTaken;
@@ -28,6 +30,12 @@ public sealed class KeyboardNavigation : Component, IUpdatable
 
     /// <summary>What Start and Confirm press while a dive runs with no panel open (the speed-up), when it shows.</summary>
     public void SetDiveButton(Button? button) => diveButton = button;
+
+    /// <summary>
+    /// For a panel opened again in place of one it handed over to: keys or the pad ring this control
+    /// when it comes up, instead of its first.
+    /// </summary>
+    public void RingOnReturn(IEscapable panel, IFocusable control) => ringOnReturn[panel.GameObject] = control;
 
     /// <summary>Sets (or with null clears) the main screen.</summary>
     public void SetMainScreen(MainScreen? screen) => main = screen;
@@ -44,9 +52,14 @@ public sealed class KeyboardNavigation : Component, IUpdatable
         var top = stack.Top;
         var ui = Runtime.UI;
         var scope = top?.GameObject ?? (MainOpen ? main!.Scope : null);
+        var ringed = ui.Focused;
         ui.FocusScope = scope;
         if (!ReferenceEquals(scope, lastScope))
         {
+            // A panel opened over another: back on the one below, the ring returns to where it was
+            // (the button that opened the top one), not to its first control.
+            if (lastScope is not null && ringed is not null && stack.IsOpen(lastScope)) ringOnReturn[lastScope] = ringed;
+            foreach (var gone in ringOnReturn.Keys.Where(k => !stack.IsOpen(k)).ToList()) ringOnReturn.Remove(gone);
             lastScope = scope;
             ringPending = top is not null;
         }
@@ -97,9 +110,18 @@ public sealed class KeyboardNavigation : Component, IUpdatable
         if (input.WasButtonPressed(GamepadButton.RightShoulder)) ui.MoveFocus(FocusMove.Next);
     }
 
-    // The first control in reading order that is not the panel's close button (that one stays a key away).
+    // The control the ring left the panel on, when it comes back to it; else the first control in reading
+    // order that is not the panel's close button (that one stays a key away).
     private bool RingFirst(IEscapable top)
     {
+        if (ringOnReturn.TryGetValue(top.GameObject, out var back))
+        {
+            Runtime.UI.SetFocus(back);
+            // Still popping in, it waits; once its controls take input, a control gone from it gives way to the first.
+            if (Runtime.UI.Focused is null && Runtime.UI.FocusOrder().Count == 0) return false;
+            ringOnReturn.Remove(top.GameObject);
+            if (Runtime.UI.Focused is not null) return true;
+        }
         var close = top.GameObject.GetComponent<Panel>()?.closeButton;
         foreach (var w in Runtime.UI.FocusOrder())
         {

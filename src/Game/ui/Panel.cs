@@ -178,6 +178,13 @@ public sealed class PanelStack : Component
         get { Prune(); return open.Count > 0 ? open[^1] : null; }
     }
 
+    /// <summary>Whether the panel on this object is open (on top or under others).</summary>
+    public bool IsOpen(GameObject panel)
+    {
+        Prune();
+        return open.Exists(p => ReferenceEquals(p.GameObject, panel));
+    }
+
     /// <summary>What Esc does when no panel is open; null for nothing. <paramref name="opens"/> is the panel it opens, if any.</summary>
     public void SetEscapeFallback(Action? onEscape, IEscapable? opens = null)
     {

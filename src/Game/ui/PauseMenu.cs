@@ -13,6 +13,7 @@ using Utility;
 public sealed class PauseMenu : Component
 {
     public Panel? panel;
+    public Button? settingsButton;
     /// <summary>Opened from here with the pause panel closed; may be missing.</summary>
     public SettingsUIController? settings;
 
@@ -80,6 +81,7 @@ public sealed class PauseMenu : Component
     private void BackFromSettings()
     {
         StopAwaiting();
+        if (panel != null && settingsButton != null) KeyboardNavigation.Of(Runtime).RingOnReturn(panel, settingsButton);
         panel?.Open();
     }
 
@@ -124,15 +126,16 @@ public static class PauseRig
         var panel = Panel.Create(scene, "Pause", "Paused", PanelSize, CloseButtonName, SortOrder);
         var menu = panel.GameObject.AddComponent(new PauseMenu { panel = panel, settings = settings });
         Button(panel.Body, ResumeButtonName, "Resume", 160, Palette.Button, menu.OnClickResume);
-        Button(panel.Body, SettingsButtonName, "Settings", -20, Palette.ButtonAlt, menu.OnClickSettings);
+        menu.settingsButton = Button(panel.Body, SettingsButtonName, "Settings", -20, Palette.ButtonAlt, menu.OnClickSettings);
         Button(panel.Body, QuitButtonName, "Quit", -200, Palette.Bad, menu.OnClickQuit);
         return menu;
     }
 
-    private static void Button(GameObject body, string name, string text, float y, Color color, Action onClick)
+    private static Button Button(GameObject body, string name, string text, float y, Color color, Action onClick)
     {
         var (button, face) = Ui.ChunkyButton(body, name, Ui.Center, new Vector2(0, y), ButtonSize, color);
         Ui.Text(face, "Text", text, 66, Palette.Text, shadow: true);
         button.SetListener(onClick);
+        return button;
     }
 }

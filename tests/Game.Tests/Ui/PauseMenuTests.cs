@@ -50,6 +50,41 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Back_by_keys_from_settings_or_from_a_panel_over_them_rings_the_button_that_opened_it()
+    {
+        PressEscape();
+        Assert.Equal(PauseRig.ResumeButtonName, t.Ringed);
+        t.PressKey(Key.Down);
+        Assert.Equal(PauseRig.SettingsButtonName, t.Ringed);
+        t.PressKey(Key.Enter);
+        t.Step(40);
+        Assert.True(settings.IsOpen);
+        Assert.NotEqual(PauseRig.SettingsButtonName, t.Ringed);
+
+        PressEscape();
+        Assert.True(pause.IsOpen);
+        Assert.Equal(PauseRig.SettingsButtonName, t.Ringed);
+
+        // A panel opened over the settings: back on them, the ring is on the button that opened it.
+        t.PressKey(Key.Enter);
+        t.Step(40);
+        var over = Panel.Create(t.Scene, "Over", "Over", new System.Numerics.Vector2(600, 600), "OverClose");
+        for (int i = 0; i < 40 && t.Ringed != SettingsRig.MusicSliderName; i++) t.PressKey(Key.Tab);
+        over.Open();
+        t.Step(40);
+        PressEscape();
+        Assert.False(over.IsOpen);
+        Assert.Equal(SettingsRig.MusicSliderName, t.Ringed);
+        PressEscape();
+
+        // Closed and opened again, the pause panel starts from its first control.
+        PressEscape();
+        PressEscape();
+        Assert.True(pause.IsOpen);
+        Assert.Equal(PauseRig.ResumeButtonName, t.Ringed);
+    }
+
+    [Fact]
     public void Escape_in_settings_opened_from_pause_goes_back_to_pause_with_the_game_still_paused()
     {
         t.Runtime.Time.TimeScale = 2f;
