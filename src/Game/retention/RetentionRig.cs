@@ -16,7 +16,7 @@ public static class RetentionRig
             PowerUpRig.Create(scene, content, hub.PowerUpColumn),
             DailyQuestRig.Create(scene, content, hub.Rail, flight),
             OffersRig.Create(scene, content, hub.Rail, flight),
-            MoneyOfferRig.Create(scene, content, bottom, new Vector2(-90, 110), flight),
+            MoneyOfferRig.Create(scene, content, bottom, new Vector2(-260, 110), flight),
             flight);
     }
 }

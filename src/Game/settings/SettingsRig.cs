@@ -96,12 +96,12 @@ public static class SettingsRig
     }
 
     /// <summary>A row of the options: its background and caption; the control goes on the right.</summary>
-    internal static GameObject BareRow(GameObject page, string name, string caption, float height = RowHeight)
+    internal static GameObject BareRow(GameObject page, string name, string caption, float height = RowHeight, float captionWidth = 420)
     {
         var row = page.CreateChild(name + "Row");
         row.RectTransform.SizeDelta = new Vector2(RowWidth, height);
         Ui.Fill(row, Palette.Panel, 36).RaycastTarget = false;
-        Ui.Text(row, "Caption", Ui.Left, new Vector2(40, 0), new Vector2(420, 90), caption, 50, Palette.Text, Alignment.MiddleLeft, shadow: true);
+        Ui.Text(row, "Caption", Ui.Left, new Vector2(40, 0), new Vector2(captionWidth, 90), caption, 50, Palette.Text, Alignment.MiddleLeft, shadow: true);
         return row;
     }
 
@@ -144,7 +144,8 @@ public static class SettingsRig
     /// <summary>A volume slider 0-100%, kept under <paramref name="key"/> and applied as it moves.</summary>
     private static Slider VolumeRow(GameObject page, string name, string caption, string key, Action<Runtime> apply)
     {
-        var row = BareRow(page, name, caption + " volume", 112);
+        // The track starts where a full-width caption would end: the caption stops short of it.
+        var row = BareRow(page, name, caption + " volume", 112, captionWidth: 400);
         var track = Ui.Plate(row, name, Ui.Right, new Vector2(-40, 0), new Vector2(380, 44), Palette.Track, 22, Palette.PanelBorder, 4);
         var fill = Ui.Plate(track.GameObject, "Fill", Ui.Center, Vector2.Zero, new Vector2(380, 44), Palette.Button, 22);
         fill.FillMethod = FillMethod.Horizontal;

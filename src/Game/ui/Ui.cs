@@ -178,7 +178,7 @@ public static class Ui
         float fontSize = 72f, float duration = 0.9f, float rise = 140f, bool unscaled = false)
     {
         var go = parent.GameObject.CreateChild("FloatingText");
-        var size = PopupSize(text, fontSize);
+        var size = PopupSize(text, fontSize * parent.GameObject.Runtime.UI.TextScale);
         go.RectTransform.SizeDelta = size;
         go.AddComponent(new LabelShadow { Color = outline, outline = MathF.Max(3f, fontSize * 0.07f), offset = new Vector2(0, MathF.Max(3f, fontSize * 0.08f)) });
         var label = go.AddComponent<Label>();
@@ -194,7 +194,7 @@ public static class Ui
     }
 
     // Where a popup of this size may start so that neither it nor its rise leaves the parent (anchored at the centre).
-    /// <summary>The box a popup of this text takes.</summary>
+    /// <summary>The box a popup of this text takes at this drawn size (the player's text size included).</summary>
     public static Vector2 PopupSize(string text, float fontSize) => new(fontSize * 0.62f * text.Length + 24, fontSize * 1.4f);
 
     internal static Vector2 KeepInside(RectTransform parent, Vector2 at, Vector2 size, float rise)

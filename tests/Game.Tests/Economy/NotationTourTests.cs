@@ -54,7 +54,7 @@ public sealed partial class NotationTourTests
     }
 
     // Stops whose screen shows no amount of a thousand or more.
-    private static readonly HashSet<string> WithoutAmounts = ["settings SettingsSoundTab", "settings SettingsDisplayTab", "settings SettingsControlsTab", "save screen", "pause"];
+    private static readonly HashSet<string> WithoutAmounts = ["loading", "settings SettingsSoundTab", "settings SettingsDisplayTab", "settings SettingsControlsTab", "save screen", "pause"];
 
     [Fact]
     public void A_rich_save_shows_every_amount_in_the_chosen_notation_and_a_switch_rewrites_the_screen_at_once()
@@ -88,5 +88,30 @@ public sealed partial class NotationTourTests
 
         Assert.Contains("revive offer", stops);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void An_offer_of_thousands_reads_in_the_notation_picked_with_its_panel_open()
+    {
+        using var r = new Retention.RetentionHub();
+        var s = r.Hub;
+        s.SettleHub();
+        // A tuning that makes one offer's coins run into the thousands.
+        var offers = s.Content.Offers;
+        var coins = offers.Offers.SelectMany(o => offers.Bundle(o.Bundle).rewards).OfType<ResourceReward>().First(x => x.resourceID == ResourceSystem.ResourceManager.MoneyName);
+        coins.rewardAmount = 4_500;
+        s.Tap(OffersRig.OpenName);
+        s.StepSeconds(0.6f);
+
+        NumberFormatter.SetNotation(NumberNotation.Scientific);
+        s.Step();
+        var texts = ScreenTour.Labels(s.Runtime).Select(l => l.Text).ToList();
+        Assert.Contains("+4.5e3", texts);
+        NumberFormatter.SetNotation(NumberNotation.Engineering);
+        s.Step();
+        Assert.Contains("+4.5e3", ScreenTour.Labels(s.Runtime).Select(l => l.Text));
+        NumberFormatter.SetNotation(NumberNotation.Short);
+        s.Step();
+        Assert.Contains("+4.5K", ScreenTour.Labels(s.Runtime).Select(l => l.Text));
     }
 }

@@ -9,10 +9,11 @@ using Tarvik.Quest;
 namespace DeepHaul.Game.Tests.Ui;
 
 /// <summary>
-/// The whole game walked through every screen a player can bring up: the launch's dialogs, the hub
-/// and each panel it opens (every settings tab and the save screen), the power-up popups, the money
-/// gift, a dive with its catch, the level complete, the revive offer and the pause. At each stop the
-/// screen has settled and the test's look runs with the stop's name.
+/// The whole game walked through every screen a player can bring up: the loading curtain, the launch's
+/// dialogs, the hub and each panel it opens (every settings tab, the save screen and its reset question),
+/// the power-up popups, the money gift, a dive with its catch, the pause, the level complete and its
+/// video, and the revive offer. At each stop the screen has settled and the test's look runs with the
+/// stop's name.
 /// </summary>
 internal static class ScreenTour
 {
@@ -44,7 +45,7 @@ internal static class ScreenTour
     /// <summary>
     /// Launches the game on <paramref name="save"/> (the player away for three hours) and walks it;
     /// <paramref name="look"/> runs at every stop. <paramref name="newPlayer"/> starts before the consent
-    /// answer and the tutorial, which are stops of their own then.
+    /// answer and the steering hint, which are stops of their own then.
     /// </summary>
     public static void Walk(GameTestRuntime t, Action<string> look, bool newPlayer = false)
     {
@@ -52,6 +53,10 @@ internal static class ScreenTour
         if (!newPlayer) t.Store.SetInt("Tutorial", 1);
         t.WebTime.Now = Now;
         t.StartGame(consentAnswered: !newPlayer);
+        // The loading curtain over the scene changes, with its tip.
+        t.StepUntil(() => GameSceneManager.instance?.canvas is { ActiveInHierarchy: true }, 600);
+        t.StepSeconds(0.3f);
+        look("loading");
         t.StepUntil(() => GameSceneManager.instance is { IsSceneLoadedAnimationFinished: true }, 1200);
         var stack = PanelStack.Of(t.Runtime);
 
@@ -75,7 +80,7 @@ internal static class ScreenTour
         look("calendar reward");
         t.Tap(DailyRewardRig.TapToContinueName);
         AtHub(t, stack);
-        look(newPlayer ? "tutorial" : "hub");
+        look("hub");
 
         // Quests as long as a remote tuning may make them.
         foreach (var quest in t.Runtime.FindObjectOfType<DailyQuestController>()!.activeQuests)
@@ -108,6 +113,11 @@ internal static class ScreenTour
         t.Tap(SaveScreenRig.OpenName);
         Settle(t);
         look("save screen");
+        t.Tap(SaveScreenRig.ResetName);
+        Settle(t);
+        look("reset confirmation");
+        t.Tap(SaveScreenRig.CancelName);
+        Settle(t);
         t.PressKey(Key.Escape);
         Settle(t);
         t.PressKey(Key.Escape);
@@ -136,6 +146,14 @@ internal static class ScreenTour
         // A dive: every catch is worth a fortune, and one is steered onto the hook now and then.
         var dive = DiveState.instance!;
         t.PressKey(Key.Space);
+        if (newPlayer)
+        {
+            // The steering hint freezes the first drop at its end.
+            t.StepUntil(() => t.Runtime.UI.FindButton(TutorialRig.ContinueButtonName) is { } b && b.IsInteractable(), 60 * 60);
+            Settle(t);
+            look("tutorial");
+            t.Tap(TutorialRig.ContinueButtonName);
+        }
         t.StepUntil(() => dive.Phase == DivePhase.Playing, 60 * 60);
         t.StepSeconds(1f);
         var hook = t.Runtime.FindObjectOfType<HookMovementController>()!;
@@ -158,6 +176,13 @@ internal static class ScreenTour
         t.StepUntil(() => complete.AwaitingClaim, 60 * 120);
         Settle(t);
         look("level complete");
+        // The video on offer, the house's own, then closed before its end: no reward, the way on shows.
+        t.Tap(ResultsRig.ClaimVideoButton);
+        t.StepUntil(() => Shown(t, HouseAdVideo.OverlayName), 60 * 5);
+        Settle(t);
+        look("video");
+        t.StepUntil(() => Shown(t, HouseAdVideo.CloseButtonName), 60 * 30);
+        t.Tap(HouseAdVideo.CloseButtonName);
         t.StepUntil(() => Shown(t, ResultsRig.ClaimNoThanksButton), 60 * 10);
         t.Tap(ResultsRig.ClaimNoThanksButton);
         AtHub(t, stack);
@@ -178,10 +203,12 @@ internal static class ScreenTour
         runtime.UI.Canvases.SelectMany(c => c.GameObject.GetComponentsInChildren<Label>())
             .Where(l => l.IsActiveAndEnabled && l.Text.Length > 0);
 
-    public static string Path(Component c)
+    public static string Path(Component c) => Path(c.Transform);
+
+    public static string Path(Transform transform)
     {
         var names = new List<string>();
-        for (var t = c.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        for (var t = transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
         names.Reverse();
         return string.Join("/", names);
     }

@@ -33,7 +33,7 @@ public sealed class MoneyFeedback : Component
         var screen = worldCamera.WorldToScreenPoint(worldPosition);
         var at = RectTransform.ScreenToLocalPoint(screen);
         string text = Text(amount);
-        at = FreeSpot(at, Ui.PopupSize(text, fontSize));
+        at = FreeSpot(at, Ui.PopupSize(text, fontSize * Runtime.UI.TextScale));
         return Ui.PopupText(RectTransform, text, at, color, outline, fontSize, duration, rise);
     }
 

@@ -67,7 +67,7 @@ public static class OffersRig
             var amountPanel = Ui.Box(item, "Amount", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 70), pivot: new Vector2(1, 0.5f));
             var amount = Ui.Text(amountPanel, "Text", "", 46, Palette.TextDark, shadow: false);
             item.AddComponent(new SpecialOfferCardUIController { iconImage = icon, amountPanel = amountPanel, amountText = amount })
-                .SetUp(RewardIcon(reward), reward.AmountText);
+                .SetUp(RewardIcon(reward), () => reward.AmountText);
         }
 
         var (buy, _) = Ui.RaisedButton(root, BuyName(offer), new Vector2(1, 0), new Vector2(-30, 30), new Vector2(300, 104),

@@ -199,10 +199,24 @@ public sealed class SpecialOfferCardUIController : Component
     public GameObject? amountPanel;
     public Label? amountText;
 
-    public void SetUp(Sprite? icon, string amount)
+    private Func<string>? amount;
+
+    /// <param name="amount">The reward's amount text, asked again when the player picks another notation.</param>
+    public void SetUp(Sprite? icon, Func<string> amount)
     {
         if (iconImage != null) iconImage.Sprite = icon;
-        if (amountText != null) amountText.Text = amount;
-        amountPanel?.SetActive(amount != "");
+        this.amount = amount;
+        WriteAmount();
+    }
+
+    protected override void OnEnable() => NumberFormatter.NotationChanged += WriteAmount;
+
+    protected override void OnDisable() => NumberFormatter.NotationChanged -= WriteAmount;
+
+    private void WriteAmount()
+    {
+        string text = amount?.Invoke() ?? "";
+        if (amountText != null) amountText.Text = text;
+        amountPanel?.SetActive(text != "");
     }
 }

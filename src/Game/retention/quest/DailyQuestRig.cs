@@ -77,7 +77,7 @@ public static class DailyQuestRig
         Ui.Fill(disc, Palette.IconDisc, 75, Palette.CardBorder, 4);
         var icon = Ui.Picture(disc, "Icon", Center, Vector2.Zero, new Vector2(124, 124), RetentionArt.Scroll);
 
-        var title = Template(Ui.Text(root, "Title", new Vector2(0, 1), new Vector2(198, -26), new Vector2(440, 60), "", 44, Palette.TextDark, Alignment.MiddleLeft, shadow: false), "#1");
+        var title = Template(Ui.Text(root, "Title", new Vector2(0, 1), new Vector2(198, -26), new Vector2(425, 60), "", 44, Palette.TextDark, Alignment.MiddleLeft, shadow: false), "#1");
         var progressLabel = Ui.Text(root, "Progress", new Vector2(0, 0), new Vector2(198, 34), new Vector2(220, 56), "", 40, Palette.ButtonAltShadow, Alignment.MiddleLeft, shadow: false);
         var progress = Template(progressLabel, "#1 / #2");
 
