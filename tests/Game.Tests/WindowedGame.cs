@@ -71,20 +71,28 @@ internal sealed class WindowedGame : IDisposable
     public int Sum(string keyPrefix) =>
         Convert.ToInt32(Query("SELECT COALESCE(SUM(value), 0) FROM kv WHERE substr(key, 1, length($key)) = $key;", keyPrefix) ?? 0, CultureInfo.InvariantCulture);
 
-    // A reader beside the game's writer; null while there is no save yet or it is busy.
+    // A reader beside the game's writer; null while there is no save yet. A read the writer's lock or
+    // checkpoint gets in the way of is tried again, never taken for an absent value.
     private object? Query(string sql, string key)
     {
-        if (!File.Exists(SavePath)) return null;
-        try
+        var clock = Stopwatch.StartNew();
+        while (true)
         {
-            using var connection = new SqliteConnection($"Data Source={SavePath};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = sql;
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar();
+            if (!File.Exists(SavePath)) return null;
+            try
+            {
+                using var connection = new SqliteConnection($"Data Source={SavePath};Mode=ReadOnly;Pooling=False");
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = sql;
+                command.Parameters.AddWithValue("$key", key);
+                return command.ExecuteScalar();
+            }
+            catch (SqliteException) when (clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                Thread.Sleep(100);
+            }
         }
-        catch (SqliteException) { return null; }
     }
 
     public int Int(string key) => int.TryParse(Read(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
@@ -95,11 +103,30 @@ internal sealed class WindowedGame : IDisposable
     /// <summary>A copy of the save as it stands, whole, to a file of its own (the game keeps writing its own).</summary>
     public void CopySaveTo(string path)
     {
-        using var from = new SqliteConnection($"Data Source={SavePath};Mode=ReadOnly;Pooling=False");
-        using var to = new SqliteConnection($"Data Source={path};Pooling=False");
-        from.Open();
-        to.Open();
-        from.BackupDatabase(to);
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                using var from = new SqliteConnection($"Data Source={SavePath};Mode=ReadOnly;Pooling=False");
+                using var to = new SqliteConnection($"Data Source={path};Pooling=False");
+                from.Open();
+                to.Open();
+                from.BackupDatabase(to);
+                return;
+            }
+            catch (SqliteException) when (clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    /// <summary>Asks the game to quit as a desktop session does (SIGTERM) and checks it ended well.</summary>
+    public void Quit()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        AssertQuits();
     }
 
     /// <summary>Waits for the game to end by itself and checks it ended well.</summary>

@@ -5,7 +5,11 @@ namespace DeepHaul.Engine.Backend;
 /// and a release that both fell between two frames become a press on this frame and a release on the
 /// next, so a tap shorter than a frame still reaches the game, and two taps stay two.
 /// </summary>
-internal sealed class ButtonTimeline
+/// <param name="modifier">
+/// A modifier (Shift, Control, Alt) is let go a frame late: in a quick chord its release and the other
+/// key's press can fall between the same two frames, and the other key must still find it down.
+/// </param>
+internal sealed class ButtonTimeline(bool modifier = false)
 {
     private readonly Queue<bool> _pending = new();
 
@@ -22,6 +26,7 @@ internal sealed class ButtonTimeline
     {
         if (down == Latest) return;
         Latest = down;
+        if (modifier && !down) _pending.Enqueue(true);
         _pending.Enqueue(down);
     }
 

@@ -19,7 +19,8 @@ internal sealed class RaylibWindow : IDisposable
     private static readonly int F11 = Array.FindIndex(Keys, k => k.Key == Key.F11);
 
     private readonly PointerSync _pointer = new();
-    private readonly ButtonTimeline[] _keys = Keys.Select(_ => new ButtonTimeline()).ToArray();
+    private readonly ButtonTimeline[] _keys = Keys.Select(k => new ButtonTimeline(modifier: k.Key is
+        Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl or Key.LeftAlt or Key.RightAlt)).ToArray();
     private readonly bool[] _keyQueued = new bool[Keys.Length];
     private readonly Action<bool> _onButton;
     private X11ButtonEvents? _buttonEvents;

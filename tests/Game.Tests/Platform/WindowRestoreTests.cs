@@ -64,6 +64,49 @@ public class WindowRestoreTests
         }
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void Full_screen_by_F11_comes_back_full_screen_and_the_window_it_left_comes_back_after()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "deephaul-fullscreen-" + Guid.NewGuid().ToString("N"));
+        var windowed = (X: 40, Y: 30, Width: 360, Height: 640);
+        var screen = WindowedGame.Xdotool("getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
+        var full = (X: 0, Y: 0, Width: screen[0], Height: screen[1]);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (var store = KeyValueStore.Open(Path.Combine(dir, "save.db")))
+                WindowSettings.Save(store, new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, false));
+
+            // Each launch: where the window comes up, whether F11 is pressed, where it is then, and what the save keeps at quit.
+            var launches = new[]
+            {
+                (Opens: windowed, F11: true, Then: full, Kept: true),
+                (Opens: full, F11: false, Then: full, Kept: true), // quit in full screen: the window it came from stays kept
+                (Opens: full, F11: true, Then: windowed, Kept: false),
+                (Opens: windowed, F11: false, Then: windowed, Kept: false),
+            };
+            foreach (var (opens, f11, then, kept) in launches)
+            {
+                using (var game = new WindowedGame(dir))
+                {
+                    WindowedGame.Until(() => game.Geometry() == opens, 30, $"the window at {opens} (it is at {game.Geometry()})");
+                    if (f11)
+                    {
+                        game.Keys("F11");
+                        WindowedGame.Until(() => game.Geometry() == then, 30, $"the window at {then} after F11 (it is at {game.Geometry()})");
+                    }
+                    game.Quit();
+                }
+                using var after = KeyValueStore.Open(Path.Combine(dir, "save.db"));
+                Assert.Equal(new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, kept), WindowSettings.Load(after));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static void RunGame(string dir)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet")

@@ -22,32 +22,35 @@ public class KeysOnlyWindowTests
     {
         using var game = new WindowedGame(null, "--seed", "3");
 
+        // Each step presses its key only while the save does not show it done yet: a key too many can
+        // land on what comes next, so the walk goes by where the save says the game is.
         // Consent: the first key brings the ring, onto "Agree"; Enter presses it.
-        WindowedGame.Until(() => { game.Keys("shift", "Return"); return game.Read(DialogConsentService.AnswerKey); }, 60, "the consent answer");
-        // The calendar comes up next with the ring on Collect; its pay-out card goes with a key, and a
-        // key too many there starts the first dive, which is what comes next anyway.
-        WindowedGame.Until(() => { game.Keys("Return"); return game.Float(Money) > 0; }, 40, "the calendar's pay-out");
+        PressUntil(game, () => game.Read(DialogConsentService.AnswerKey) is not null, 60, "the consent answer", "shift", "Return");
+        // The calendar comes up next with the ring on Collect; its pay-out card goes with the next key,
+        // and one too many there starts the first dive, which comes next anyway.
+        PressUntil(game, () => game.Float(Money) > 0, 40, "the calendar's pay-out", "Return");
 
         for (int dive = 1; dive <= 3; dive++)
         {
-            int dives = game.Int(PlayerStatistics.DivesKey);
+            PressUntil(game, () => game.Int(PlayerStatistics.DivesKey) >= dive, 60, $"dive {dive} start", "space");
             float money = game.Float(Money);
             int caught = game.Sum(PlayerStatistics.CaughtKeyPrefix);
-            WindowedGame.Until(() => { game.Keys("space"); return game.Int(PlayerStatistics.DivesKey) > dives; }, 60, $"dive {dive} start");
-            if (dive == 1) WindowedGame.Until(() => { game.Keys("Return"); return game.Read("Tutorial") is not null; }, 60, "the tutorial's \"Got it!\"");
+            if (dive == 1) PressUntil(game, () => game.Read("Tutorial") is not null, 60, "the tutorial's \"Got it!\"", "Return");
             // The catch counted is the level complete card opening, the ring on its first offer; "No thanks",
             // the last button, shows once the offers have run down.
             WindowedGame.Until(() => game.Sum(PlayerStatistics.CaughtKeyPrefix) > caught, 240, $"dive {dive}'s catch");
             Thread.Sleep(TimeSpan.FromSeconds((ResultsRig.ClaimFactors.Count - 1) * ResultsRig.FactorSeconds + 1.5));
             game.Keys("shift+Tab", "Return");
-            WindowedGame.Until(() => game.Float(Money) > money, 20, $"dive {dive}'s pay-out");
+            WindowedGame.Until(() => game.Read(DiveState.UnpaidCatchKey) is null && game.Float(Money) > money, 20, $"dive {dive}'s pay-out");
+            Assert.Equal(dive, game.Int(PlayerStatistics.DivesKey));
         }
 
         // Two upgrades by their number keys, with what the dives and the calendar paid.
         foreach (var (key, stat) in new[] { ("1", "Capacity"), ("2", "Depth") })
         {
             int level = game.Int(stat);
-            WindowedGame.Until(() => { game.Keys(key); return Wait(() => game.Int(stat) > level, 3); }, 30, $"the {stat} upgrade");
+            PressUntil(game, () => game.Int(stat) > level, 30, $"the {stat} upgrade", key);
+            Assert.Equal(level + 1, game.Int(stat));
         }
 
         // A quest the session finished, claimed from the hub's quests panel.
@@ -88,16 +91,13 @@ public class KeysOnlyWindowTests
         game.AssertQuits();
     }
 
-    private static bool Wait(Func<bool> condition, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
+    private static void PressUntil(WindowedGame game, Func<bool> done, int seconds, string what, params string[] keys) =>
+        WindowedGame.Until(() =>
         {
-            if (DateTime.UtcNow > until) return false;
-            Thread.Sleep(200);
-        }
-        return true;
-    }
+            if (done()) return true;
+            game.Keys(keys);
+            return false;
+        }, seconds, what);
 
     /// <summary>
     /// The same game headless, on a copy of the window's save and at the window's screen size, walked by keys as the
