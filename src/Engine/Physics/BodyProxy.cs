@@ -68,6 +68,34 @@ internal sealed class BodyProxy
     public nkast.Aether.Physics2D.Common.Vector2 BodyPosition;
     public float BodyAngle;
 
+    /// <summary>Back to the state of a new proxy, for a body that enters the world again (it has left with no colliders or hinges).</summary>
+    public void Reset()
+    {
+        Colliders.Clear();
+        Hinges.Clear();
+        ConnectedHinges.Clear();
+        Type = Rigidbody?.BodyType ?? BodyType.Static;
+        NeedsExtras = false;
+        HasChildColliders = false;
+        ColliderVersion = -1;
+        MoverSlot = -1;
+        SyncedVersion = 0;
+        LocalPosition = default;
+        LocalRotation = 0;
+        WorldPosition = default;
+        WorldRotation = 0;
+        Driven = false;
+        DriveTarget = default;
+        DriveRotation = 0;
+        SavedVelocity = default;
+        SavedAngularVelocity = 0;
+        ForceWriteBack = false;
+        FrozenPosition = default;
+        Slot = -1;
+        BodyPosition = default;
+        BodyAngle = 0;
+    }
+
     public void RecordBody()
     {
         BodyPosition = Body.Position;

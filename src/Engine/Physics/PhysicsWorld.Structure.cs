@@ -25,8 +25,10 @@ public sealed partial class PhysicsWorld
         if (want)
         {
             var t = rb.Transform;
-            var body = _world.CreateBody(t.Position.ToAether(), t.Rotation * PhysicsMath.DegToRad, ABodyType.Static);
-            var p = new BodyProxy(body, t, rb, null);
+            var p = rb.SpareProxy is { } spare ? Rejoin(spare) : new BodyProxy(
+                _world.CreateBody(t.Position.ToAether(), t.Rotation * PhysicsMath.DegToRad, ABodyType.Static), t, rb, null);
+            rb.SpareProxy = null;
+            var body = p.Body;
             AddProxy(p);
             rb.Proxy = p;
             body.LinearDamping = rb.LinearDamping;
@@ -47,10 +49,25 @@ public sealed partial class PhysicsWorld
         else
         {
             rb.CaptureVelocity();
-            RemoveProxy(rb.Proxy!);
+            var p = rb.Proxy!;
+            RemoveProxy(p);
             rb.Proxy = null;
+            // Culled objects come back again and again: the next entry takes the same body.
+            if (!rb.IsDestroyed) rb.SpareProxy = p;
         }
         MarkHinges(rb);
+    }
+
+    /// <summary>A body that left the world, back in it as a new one would come: static, still, at its transform.</summary>
+    private BodyProxy Rejoin(BodyProxy p)
+    {
+        var body = p.Body;
+        _world.Add(body);
+        body.BodyType = ABodyType.Static;
+        body.ResetDynamics();
+        body.SetTransform(p.Transform.Position.ToAether(), p.Transform.Rotation * PhysicsMath.DegToRad);
+        p.Reset();
+        return p;
     }
 
     private void SyncColliders()

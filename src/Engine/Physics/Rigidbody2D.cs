@@ -43,6 +43,9 @@ public sealed class Rigidbody2D : Component
     private bool _simulated = true;
 
     internal BodyProxy? Proxy { get; set; }
+
+    /// <summary>The body this rigidbody had when it last left the world, for its next entry.</summary>
+    internal BodyProxy? SpareProxy { get; set; }
     internal int Id { get; set; }
     internal bool DirtyQueued { get; set; }
     internal bool StartAsleep { get; set; }

@@ -18,7 +18,8 @@ public static class SaveScreenRig
     public const string CancelName = "SaveCancelButton";
     public const int SortOrder = SettingsRig.SortOrder + 2;
 
-    private static readonly Vector2 PanelSize = new(980, 1420);
+    // The settings' own size: opened from there, it covers that panel whole instead of leaving its edges showing.
+    private static readonly Vector2 PanelSize = SettingsRig.PanelSize;
 
     public sealed record Parts(SaveScreen Screen, Panel Panel);
 
@@ -50,10 +51,10 @@ public static class SaveScreenRig
             screen.backupRows.Add((date, restore));
         }
 
-        var (privacy, privacyFace) = Ui.RaisedButton(body, PrivacyName, Ui.Top, new Vector2(0, -1010), new Vector2(700, 100), Palette.PanelLight, Palette.PanelBorder, 40);
+        var (privacy, privacyFace) = Ui.RaisedButton(body, PrivacyName, Ui.Top, new Vector2(0, -1110), new Vector2(700, 100), Palette.PanelLight, Palette.PanelBorder, 40);
         screen.privacyText = Ui.Text(privacyFace.GameObject, "Text", "", 38, Palette.Text, shadow: true);
         privacy.SetListener(screen.TogglePrivacy);
-        Button(body, ResetName, "Reset progress...", new Vector2(0, -1150), Palette.Bad, Palette.BadShadow, screen.OfferReset);
+        Button(body, ResetName, "Reset progress...", new Vector2(0, -1260), Palette.Bad, Palette.BadShadow, screen.OfferReset);
 
         // The one confirmation every step that replaces the save goes through: a panel of its own on
         // top, so Esc and its close button back out, and keys walk only its buttons.

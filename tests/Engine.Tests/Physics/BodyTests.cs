@@ -147,6 +147,53 @@ public class BodyTests
         Assert.Equal(2f, small.GetComponent<Rigidbody2D>()!.Velocity.X, 0.001f);
     }
 
+    [Theory]
+    // what the body was doing when it left the world
+    [InlineData(Rig.Dynamic)]
+    [InlineData(Rig.Kinematic)]
+    [InlineData(Rig.Floating)]
+    public void A_body_back_in_the_world_falls_and_lands_as_a_new_one(Rig before)
+    {
+        var fresh = Fall(null);
+        var back = Fall(before);
+        Assert.Equal(fresh, back);
+    }
+
+    // A ball dropped onto a ground, with a push: each frame's pose. With a rig, the ball first spends a
+    // while in the world as that rig (moving, spinning, asleep or not), leaves it, and is reset while out.
+    private static List<(Vector2, float)> Fall(Rig? before)
+    {
+        using var t = new TestRuntime();
+        t.Body("ground", new Vector2(0, -1), Rig.Static, radius: 1.5f);
+        var ball = t.Body("ball", new Vector2(0.3f, 3), before ?? Rig.Dynamic);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        if (before is { } rig)
+        {
+            rb.Velocity = new Vector2(2, 3);
+            rb.AngularVelocity = 90;
+            t.Step(20);
+            if (rig == Rig.Floating) rb.Sleep();
+            t.Step(5);
+            ball.SetActive(false);
+            t.Step();
+            rb.BodyType = BodyType.Dynamic;
+            rb.GravityScale = 1;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0;
+            ball.Transform.Position = new Vector2(0.3f, 3);
+            ball.Transform.Rotation = 0;
+            ball.SetActive(true);
+        }
+        rb.Velocity = new Vector2(-0.5f, 0);
+        var poses = new List<(Vector2, float)>();
+        for (int i = 0; i < 90; i++)
+        {
+            t.Step();
+            poses.Add((ball.Transform.Position, ball.Transform.Rotation));
+        }
+        return poses;
+    }
+
     [Fact]
     public void Inactive_and_unsimulated_bodies_leave_the_world()
     {
