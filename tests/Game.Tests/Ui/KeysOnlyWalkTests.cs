@@ -95,7 +95,6 @@ public class KeysOnlyWalkTests
         Assert.True(t.Store.HasKey("Tutorial"));
 
         WaitForHub(t, stack);
-        ResourceManager.instance!.money.SetResource(MathF.Max(ResourceManager.instance.money.GetResource(), 100_000));
         var content = t.Runtime.Services.Get<GameContent>();
         int capacity = content.GetStat(StatTypes.Capacity).LevelIndex, depth = content.GetStat(StatTypes.Depth).LevelIndex;
         hands.Buy(StatTypes.Capacity);
