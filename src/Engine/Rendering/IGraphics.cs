@@ -72,8 +72,8 @@ public interface IGraphics
     void EndClip();
 }
 
-/// <summary>Draws nothing; measures text roughly so layout still works headless.</summary>
-public sealed class NullGraphics : IGraphics
+/// <summary>Draws nothing; measures text roughly so layout still works headless (a measurer of its own may override it).</summary>
+public class NullGraphics : IGraphics
 {
     public NullGraphics(int width, int height) { Width = width; Height = height; }
     public int Width { get; }
@@ -95,7 +95,7 @@ public sealed class NullGraphics : IGraphics
     public void FillGradient(Rect rect, Color top, Color bottom) { }
     public void DrawSprite(Sprite sprite, Rect rect, Color tint) { }
     public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0) { }
-    public Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0) =>
+    public virtual Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0) =>
         new(text.Length * size * 0.55f + Math.Max(0, text.Length - 1) * spacing, size);
     public void BeginClip(Rect screenRect) { }
     public void EndClip() { }

@@ -10,16 +10,13 @@ namespace DeepHaul.Game.Tests.Ui;
 /// scaled for a 64 px line and cut to whole pixels as the window's font loader keeps them. Handed to
 /// <see cref="Runtime.Draw"/> so that labels lay out with real widths in a headless test.
 /// </summary>
-internal sealed class FontMetricsGraphics(int width, int height) : IGraphics
+internal sealed class FontMetricsGraphics(int width, int height) : NullGraphics(width, height)
 {
     private const int MetricsSize = 64;
     private static readonly Dictionary<string, Dictionary<int, float>> Faces = new();
     private static readonly Lock Gate = new();
 
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-
-    public Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0)
+    public override Vector2 MeasureText(FontHandle? font, string text, float size, float spacing = 0)
     {
         var face = Face(font?.Path is { Length: > 0 } p ? p : global::Ui.RegularFontFile);
         float line = 0;
@@ -101,24 +98,4 @@ internal sealed class FontMetricsGraphics(int width, int height) : IGraphics
         }
         return advances;
     }
-
-    public void PushTransform(Matrix3x2 transform) { }
-    public void PopTransform() { }
-    public void FillRect(Rect rect, Color color) { }
-    public void Clear(Color color) { }
-    public void FillRoundedRect(Rect rect, float radius, Color color) { }
-    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { }
-    public void FillCircle(Vector2 center, float radius, Color color) { }
-    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) { }
-    public void FillEllipse(Vector2 center, Vector2 radii, Color color) { }
-    public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, Color color) { }
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
-    public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color) { }
-    public void FillGradient(Rect rect, Color top, Color bottom) { }
-    public void DrawSprite(Sprite sprite, Rect rect, Color tint) { }
-    public void DrawText(FontHandle? font, string text, Vector2 position, float size, Color color, float spacing = 0) { }
-    public void BeginClip(Rect screenRect) { }
-    public void EndClip() { }
 }

@@ -18,7 +18,7 @@ public static class TutorialRig
 
         Ui.Fill(Ui.Stretch(canvas, "Dim"), Palette.Overlay);
 
-        var hint = Ui.Text(canvas, "Hint", Ui.Center, new Vector2(0, 380), new Vector2(900, 260), "Slide left and right\nto steer the hook", 78,
+        var hint = Ui.Text(canvas, "Hint", Ui.Center, new Vector2(0, 380), new Vector2(900, 260), TutorialHint.SlideText, 78,
             Palette.Text, bold: false);
         hint.WordWrap = true;
 
@@ -27,7 +27,7 @@ public static class TutorialRig
         hand.AddComponent<Image>().Sprite = Icons.Hand;
 
         var button = Ui.PillButton(canvas, ContinueButtonName, new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(520, 160), "Got it!", Palette.Button, 70);
-        hint.GameObject.AddComponent<TutorialHint>();
+        hint.GameObject.AddComponent(new DeviceWords { words = TutorialHint.TextFor });
         // On the Esc stack while it shows, so the keys ring "Got it!" and Esc goes no further.
         Panel.Following(canvas);
 
